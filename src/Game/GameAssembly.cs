@@ -1,0 +1,1 @@
+namespace Clicker; internal static class GameAssembly { }
