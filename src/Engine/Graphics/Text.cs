@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>How a piece of text is drawn.</summary>
+public struct TextStyle
+{
+    public float Size;
+    public bool Bold;
+    public Color OutlineColor;
+    public float OutlineWidth;
+    public Color ShadowColor;
+    public Vector2 ShadowOffset;
+    public float LineSpacing;
+
+    public TextStyle(float size, bool bold = false)
+    {
+        Size = size;
+        Bold = bold;
+        OutlineColor = Color.Clear;
+        OutlineWidth = 0;
+        ShadowColor = Color.Clear;
+        ShadowOffset = Vector2.Zero;
+        LineSpacing = 1f;
+    }
+}
+
+/// <summary>Measures and breaks text. The host installs one backed by its fonts; tests use the estimate.</summary>
+public interface ITextEngine
+{
+    /// <summary>Width of one line in logical pixels.</summary>
+    float MeasureWidth(string text, in TextStyle style);
+
+    /// <summary>Height of one line box.</summary>
+    float LineHeight(in TextStyle style);
+}
+
+/// <summary>Rough metrics (half an em per Latin letter, a full em for CJK) so layouts work without fonts.</summary>
+public sealed class EstimatedTextEngine : ITextEngine
+{
+    public float MeasureWidth(string text, in TextStyle style)
+    {
+        float w = 0;
+        foreach (var ch in text)
+        {
+            if (ch >= 0x2E80 && ch <= 0xFFEF) w += 1.0f;
+            else if (ch == ' ') w += 0.28f;
+            else if (char.IsUpper(ch) || char.IsDigit(ch)) w += 0.62f;
+            else w += 0.52f;
+        }
+        return w * style.Size * (style.Bold ? 1.05f : 1f);
+    }
+
+    public float LineHeight(in TextStyle style) => style.Size * 1.25f * (style.LineSpacing <= 0 ? 1 : style.LineSpacing);
+}
+
+/// <summary>Line breaking and fitting shared by every label.</summary>
+public static class TextLayout
+{
+    public static ITextEngine Engine { get; set; } = new EstimatedTextEngine();
+
+    /// <summary>Breaks text into lines no wider than maxWidth (explicit line feeds always break).</summary>
+    public static List<string> Wrap(string text, in TextStyle style, float maxWidth, bool wrap)
+    {
+        var result = new List<string>();
+        foreach (var paragraph in text.Replace("\r", "").Split('\n'))
+        {
+            if (!wrap || maxWidth <= 0)
+            {
+                result.Add(paragraph);
+                continue;
+            }
+            WrapParagraph(paragraph, style, maxWidth, result);
+        }
+        return result;
+    }
+
+    private static bool IsBreakableScript(char c) =>
+        (c >= 0x3040 && c <= 0x30FF) || (c >= 0x3400 && c <= 0x9FFF) || (c >= 0xAC00 && c <= 0xD7AF) || (c >= 0x0E00 && c <= 0x0E7F) || (c >= 0xF900 && c <= 0xFAFF);
+
+    private static void WrapParagraph(string p, in TextStyle style, float maxWidth, List<string> output)
+    {
+        if (p.Length == 0 || Engine.MeasureWidth(p, style) <= maxWidth)
+        {
+            output.Add(p);
+            return;
+        }
+        // Break opportunities: after spaces, and between characters of scripts written without spaces.
+        var tokens = new List<string>();
+        int start = 0;
+        for (int i = 0; i < p.Length; i++)
+        {
+            bool breakAfter = p[i] == ' ' || (IsBreakableScript(p[i]) && !IsCombining(i + 1 < p.Length ? p[i + 1] : ' '));
+            if (breakAfter)
+            {
+                tokens.Add(p.Substring(start, i - start + 1));
+                start = i + 1;
+            }
+        }
+        if (start < p.Length) tokens.Add(p[start..]);
+
+        var line = "";
+        foreach (var tok in tokens)
+        {
+            var candidate = line + tok;
+            if (line.Length > 0 && Engine.MeasureWidth(candidate.TrimEnd(), style) > maxWidth)
+            {
+                output.Add(line.TrimEnd());
+                line = tok;
+            }
+            else line = candidate;
+        }
+        if (line.Length > 0) output.Add(line.TrimEnd());
+    }
+
+    private static bool IsCombining(char c) =>
+        System.Globalization.CharUnicodeInfo.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.SpacingCombiningMark;
+}

@@ -1,0 +1,200 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Engine;
+
+/// <summary>
+/// The persistent key-value store of integers and texts, kept in one JSON file in the data folder.
+/// Changes are written at the end of the frame (or on <see cref="Save"/>) through a temporary file and one rename,
+/// so a crash never leaves the file half-written. A file that cannot be read is set aside, never overwritten.
+/// </summary>
+public static class Prefs
+{
+    public const string FileName = "prefs.json";
+
+    private static readonly Dictionary<string, object> Values = new(StringComparer.Ordinal);
+    private static string? _path;
+    private static bool _dirty;
+    private static bool _hooked;
+
+    public static string? FilePath => _path;
+    public static bool IsDirty => _dirty;
+
+    /// <summary>Opens the store in a folder, reading its file if any. Without a folder the store lives in memory only.</summary>
+    public static void Open(string? folder)
+    {
+        Values.Clear();
+        _dirty = false;
+        _path = folder == null ? null : Path.Combine(folder, FileName);
+        if (!_hooked)
+        {
+            _hooked = true;
+        }
+        if (_path == null) return;
+        try
+        {
+            Directory.CreateDirectory(folder!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Key-value store folder cannot be created ({folder}): {e.Message}");
+        }
+        if (!File.Exists(_path))
+        {
+            // A previous run may have died between writing the temporary file and the rename.
+            var tmp = _path + ".tmp";
+            if (File.Exists(tmp) && TryRead(tmp, out var fromTmp))
+            {
+                foreach (var (k, v) in fromTmp) Values[k] = v;
+                _dirty = true;
+                Log.Warning($"Key-value store restored from {tmp}");
+            }
+            return;
+        }
+        if (TryRead(_path, out var read))
+        {
+            foreach (var (k, v) in read) Values[k] = v;
+            return;
+        }
+        SetAside(_path);
+    }
+
+    private static void SetAside(string path)
+    {
+        var aside = path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+            Log.Error($"Key-value store file {path} is not valid; set aside as {aside}, starting a new one");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Key-value store file {path} is not valid and cannot be set aside ({e.Message}); changes stay in memory");
+            _path = null;
+        }
+    }
+
+    private static bool TryRead(string path, out Dictionary<string, object> values)
+    {
+        values = new Dictionary<string, object>(StringComparer.Ordinal);
+        try
+        {
+            var text = File.ReadAllText(path, Encoding.UTF8);
+            if (JsonNode.Parse(text) is not JsonObject obj)
+            {
+                Log.Error($"Key-value store file {path}: the top level is not an object");
+                return false;
+            }
+            foreach (var (key, node) in obj)
+            {
+                if (node is not JsonValue v) { Log.Warning($"Key-value store file {path}: entry '{key}' ignored (not a value)"); continue; }
+                if (v.TryGetValue<long>(out var l) && l >= int.MinValue && l <= int.MaxValue) values[key] = (int)l;
+                else if (v.TryGetValue<string>(out var s)) values[key] = s;
+                else Log.Warning($"Key-value store file {path}: entry '{key}' ignored (neither integer nor text)");
+            }
+            return true;
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"Key-value store file {path} is not valid JSON: {e.Message}");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Key-value store file {path} cannot be read: {e.Message}");
+            return false;
+        }
+    }
+
+    public static int GetInt(string key, int defaultValue = 0) =>
+        Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public static string GetString(string key, string defaultValue = "") =>
+        Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public static void SetInt(string key, int value)
+    {
+        if (Values.TryGetValue(key, out var old) && old is int i && i == value) return;
+        Values[key] = value;
+        MarkDirty();
+    }
+
+    public static void SetString(string key, string value)
+    {
+        if (Values.TryGetValue(key, out var old) && old is string s && s == value) return;
+        Values[key] = value;
+        MarkDirty();
+    }
+
+    public static bool HasKey(string key) => Values.ContainsKey(key);
+
+    public static void DeleteKey(string key)
+    {
+        if (Values.Remove(key)) MarkDirty();
+    }
+
+    public static void DeleteAll()
+    {
+        if (Values.Count == 0) return;
+        Values.Clear();
+        MarkDirty();
+    }
+
+    public static IReadOnlyCollection<string> Keys => Values.Keys;
+
+    private static void MarkDirty()
+    {
+        if (_dirty) return;
+        _dirty = true;
+        World.AtEndOfFrame(Flush);
+    }
+
+    /// <summary>Writes pending changes now.</summary>
+    public static void Save()
+    {
+        _dirty = true;
+        Flush();
+    }
+
+    private static void Flush()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        if (_path == null) return;
+        var obj = new JsonObject();
+        foreach (var (k, v) in Values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            obj[k] = v is int i ? JsonValue.Create(i) : JsonValue.Create((string)v);
+        var bytes = Encoding.UTF8.GetBytes(obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        try
+        {
+            AtomicFile.Write(_path, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Key-value store cannot be written to {_path}: {e.Message}");
+        }
+    }
+}
+
+/// <summary>Writes a file so that readers see either the old or the new content, never a mix.</summary>
+public static class AtomicFile
+{
+    /// <summary>Writes <paramref name="path"/>.tmp, flushes it to disk, then renames it over the target.</summary>
+    public static void Write(string path, ReadOnlySpan<byte> content, string? backupPath = null)
+    {
+        var tmp = path + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+        {
+            fs.Write(content);
+            fs.Flush(flushToDisk: true);
+        }
+        if (backupPath != null && File.Exists(path))
+        {
+            // Keep the previous good file: copy, then flush, so the backup is complete before the swap.
+            File.Copy(path, backupPath + ".tmp", overwrite: true);
+            File.Move(backupPath + ".tmp", backupPath, overwrite: true);
+        }
+        File.Move(tmp, path, overwrite: true);
+    }
+}
