@@ -49,13 +49,13 @@ public partial struct BigInt
         Parse(decimal.Truncate(value).ToString(CultureInfo.InvariantCulture));
 
     /// <summary>
-    /// Truncates toward zero, then parses the whole number's default text; a value whose text needs an exponent
-    /// (from about 1E+15 up) or is not a number fails with a <see cref="FormatException"/>.
+    /// Truncates toward zero, then parses the whole number's default text; a value whose text has an exponent
+    /// (large values such as 1E+20) or is not a number fails with a <see cref="FormatException"/>.
     /// </summary>
     public static explicit operator BigInt(double value) =>
         Parse(Math.Truncate(value).ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>As the conversion from double; floats from about 1E+08 up need an exponent and fail.</summary>
+    /// <summary>As the conversion from double; large floats such as 1E+09 print with an exponent and fail.</summary>
     public static explicit operator BigInt(float value) =>
         Parse(MathF.Truncate(value).ToString(CultureInfo.InvariantCulture));
 

@@ -57,7 +57,7 @@ public class BigIntTests
     [Fact]
     public void Null_text()
     {
-        var e = Assert.Throws<ArgumentNullException>(() => BigInt.Parse(null));
+        var e = Assert.Throws<ArgumentNullException>(() => BigInt.Parse((string?)null));
         Assert.Equal("numstr", e.ParamName);
         Assert.False(BigInt.TryParse(null, out var v));
         Assert.True(v.IsZero);
