@@ -31,6 +31,26 @@ public static class ArtSheet
                 case "--scale": scale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--only": only = args[++i]; break;
                 case "--no-timings": timings = false; break;
+                case "--repeat":
+                {
+                    Log.ToConsole = false;
+                    int threads = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    for (int k = 0; k < 6; k++)
+                    {
+                        Sprites.Clear();
+                        var r = ArtBook.DrawAll(ArtContent.Sample(), threads, scale);
+                        Console.WriteLine($"{r.Milliseconds:F0} ms");
+                    }
+                    return 0;
+                }
+                case "--profile":
+                    Log.ToConsole = false;
+                    ArtBook.TimeEach(ArtContent.Sample(), scale);
+                    var each = ArtBook.TimeEach(ArtContent.Sample(), scale);
+                    foreach (var g in each.GroupBy(e => e.name.Split('/')[0]))
+                        Console.WriteLine($"{g.Key,-14} n={g.Count(),3} total {g.Sum(x => x.ms),7:F1} ms  max {g.Max(x => x.ms),6:F1} ms ({g.MaxBy(x => x.ms).name})");
+                    Console.WriteLine($"all: {each.Sum(x => x.ms):F0} ms");
+                    return 0;
             }
         }
         Directory.CreateDirectory(outDir);
@@ -88,6 +108,7 @@ public static class ArtSheet
         ("monsters", ["Monsters/"]),
         ("icons", ["Icons/", "Boosters/", "Slots/", "ChestRewards/", "MissionIcons/", "UI/SoftMoney", "UI/HardMoney", "UI/IncomeBooster", "UI/CreatureBoxIcon", "UI/QuestionMark"]),
         ("field-things", ["Bubbles/", "Coins/", "Particles/", "Tutorial/", "EpochIcons/"]),
+        ("upgrades", ["Upgrades/"]),
         ("planets", ["Planets/"]),
         ("backgrounds", ["EpochSprites/"]),
     ];

@@ -49,6 +49,19 @@ public static class ArtBook
     /// <summary>Every name <see cref="DrawAll(ArtContent, int, float)"/> registers for the content.</summary>
     public static IReadOnlyList<string> Names(ArtContent content) => ArtCatalog.All(content).Select(j => j.Name).ToList();
 
+    /// <summary>Draws each picture alone on the calling thread and reports how long each took (for tuning).</summary>
+    public static List<(string name, double ms)> TimeEach(ArtContent content, float scale = 1f)
+    {
+        var result = new List<(string, double)>();
+        foreach (var job in ArtCatalog.All(content))
+        {
+            var sw = Stopwatch.StartNew();
+            Render([job], 1, scale, out _, out _);
+            result.Add((job.Name, sw.Elapsed.TotalMilliseconds));
+        }
+        return result;
+    }
+
     /// <summary>The provider behind <see cref="Sprites.Provider"/>: draws a known pattern of name, else a stand-in.</summary>
     public static Sprite Provide(string name)
     {
@@ -81,7 +94,9 @@ public static class ArtBook
         }
         var outlines = new IReadOnlyList<Vector2[]>?[jobs.Count];
         var order = Enumerable.Range(0, jobs.Count).OrderByDescending(i => jobs[i].Cost).ToArray();
-        Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) }, i =>
+        // One job at a time per thread, dearest first (an array would otherwise be split into fixed ranges).
+        var queue = System.Collections.Concurrent.Partitioner.Create(order, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(queue, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) }, i =>
         {
             var job = jobs[i];
             var (page, x, y) = place[i];
@@ -113,10 +128,14 @@ public static class ArtBook
 
     private static void DrawInto(AtlasPage page, int x, int y, int w, int h, ArtJob job)
     {
-        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+        // Skia blends BGRA far faster than RGBA here; draw in BGRA and swap to the engine's RGBA after.
+        var info = new SKImageInfo(w, h, SKColorType.Bgra8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info, page.Address + (y * page.Stride + x * 4), page.Stride)
                             ?? throw new InvalidOperationException("Cannot draw picture " + job.Name);
         var c = surface.Canvas;
+        // Writing the fresh memory first keeps the kernel from mapping shared zero pages that every later
+        // write would have to replace (with a TLB flush across all cores).
+        c.Clear(SKColors.Transparent);
         c.Scale(w / job.DesignWidth, h / job.DesignHeight);
         try
         {
@@ -132,6 +151,22 @@ public static class ArtBook
             ArtCatalog.DrawStandIn(c);
         }
         c.Flush();
+        SwapRedBlue(page, x, y, w, h);
+    }
+
+    private static void SwapRedBlue(AtlasPage page, int x, int y, int w, int h)
+    {
+        var all = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(page.Pixels.AsSpan());
+        int stride = page.Width;
+        for (int row = y; row < y + h; row++)
+        {
+            var line = all.Slice(row * stride + x, w);
+            for (int i = 0; i < line.Length; i++)
+            {
+                uint v = line[i];
+                line[i] = (v & 0xFF00FF00u) | ((v >> 16) & 0xFFu) | ((v & 0xFFu) << 16);
+            }
+        }
     }
 
     private static Vector2[][]? MakeOutline(AtlasPage page, int x, int y, int w, int h, ArtJob job, float scale)

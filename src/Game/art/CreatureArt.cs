@@ -412,21 +412,18 @@ internal static class CreatureArt
     {
         var glow = Ink.Mix(g.Accent, Ink.Gold, 0.5f);
         Figure.Glow(c, 50, 50, 50, 50, glow, 0.45f);
-        using var paint = new SKPaint { IsAntialias = true };
         int rays = 12;
+        using var b = new SKPathBuilder();
         for (int i = 0; i < rays; i++)
         {
             float a = i * MathF.Tau / rays;
-            using var b = new SKPathBuilder();
             b.MoveTo(50, 50);
             b.LineTo(50 + MathF.Cos(a - 0.09f) * 50, 50 + MathF.Sin(a - 0.09f) * 50);
             b.LineTo(50 + MathF.Cos(a + 0.09f) * 50, 50 + MathF.Sin(a + 0.09f) * 50);
             b.Close();
-            using var ray = b.Detach();
-            using var shader = SKShader.CreateRadialGradient(new SKPoint(50, 50), 50, [glow.WithA(0.35f), glow.WithA(0)], [0.2f, 1f], SKShaderTileMode.Clamp);
-            paint.Shader = shader;
-            c.DrawPath(ray, paint);
         }
+        using var ray = b.Detach();
+        Grad.Radial(c, ray, new SKRect(0, 0, 100, 100), 0.5f, 0.5f, 0.5f, [glow.WithA(0.35f), glow.WithA(0.35f), glow.WithA(0)], [0f, 0.2f, 1f]);
     }
 
     private static void Sparkles(SKCanvas c, Genome g)

@@ -154,13 +154,7 @@ internal static class Face
         c.DrawOval(new SKRect(x - r * 1.3f, y - r * 1.9f, x + r * 1.3f, y - r * 0.55f), paint);
         float ir = r * 0.68f;
         float ix = x + look, iy = y + r * 0.1f;
-        using (var shader = SKShader.CreateRadialGradient(new SKPoint(ix, iy + ir * 0.35f), ir,
-                   [f.Iris.Lighter(0.18f), f.Iris, f.Iris.Darker(0.15f)], [0f, 0.55f, 1f], SKShaderTileMode.Clamp))
-        {
-            paint.Shader = shader;
-            c.DrawCircle(ix, iy, ir, paint);
-            paint.Shader = null;
-        }
+        Grad.Radial(c, null, new SKRect(ix - ir, iy - ir, ix + ir, iy + ir), 0.5f, 0.68f, 0.5f, [f.Iris.Lighter(0.18f), f.Iris, f.Iris.Darker(0.15f)], [0f, 0.55f, 1f], 64);
         paint.Color = new Ink(0.14f, 0.03f, f.Iris.H);
         c.DrawCircle(ix + look * 0.2f, iy + r * 0.02f, ir * 0.55f, paint);
         paint.Color = SKColors.White;

@@ -153,41 +153,36 @@ internal sealed class Figure
         var dark = ink.Shadow;
         if (shade == Shade.Glass)
         {
-            using var glass = SKShader.CreateRadialGradient(new SKPoint(b.Left + w * 0.5f, b.Top + h * 0.55f), MathF.Max(w, h) * 0.62f,
-                [ink.WithA(ink.A * 0.35f), ink.WithA(ink.A * 0.55f), ink.Lighter(0.05f).WithA(Math.Min(1, ink.A * 1.1f))], [0f, 0.7f, 1f], SKShaderTileMode.Clamp);
-            paint.Shader = glass;
-            c.DrawPath(path, paint);
-            paint.Shader = null;
+            Grad.Radial(c, path, b, 0.5f, 0.55f, 0.62f,
+                [ink.WithA(ink.A * 0.35f), ink.WithA(ink.A * 0.55f), ink.Lighter(0.05f).WithA(Math.Min(1, ink.A * 1.1f))], [0f, 0.7f, 1f]);
             Highlight(c, path, b, 0.85f);
             return;
         }
-        using (var shader = SKShader.CreateRadialGradient(new SKPoint(b.Left + w * 0.34f, b.Top + h * 0.28f), MathF.Max(w, h) * 0.95f,
-                   [light, ink, dark], [0f, 0.5f, 1f], SKShaderTileMode.Clamp))
-        {
-            paint.Shader = shader;
-            c.DrawPath(path, paint);
-            paint.Shader = null;
-        }
-        // Cel shadow: the part of the shape not covered by itself shifted up-left.
-        c.Save();
-        c.ClipPath(path, SKClipOperation.Intersect, true);
+        Grad.Radial(c, path, b, 0.34f, 0.28f, 0.95f, [light, ink, dark], [0f, 0.5f, 1f]);
+        // Small parts (ears, spikes, toes) skip the rim shading: it would not show and costs path operations.
+        if (w * h < 260) goto gloss;
+        // Cel shadow: the part of the shape not covered by itself shifted up-left; rim light the other way.
         float dx = w * 0.07f + 0.4f, dy = h * 0.10f + 0.4f;
-        c.Translate(-dx, -dy);
-        c.ClipPath(path, SKClipOperation.Difference, true);
-        c.Translate(dx, dy);
-        paint.Color = dark.Darker(0.03f).WithA(0.55f * ink.A);
-        c.DrawRect(new SKRect(b.Left - 2, b.Top - 2, b.Right + 2, b.Bottom + 2), paint);
-        c.Restore();
-        // Rim light along the upper left.
-        c.Save();
-        c.ClipPath(path, SKClipOperation.Intersect, true);
+        using (var shifted = Shapes.Translated(path, -dx, -dy))
+        using (var crescent = path.Op(shifted, SKPathOp.Difference))
+        {
+            if (crescent != null)
+            {
+                paint.Color = dark.Darker(0.03f).WithA(0.55f * ink.A);
+                c.DrawPath(crescent, paint);
+            }
+        }
         float lx = w * 0.035f + 0.2f, ly = h * 0.05f + 0.2f;
-        c.Translate(lx, ly);
-        c.ClipPath(path, SKClipOperation.Difference, true);
-        c.Translate(-lx, -ly);
-        paint.Color = ink.Lighter(0.16f).WithA(0.5f * ink.A);
-        c.DrawRect(new SKRect(b.Left - 2, b.Top - 2, b.Right + 2, b.Bottom + 2), paint);
-        c.Restore();
+        using (var shifted = Shapes.Translated(path, lx, ly))
+        using (var rim = path.Op(shifted, SKPathOp.Difference))
+        {
+            if (rim != null)
+            {
+                paint.Color = ink.Lighter(0.16f).WithA(0.5f * ink.A);
+                c.DrawPath(rim, paint);
+            }
+        }
+        gloss:
         if (shade == Shade.Glossy) Highlight(c, path, b, 0.6f);
     }
 
@@ -199,34 +194,17 @@ internal sealed class Figure
         c.ClipPath(path, SKClipOperation.Intersect, true);
         var center = new SKPoint(b.Left + w * 0.32f, b.Top + h * 0.24f);
         float rx = w * 0.2f, ry = h * 0.13f;
-        using var paint = new SKPaint { IsAntialias = true };
-        using var shader = SKShader.CreateRadialGradient(center, MathF.Max(rx, ry),
-            [new SKColor(255, 255, 255, (byte)(255 * strength)), new SKColor(255, 255, 255, (byte)(200 * strength)), new SKColor(255, 255, 255, 0)],
-            [0f, 0.45f, 1f], SKShaderTileMode.Clamp);
-        paint.Shader = shader;
         c.Save();
         c.Translate(center.X, center.Y);
         c.RotateDegrees(-28);
-        c.Scale(1, ry / rx);
-        c.Translate(-center.X, -center.Y);
-        c.DrawCircle(center, rx, paint);
+        Grad.Radial(c, null, new SKRect(-rx, -ry, rx, ry), 0.5f, 0.5f, 0.5f,
+            [Ink.White.WithA(strength), Ink.White.WithA(strength * 0.78f), Ink.White.WithA(0)], [0f, 0.45f, 1f]);
         c.Restore();
         c.Restore();
     }
 
     /// <summary>A soft round glow (radial fade), for auras, shadows and light.</summary>
-    public static void Glow(SKCanvas c, float cx, float cy, float rx, float ry, Ink ink, float alpha)
-    {
-        using var paint = new SKPaint { IsAntialias = true };
-        using var shader = SKShader.CreateRadialGradient(new SKPoint(0, 0), 1f,
-            [ink.WithA(alpha), ink.WithA(alpha * 0.55f), ink.WithA(0)], [0f, 0.45f, 1f], SKShaderTileMode.Clamp);
-        paint.Shader = shader;
-        c.Save();
-        c.Translate(cx, cy);
-        c.Scale(rx, ry);
-        c.DrawCircle(0, 0, 1f, paint);
-        c.Restore();
-    }
+    public static void Glow(SKCanvas c, float cx, float cy, float rx, float ry, Ink ink, float alpha) => Grad.Glow(c, cx, cy, rx, ry, ink, alpha);
 
     /// <summary>The soft contact shadow under a standing figure.</summary>
     public static void GroundShadow(SKCanvas c, float cx, float cy, float rx, float ry, float alpha = 0.28f) =>
