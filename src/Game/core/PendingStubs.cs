@@ -48,5 +48,4 @@ public sealed class AudioManager : Component
     public void PlayLobbyTheme() { }
 }
 
-public sealed class AnalyticsManager : Component { }
 public sealed class Vibrator : Component { }
