@@ -27,5 +27,4 @@ public sealed class AudioManager : Component
     public void PlayLobbyTheme() { }
 }
 
-public sealed class AnalyticsManager : Component { }
 public sealed class Vibrator : Component { }
