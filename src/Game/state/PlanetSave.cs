@@ -104,7 +104,7 @@ public sealed partial class PlanetSave : IJsonOnSerializing, IJsonOnDeserialized
         {
             collection.Add(id);
             if (id != 1) PlayerHooks.NewCreatureShow?.Invoke(id);
-            PlayerHooks.SendMonsterUnlockEvent?.Invoke(id, planetId, data?.creatureRank ?? 0);
+            Core.Analytics?.SendMonsterUnlockEvent(id, planetId, data?.creatureRank ?? 0);
         }
 
         var firstEvent = Catalog.GameEvent(1);
@@ -155,7 +155,7 @@ public sealed partial class PlanetSave : IJsonOnSerializing, IJsonOnDeserialized
         if (guid != null && killableCreaturesById != null && killableCreaturesById.TryGetValue(guid, out var k)) return k;
         string message = "[Error] Trying to get KillableCreature by not existing key: " + guid;
         Log.Error(message);
-        PlayerHooks.SendErrorAction?.Invoke(operation, message);
+        Core.Analytics?.SendErrorAction(operation, message);
         return null;
     }
 
@@ -318,7 +318,7 @@ public sealed partial class PlanetSave : IJsonOnSerializing, IJsonOnDeserialized
         if (epochs.Contains(epoch)) return;
         epochs.Add(epoch);
         PlayerHooks.NewCreatureEpoch?.Invoke(epoch);
-        PlayerHooks.SendEpochUnlockEvent?.Invoke(epoch, planetId);
+        Core.Analytics?.SendEpochUnlockEvent(epoch, planetId);
         if (Catalog.Epoch(epoch)?.epochLevel == 4 && Core.UI != null && !Core.UI.IsDestroyed)
             Core.UI.ShowOrder(() => { });
     }

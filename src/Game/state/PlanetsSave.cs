@@ -88,8 +88,8 @@ public sealed class PlanetsSave : IJsonOnDeserialized
         var planet = new PlanetSave(id, startEpoch);
         planets.Add(planet);
         planetsDic[id] = planet;
-        PlayerHooks.SendEpochUnlockEvent?.Invoke(startEpoch, id);
-        PlayerHooks.SendPlanetUnlockEvent?.Invoke(id);
+        Core.Analytics?.SendEpochUnlockEvent(startEpoch, id);
+        Core.Analytics?.SendPlanetUnlockEvent(id);
         if (callEvent) Core.Player.CallOnChanged();
     }
 

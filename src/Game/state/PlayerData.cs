@@ -214,7 +214,7 @@ public sealed class PlayerData : IJsonOnSerializing, IJsonOnDeserialized
             case MoneyType.Soft:
                 MoneySoft -= number;
                 PlayerMoneyChanged?.Invoke();
-                PlayerHooks.SendSoftEvent?.Invoke(category, screen, itemId, number);
+                Core.Analytics?.SendSoftEvent(category, screen, itemId, number);
                 break;
             case MoneyType.Hard:
                 MoneyHard -= number;

@@ -1,32 +1,13 @@
-using BigNumbers;
-
 namespace Clicker;
 
 /// <summary>
-/// Calls from the player state out to services and screens that are set up elsewhere (analytics, screens, the game
-/// driver). Each is empty until its owner assigns it; the state works the same without them.
+/// Calls from the player state out to screens, the game driver and reports that are set up elsewhere. Each is empty
+/// until its owner assigns it; the state works the same without them.
 /// </summary>
 public static class PlayerHooks
 {
-    // ---- analytics ----
-
-    /// <summary>A soft-money spend: category, screen, item id, amount.</summary>
-    public static Action<GameCategory, GameScreen, string, BigInt>? SendSoftEvent;
-
-    /// <summary>A planet was added: planet id.</summary>
-    public static Action<int>? SendPlanetUnlockEvent;
-
-    /// <summary>An epoch was added to a planet: epoch id, planet id.</summary>
-    public static Action<int, int>? SendEpochUnlockEvent;
-
-    /// <summary>A creature entered a planet's collection: creature id, planet id, creature rank.</summary>
-    public static Action<int, int, int>? SendMonsterUnlockEvent;
-
-    /// <summary>An upgrade step was bought: type, new index, planet id.</summary>
+    /// <summary>An upgrade step was bought: type, new index, planet id (the analytics upgrade report).</summary>
     public static Action<UpgradeType, int, int>? SendUpgradeEvent;
-
-    /// <summary>An error report: action, message.</summary>
-    public static Action<string, string>? SendErrorAction;
 
     // ---- screens ----
 
@@ -59,12 +40,7 @@ public static class PlayerHooks
     /// <summary>Drops every assignment (tests).</summary>
     public static void Clear()
     {
-        SendSoftEvent = null;
-        SendPlanetUnlockEvent = null;
-        SendEpochUnlockEvent = null;
-        SendMonsterUnlockEvent = null;
         SendUpgradeEvent = null;
-        SendErrorAction = null;
         CollectionSetup = null;
         NewCreatureShow = null;
         NewCreatureEpoch = null;
