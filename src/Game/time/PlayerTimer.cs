@@ -41,7 +41,7 @@ public sealed class PlayerTimer
         if (tStart == 0)
         {
             Log.Info("InitializeStartTime " + ticks.ToString(CultureInfo.InvariantCulture));
-            tStart = ticks - (tTargetSeconds - tSeconds) * ticksInSecond;
+            tStart = NotZero(ticks - (tTargetSeconds - tSeconds) * ticksInSecond);
             lastTUpdate = ticks;
             Log.Info("InitializeStartTime " + tStart.ToString(CultureInfo.InvariantCulture) + " " +
                      lastTUpdate.ToString(CultureInfo.InvariantCulture));
@@ -59,12 +59,15 @@ public sealed class PlayerTimer
         if (ticks < lastTUpdate)
         {
             long counted = Math.Max(0, tTargetSeconds - tSeconds);
-            tStart = ticks - counted * ticksInSecond;
+            tStart = NotZero(ticks - counted * ticksInSecond);
         }
         lastTUpdate = ticks;
         long left = tTargetSeconds - (ticks - tStart) / ticksInSecond;
         tSeconds = Math.Min(left, tTargetSeconds);
     }
+
+    /// <summary>A start of 0 means "not started": a real start at that tick is kept one tick earlier.</summary>
+    private static long NotZero(long start) => start == 0 ? -1 : start;
 
     public void Step(long seconds)
     {

@@ -63,12 +63,15 @@ public sealed class TimeManager : Component
         onTimeLoaded?.Invoke();
     }
 
-    protected override void Update()
+    protected override void Update() => Step(Engine.Time.unscaledDeltaTime, Engine.Time.deltaTime);
+
+    /// <summary>One frame: the clock advances; while it has never been set, a new request every 4 seconds.</summary>
+    public void Step(float unscaledDeltaTime, float deltaTime)
     {
-        secondsFromRequest += Engine.Time.unscaledDeltaTime;
+        secondsFromRequest += unscaledDeltaTime;
         if (!Initialized && Core.Player.Initialized)
         {
-            repeatRequestTimer += Engine.Time.deltaTime;
+            repeatRequestTimer += deltaTime;
             if (repeatRequestTimer > RepeatRequestSeconds)
             {
                 requestTime();
