@@ -9,17 +9,7 @@ public sealed class Localization : Component
     public string Get(string key) => key;
 }
 
-public sealed class AppStoreProduct { public string id = ""; }
 
-
-public sealed class CreaturesIcons { public void Init() { } }
-
-public sealed class GameSettings
-{
-    public CreaturesIcons creaturesIcons = new(), planetsIcons = new(), coinIcons = new(), bubbleIcons = new(), killableCreatureIcons = new();
-    public static GameSettings Load(string path) => new();
-    public void Init() { }
-}
 
 public sealed class AudioManager : Component
 {
