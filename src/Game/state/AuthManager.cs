@@ -30,6 +30,9 @@ public sealed class AuthManager : Component
     /// <summary>A damaged save file could not be set aside: it must not be overwritten in this run.</summary>
     private bool _protectDamagedSave;
 
+    /// <summary>Whether a save waits for the disk (off only in tests that write thousands of files).</summary>
+    internal static bool FlushToDisk = true;
+
     public static string SavePath => Path.Combine(Application.persistentDataPath, SaveFileName);
     public static string TempPath => SavePath + TempSuffix;
     public static string BackupPath => SavePath + BackupSuffix;
@@ -73,7 +76,9 @@ public sealed class AuthManager : Component
         WriteDurably(tmp, bytes);
         if (_lastGood != null)
         {
-            WriteDurably(bak + TempSuffix, _lastGood);
+            // The backup is the second line: a process killed at any moment keeps it whole (temporary file and
+            // rename); it skips the flush to disk that the save itself gets.
+            File.WriteAllBytes(bak + TempSuffix, _lastGood);
             File.Move(bak + TempSuffix, bak, overwrite: true);
         }
         else if (!_diskSaveUntrusted && File.Exists(path))
@@ -90,7 +95,7 @@ public sealed class AuthManager : Component
     {
         using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None);
         fs.Write(bytes, 0, bytes.Length);
-        fs.Flush(flushToDisk: true);
+        fs.Flush(flushToDisk: FlushToDisk);
     }
 
     // ---- reading ----
@@ -152,7 +157,7 @@ public sealed class AuthManager : Component
     }
 
     /// <summary>Reads, parses and checks one file; false with the reason when it cannot serve as the record.</summary>
-    internal static bool TryRead(string file, out PlayerData parsed, out byte[] bytes, out string problem)
+    public static bool TryRead(string file, out PlayerData parsed, out byte[] bytes, out string problem)
     {
         parsed = null!;
         bytes = Array.Empty<byte>();

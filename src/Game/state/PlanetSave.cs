@@ -302,11 +302,11 @@ public sealed partial class PlanetSave : IJsonOnSerializing, IJsonOnDeserialized
         }
         else if (isSoft)
         {
-            entry.s++;
+            entry.s = Inc(entry.s);
         }
         else
         {
-            entry.h++;
+            entry.h = Inc(entry.h);
         }
         Player.CallOnChanged();
     }
@@ -340,7 +340,7 @@ public sealed partial class PlanetSave : IJsonOnSerializing, IJsonOnDeserialized
         foreach (var u in upgradesProgress)
         {
             if (u == null || u.upgradeType != type) continue;
-            u.upgradeIndex++;
+            u.upgradeIndex = Inc(u.upgradeIndex);
             PlayerHooks.SendUpgradeEvent?.Invoke(type, u.upgradeIndex, planetId);
             Player.CallOnChanged();
             return;
@@ -365,10 +365,10 @@ public sealed partial class PlanetSave : IJsonOnSerializing, IJsonOnDeserialized
 
     public void AddMergeProgress()
     {
-        mergeCount++;
+        mergeCount = Inc(mergeCount);
         var progress = Player.PlanetsSave.GetUpgradeProgress(UpgradeType.MergeBonus);
         if (progress.upgradeIndex <= 0) return;
-        mergeProgress++;
+        mergeProgress = Inc(mergeProgress);
         var upgrade = Catalog.Upgrade(UpgradeType.MergeBonus);
         if (upgrade != null && mergeProgress >= upgrade.TotalValue(progress.upgradeIndex))
         {
@@ -379,6 +379,9 @@ public sealed partial class PlanetSave : IJsonOnSerializing, IJsonOnDeserialized
     }
 
     public int GetMergeProgress() => mergeProgress;
+
+    /// <summary>One more, held at the top of the range (counters of a damaged save must not turn negative).</summary>
+    internal static int Inc(int value) => value == int.MaxValue ? value : value + 1;
 
     public int GetMergeCount() => mergeCount;
 

@@ -132,13 +132,13 @@ public sealed class PlanetsSave : IJsonOnDeserialized
     public void AddBubble()
     {
         var p = CurrentPlanet;
-        if (p != null) p.bubbles++;
+        if (p != null) p.bubbles = PlanetSave.Inc(p.bubbles);
     }
 
     public void RemoveBubble()
     {
         var p = CurrentPlanet;
-        if (p != null) p.bubbles--;
+        if (p != null && p.bubbles > int.MinValue) p.bubbles--;
     }
 
     public void RemoveCreature(int id) => CurrentPlanet?.creatures.Remove(id);
