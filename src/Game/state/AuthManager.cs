@@ -129,11 +129,14 @@ public sealed class AuthManager : Component
         foreach (var (file, kind) in new[] { (path, "save file"), (tmp, "unfinished save"), (bak, "backup save file") })
         {
             if (!File.Exists(file)) continue;
-            if (TryRead(file, out var parsed, out var bytes, out var problem))
+            if (TryRead(file, out var parsed, out var bytes, out var problem, out bool oldFormat))
             {
                 if (file != path)
                     Log.Warning("Save loaded from the " + kind + " " + file);
                 Core.Player.CopyPlayerFrom(parsed);
+                // An old format was replaced by a fresh player: the record is a new one (the first-play tutorial
+                // starts for it), though taken over like a loaded one.
+                if (oldFormat) Core.Player.DefaultData = true;
                 _lastGood = bytes;
                 _diskSaveUntrusted = file != path && File.Exists(path);
                 return;
@@ -157,9 +160,13 @@ public sealed class AuthManager : Component
     }
 
     /// <summary>Reads, parses and checks one file; false with the reason when it cannot serve as the record.</summary>
-    public static bool TryRead(string file, out PlayerData parsed, out byte[] bytes, out string problem)
+    public static bool TryRead(string file, out PlayerData parsed, out byte[] bytes, out string problem) =>
+        TryRead(file, out parsed, out bytes, out problem, out _);
+
+    private static bool TryRead(string file, out PlayerData parsed, out byte[] bytes, out string problem, out bool oldFormat)
     {
         parsed = null!;
+        oldFormat = false;
         bytes = Array.Empty<byte>();
         try
         {
@@ -169,6 +176,7 @@ public sealed class AuthManager : Component
             {
                 Log.Info("Save format " + record.GlobalVersion.ToString(CultureInfo.InvariantCulture) + " is too old; starting a new player");
                 record.DefaultStart();
+                oldFormat = true;
             }
             if (!SaveRepair.Repair(record, out problem)) return false;
             parsed = record;

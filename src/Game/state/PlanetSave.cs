@@ -7,7 +7,6 @@ namespace Clicker;
 /// <summary>One owned planet: its field, monsters, purchases, epochs, bubbles, upgrades, merges and event money.</summary>
 public sealed partial class PlanetSave : IJsonOnSerializing, IJsonOnDeserialized
 {
-    public const string StarterPackKey = "starterpack";
     public const int EventTutorialState = 2000;
 
     /// <summary>Exponents of the price formula are held below this: no honest count comes near it.</summary>
@@ -90,8 +89,8 @@ public sealed partial class PlanetSave : IJsonOnSerializing, IJsonOnDeserialized
             if (id >= remote.starterPackCreatureId && Core.Time != null && Core.Time.Initialized && Player.Timers.t2 == 0)
             {
                 Player.Timers.t2 = Core.Time.serverTime.Ticks;
-                if (!Prefs.HasKey(StarterPackKey))
-                    Core.WaitBefore(0.5f, () => Prefs.SetInt(StarterPackKey, 1));
+                if (!StoreEntries.StarterPackOffered)
+                    Core.WaitBefore(0.5f, () => StoreEntries.StarterPackOffered = true);
             }
             if (id >= remote.rateUsCreatureId) PlayerHooks.RateUsTrigger?.Invoke();
         }
