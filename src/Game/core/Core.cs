@@ -100,7 +100,17 @@ public sealed class Core : Component
         initPreloadFirst();
         WaitBefore(0.5f, () =>
         {
-            initPreload();
+            try
+            {
+                initPreload();
+            }
+            catch (GameDataException e)
+            {
+                // The game never runs with half a catalogue: the loading screen says so and start-up stops here.
+                Log.Error("The game cannot start: " + e.Message);
+                UI?.loader?.ShowError(e.Message);
+                return;
+            }
             Connect();
         });
     }
@@ -122,7 +132,7 @@ public sealed class Core : Component
     private void initPreload()
     {
         GameData = new GameData();
-        GameSettings = GameSettings.Load("Data/GameSettings");
+        GameSettings = GameSettings.Load();
         GameSettings.creaturesIcons.Init();
         GameSettings.planetsIcons.Init();
         GameSettings.coinIcons.Init();
