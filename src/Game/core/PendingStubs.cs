@@ -9,19 +9,6 @@ public sealed class Localization : Component
     public string Get(string key) => key;
 }
 
-public sealed class TimeManager : Component
-{
-    private bool _initialized;
-    public void Init()
-    {
-        bool first = !_initialized;
-        _initialized = true;
-        if (first) Core.CheckConnection(true);
-    }
-}
-
-public sealed class TimersManager : Component { public void Init() { } }
-public sealed class BoostersManager : Component { public void Init() { } }
 
 public sealed class AudioManager : Component
 {
