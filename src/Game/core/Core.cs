@@ -65,7 +65,9 @@ public sealed class Core : Component
         ConnectionCompleted = false;
         Initialized = false;
         StartupStep = null;
+        GameSceneChecks = null;
         GlobalEvents.ClearAll();
+        PlayerHooks.Clear();
     }
 
     private static void Step(string name)
@@ -152,6 +154,7 @@ public sealed class Core : Component
         Timers = CreateInstance<TimersManager>();
         Boosters = CreateInstance<BoostersManager>();
         Analytics = CreateInstance<AnalyticsManager>();
+        PlayerHooks.SendUpgradeEvent = Analytics.SendUpgradeEvent;
         Notifications = CreateInstance<NotificationsManager>();
         Vibro = CreateInstance<Vibrator>();
         Step("Services");
