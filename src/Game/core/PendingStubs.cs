@@ -7,6 +7,7 @@ public sealed class Localization : Component
 {
     public void Init() { }
     public string Get(string key) => key;
+    public IReadOnlySet<string>? Keys => null;
 }
 
 
