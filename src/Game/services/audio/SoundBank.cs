@@ -120,6 +120,7 @@ public sealed class SoundBank
     /// <summary>Makes one clip by name; the same name always gives the same samples.</summary>
     public static AudioClip CreateClip(string name)
     {
+        if (!Knows(name)) throw new ArgumentException("No sound called " + name, nameof(name));
         int slash = name.IndexOf('/');
         if (slash > 0 && int.TryParse(name.AsSpan(slash + 1), System.Globalization.NumberStyles.None,
                 System.Globalization.CultureInfo.InvariantCulture, out int index))
