@@ -205,7 +205,7 @@ public sealed class Node
 
     public T AddComponent<T>(T component) where T : Component
     {
-        if (component.Node != null) throw new InvalidOperationException("Component already attached");
+        if (component.IsAttached) throw new InvalidOperationException("Component already attached");
         component.AttachTo(this);
         _components.Add(component);
         if (ActiveInHierarchy) World.ActivateComponent(component);

@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using System.Numerics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Clicker;
+using Engine;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRect = Microsoft.Xna.Framework.Rectangle;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Desktop;
+
+/// <summary>The window: runs the engine's frames, draws them letterboxed, maps the mouse to a finger.</summary>
+internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly GameOptions _options;
+    private readonly RenderList _renderList = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private GpuRenderer? _renderer;
+    private RenderTarget2D? _target;
+    private SpriteBatch? _blit;
+    private XnaRect _letterbox;
+    private float _scale = 0.5f;
+    private int _frames;
+    private double _lastRealTime;
+    private bool _quitting;
+    private bool _background;
+    private int _lastTargetFps = 60;
+
+    /// <summary>Seconds from process start to the first frame of the game scene, once reached.</summary>
+    public double? FirstGameFrameSeconds { get; private set; }
+
+    public int ExitCode { get; private set; }
+
+    public DesktopGame(GameOptions options)
+    {
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = 540,
+            PreferredBackBufferHeight = 960,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = !options.FixedStep,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        Window.AllowUserResizing = true;
+        Window.Title = "Critter Epochs";
+        IsMouseVisible = true;
+        IsFixedTimeStep = !options.FixedStep;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
+        InactiveSleepTime = TimeSpan.Zero;
+        Activated += (_, _) => { SetBackground(false); World.SetFocused(true); World.SetPaused(false); };
+        Deactivated += (_, _) => { SetBackground(true); World.SetFocused(false); World.SetPaused(true); };
+        Exiting += (_, _) => GameApp.Shutdown();
+        Platform.QuitRequested = () => _quitting = true;
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        SdlInput.Install();
+        SdlInput.HostKeyUp += key => { if (key == Key.F11) ToggleFullScreen(); };
+        SdlInput.ToLogical = ToLogical;
+    }
+
+    /// <summary>In the background the game keeps running at 5 frames per second and redraws once a second.</summary>
+    private void SetBackground(bool background)
+    {
+        _background = background;
+        if (_options.FixedStep) return;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(background ? 0.2 : 1.0 / Math.Max(1, Application.targetFrameRate));
+        InactiveSleepTime = TimeSpan.Zero;
+    }
+
+    private void ToggleFullScreen()
+    {
+        _graphics.IsFullScreen = !_graphics.IsFullScreen;
+        _graphics.ApplyChanges();
+    }
+
+    protected override void LoadContent()
+    {
+        AudioDevice.Backend = MonoAudio.Create();
+        var regular = new List<byte[]>();
+        var bold = new List<byte[]>();
+        foreach (var f in FontSet.Regular) if (Resources.LoadBytes(f) is { } b) regular.Add(b);
+        foreach (var f in FontSet.Bold) if (Resources.LoadBytes(f) is { } b) bold.Add(b);
+        if (regular.Count == 0) Log.Error("No font found in " + Path.Combine(Resources.Root, "Fonts"));
+        if (bold.Count == 0) bold = regular;
+        var text = new FontTextEngine(regular, bold);
+        TextLayout.Engine = text;
+        _renderer = new GpuRenderer(GraphicsDevice, text);
+        _blit = new SpriteBatch(GraphicsDevice);
+        GameApp.Boot(_options);
+    }
+
+    private Vector2 ToLogical(Vector2 window)
+    {
+        var lb = _letterbox;
+        if (lb.Width <= 0) return window;
+        float x = (window.X - lb.X) / _scale;
+        float y = (window.Y - lb.Y) / _scale;
+        return new Vector2(x, Engine.Screen.height - y);
+    }
+
+    private void UpdateLetterbox()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        int w = Math.Max(1, pp.BackBufferWidth), h = Math.Max(1, pp.BackBufferHeight);
+        float s = MathF.Min(w / (float)Engine.Screen.width, h / (float)Engine.Screen.height);
+        int lw = Math.Max(1, (int)MathF.Round(Engine.Screen.width * s));
+        int lh = Math.Max(1, (int)MathF.Round(Engine.Screen.height * s));
+        _letterbox = new XnaRect((w - lw) / 2, (h - lh) / 2, lw, lh);
+        _scale = s;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_quitting) { Exit(); return; }
+        if (!_background && !_options.FixedStep && Application.targetFrameRate != _lastTargetFps)
+        {
+            _lastTargetFps = Application.targetFrameRate;
+            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, _lastTargetFps));
+        }
+        UpdateLetterbox();
+        double now = _clock.Elapsed.TotalSeconds;
+        float real = (float)(now - _lastRealTime);
+        _lastRealTime = now;
+        float dt = _options.FixedStep ? 1f / 60f : Math.Clamp(real, 0f, 0.25f);
+        World.Step(dt, real);
+        _frames++;
+        if (_background && _frames % 5 != 0 && _options.Frames == null) SuppressDraw();
+        if (FirstGameFrameSeconds == null && Core.Initialized && ScenesLoader.IsGameScene)
+        {
+            FirstGameFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            Log.Info($"First game frame after {FirstGameFrameSeconds:F3} s");
+        }
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_renderer == null || _blit == null) return;
+        GameApp.Render(_renderList);
+        var bg = _renderList.Background;
+
+        if (_target == null || _target.Width != _letterbox.Width || _target.Height != _letterbox.Height)
+        {
+            _target?.Dispose();
+            _target = new RenderTarget2D(GraphicsDevice, _letterbox.Width, _letterbox.Height, false, SurfaceFormat.Color, DepthFormat.None);
+        }
+        GraphicsDevice.SetRenderTarget(_target);
+        GraphicsDevice.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
+        _renderer.Draw(_renderList, _scale, _target.Height);
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(XnaColor.Black);
+        _blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+        _blit.Draw(_target, _letterbox, XnaColor.White);
+        _blit.End();
+        base.Draw(gameTime);
+
+        if (_options.Frames is int n && _frames >= n)
+        {
+            if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+            Exit();
+        }
+    }
+
+    /// <summary>Draws the current frame at the full logical size and writes it as PNG.</summary>
+    public void SaveScreenshot(string path)
+    {
+        if (_renderer == null) return;
+        try
+        {
+            using var rt = new RenderTarget2D(GraphicsDevice, Engine.Screen.width, Engine.Screen.height, false, SurfaceFormat.Color, DepthFormat.None);
+            GraphicsDevice.SetRenderTarget(rt);
+            var bg = _renderList.Background;
+            GraphicsDevice.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
+            _renderer.Draw(_renderList, 1f, rt.Height);
+            GraphicsDevice.SetRenderTarget(null);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var fs = File.Create(path);
+            rt.SaveAsPng(fs, rt.Width, rt.Height);
+            Log.Info("Screenshot written to " + Path.GetFullPath(path));
+        }
+        catch (Exception e)
+        {
+            Log.Error("Screenshot failed: " + e.Message);
+            ExitCode = 3;
+        }
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using Engine;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRect = Microsoft.Xna.Framework.Rectangle;
+using XnaVec2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Desktop;
+
+/// <summary>Draws the engine's render list with SpriteBatch at a given scale (logical pixels to target pixels).</summary>
+internal sealed class GpuRenderer
+{
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly FontTextEngine _text;
+    private readonly RasterizerState _scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    private readonly RasterizerState _noScissor = new() { CullMode = CullMode.None };
+
+    public GpuRenderer(GraphicsDevice device, FontTextEngine text)
+    {
+        _device = device;
+        _batch = new SpriteBatch(device);
+        _text = text;
+    }
+
+    public int TextureUploads { get; private set; }
+
+    private Texture2D GetTexture(Engine.Texture t)
+    {
+        if (t.HostHandle is Texture2D tex && t.HostVersion == t.Version) return tex;
+        if (t.HostHandle is not Texture2D existing || existing.Width != t.Width || existing.Height != t.Height)
+        {
+            (t.HostHandle as Texture2D)?.Dispose();
+            existing = new Texture2D(_device, t.Width, t.Height, false, SurfaceFormat.Color);
+        }
+        existing.SetData(t.Pixels);
+        t.HostHandle = existing;
+        t.HostVersion = t.Version;
+        TextureUploads++;
+        return existing;
+    }
+
+    private static XnaColor Premultiply(Engine.Color c)
+    {
+        float a = Math.Clamp(c.A, 0, 1);
+        return new XnaColor(Math.Clamp(c.R, 0, 1) * a, Math.Clamp(c.G, 0, 1) * a, Math.Clamp(c.B, 0, 1) * a, a);
+    }
+
+    /// <summary>Draws the list into the current target; <paramref name="scale"/> maps logical pixels to target pixels.</summary>
+    public void Draw(RenderList list, float scale, int targetHeight)
+    {
+        RectF? currentClip = null;
+        bool began = false;
+        void Begin(RectF? clip)
+        {
+            if (began) _batch.End();
+            if (clip.HasValue)
+            {
+                var c = clip.Value;
+                int x = (int)MathF.Floor(c.X * scale), y = (int)MathF.Floor((Screen.height - c.YMax) * scale);
+                int w = (int)MathF.Ceiling(c.Width * scale), h = (int)MathF.Ceiling(c.Height * scale);
+                _device.ScissorRectangle = new XnaRect(x, y, Math.Max(0, w), Math.Max(0, h));
+            }
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+                clip.HasValue ? _scissor : _noScissor);
+            began = true;
+            currentClip = clip;
+        }
+
+        Begin(null);
+        foreach (var item in list.Items)
+        {
+            if (item.Clip != currentClip) Begin(item.Clip);
+            if (item.Kind == DrawItemKind.Quad) DrawQuad(item.Quad, scale);
+            else if (item.Text != null) DrawText(item.Text, scale);
+        }
+        _batch.End();
+    }
+
+    private void DrawQuad(in QuadItem q, float scale)
+    {
+        if (q.Texture == null || q.Color.A <= 0) return;
+        var tex = GetTexture(q.Texture);
+        var src = new XnaRect((int)q.Source.X, (int)q.Source.Y, (int)MathF.Max(1, MathF.Round(q.Source.Width)), (int)MathF.Max(1, MathF.Round(q.Source.Height)));
+        var effects = SpriteEffects.None;
+        var sc = q.Scale;
+        var origin = q.Origin;
+        if (q.FlipX ^ (sc.X < 0)) { effects |= SpriteEffects.FlipHorizontally; origin.X = q.Source.Width - origin.X; }
+        if (q.FlipY ^ (sc.Y < 0)) { effects |= SpriteEffects.FlipVertically; origin.Y = q.Source.Height - origin.Y; }
+        sc = new Vector2(MathF.Abs(sc.X), MathF.Abs(sc.Y)) * scale;
+        var pos = new XnaVec2(q.Position.X * scale, (Screen.height - q.Position.Y) * scale);
+        _batch.Draw(tex, pos, src, Premultiply(q.Color), -q.Rotation, new XnaVec2(origin.X, origin.Y), new XnaVec2(sc.X, sc.Y), effects, 0);
+    }
+
+    private void DrawText(TextItem t, float scale)
+    {
+        var font = _text.Font(t.Style);
+        var m = t.Transform;
+        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        float rot = -MathF.Atan2(m.M12, m.M11);
+        // Fonts are rasterised at the rounded size; scale to the exact fitted size and the target.
+        float k = t.Style.Size / FontTextEngine.RoundSize(t.Style.Size);
+        var textScale = new XnaVec2(sx * k * scale, sy * k * scale);
+        var color = Premultiply(t.Color);
+        foreach (var line in t.Lines)
+        {
+            if (string.IsNullOrEmpty(line.Text)) continue;
+            var p = Vector2.Transform(line.TopLeft, m);
+            var pos = new XnaVec2(p.X * scale, (Screen.height - p.Y) * scale);
+            if (t.Style.ShadowColor.A > 0)
+            {
+                var off = Vector2.TransformNormal(t.Style.ShadowOffset, m) * scale;
+                font.DrawText(_batch, line.Text, pos + new XnaVec2(off.X, -off.Y), Premultiply(t.Style.ShadowColor), rot, XnaVec2.Zero, textScale);
+            }
+            if (t.Style.OutlineColor.A > 0 && t.Style.OutlineWidth > 0)
+            {
+                var oc = Premultiply(t.Style.OutlineColor);
+                float w = t.Style.OutlineWidth * sx * scale;
+                for (int i = 0; i < 8; i++)
+                {
+                    float ang = i * MathF.PI / 4;
+                    font.DrawText(_batch, line.Text, pos + new XnaVec2(MathF.Cos(ang) * w, MathF.Sin(ang) * w), oc, rot, XnaVec2.Zero, textScale);
+                }
+            }
+            font.DrawText(_batch, line.Text, pos, color, rot, XnaVec2.Zero, textScale);
+        }
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine;
+
+namespace Desktop;
+
+/// <summary>
+/// Receives every mouse, wheel and key event from SDL through an event watch, so that no press or release is lost
+/// between frames, and queues them into the engine's input as finger 0 in logical coordinates.
+/// </summary>
+internal static class SdlInput
+{
+    private const uint SDL_KEYDOWN = 0x300, SDL_KEYUP = 0x301;
+    private const uint SDL_MOUSEMOTION = 0x400, SDL_MOUSEBUTTONDOWN = 0x401, SDL_MOUSEBUTTONUP = 0x402, SDL_MOUSEWHEEL = 0x403;
+    private const byte SDL_BUTTON_LEFT = 1;
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int EventFilter(IntPtr userdata, IntPtr sdlEvent);
+
+    private static EventFilter? _filter;
+    private static bool _leftDown;
+
+    /// <summary>Maps window points to logical points; set by the host each frame.</summary>
+    public static Func<Vector2, Vector2> ToLogical { get; set; } = p => p;
+
+    /// <summary>Keys that the host handles itself (F11).</summary>
+    public static event Action<Key>? HostKeyUp;
+
+    private static readonly string[] LibraryNames = OperatingSystem.IsWindows()
+        ? ["SDL2.dll"]
+        : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"] : ["libSDL2-2.0.so.0", "libSDL2.so"];
+
+    public static bool Install()
+    {
+        foreach (var name in LibraryNames)
+        {
+            if (!NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var lib)) continue;
+            if (!NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out var add)) continue;
+            _filter = OnEvent;
+            var fp = Marshal.GetFunctionPointerForDelegate(_filter);
+            unsafe
+            {
+                ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void>)add)(fp, IntPtr.Zero);
+            }
+            return true;
+        }
+        Log.Warning("SDL event watch not available; input is polled once per frame");
+        return false;
+    }
+
+    private static int OnEvent(IntPtr userdata, IntPtr e)
+    {
+        try
+        {
+            uint type = (uint)Marshal.ReadInt32(e, 0);
+            switch (type)
+            {
+                case SDL_MOUSEBUTTONDOWN:
+                case SDL_MOUSEBUTTONUP:
+                {
+                    byte button = Marshal.ReadByte(e, 16);
+                    if (button != SDL_BUTTON_LEFT) break;
+                    var p = ToLogical(new Vector2(Marshal.ReadInt32(e, 20), Marshal.ReadInt32(e, 24)));
+                    if (type == SDL_MOUSEBUTTONDOWN)
+                    {
+                        _leftDown = true;
+                        Input.QueuePointerDown(0, p);
+                    }
+                    else if (_leftDown)
+                    {
+                        _leftDown = false;
+                        Input.QueuePointerUp(0, p);
+                    }
+                    break;
+                }
+                case SDL_MOUSEMOTION:
+                {
+                    var p = ToLogical(new Vector2(Marshal.ReadInt32(e, 20), Marshal.ReadInt32(e, 24)));
+                    Input.QueuePointerMove(0, p);
+                    break;
+                }
+                case SDL_MOUSEWHEEL:
+                {
+                    int y = Marshal.ReadInt32(e, 20);
+                    uint direction = (uint)Marshal.ReadInt32(e, 24);
+                    if (direction == 1) y = -y; // flipped ("natural") scrolling
+                    if (y != 0) Input.QueueScroll(y);
+                    break;
+                }
+                case SDL_KEYDOWN:
+                case SDL_KEYUP:
+                {
+                    byte repeat = Marshal.ReadByte(e, 13);
+                    if (repeat != 0) break;
+                    var key = MapKey(Marshal.ReadInt32(e, 20));
+                    if (key == Key.None) break;
+                    Input.QueueKey(key, type == SDL_KEYDOWN);
+                    if (type == SDL_KEYUP) HostKeyUp?.Invoke(key);
+                    break;
+                }
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Error("Input event failed: " + ex.Message);
+        }
+        return 1;
+    }
+
+    private static Key MapKey(int sym)
+    {
+        if (sym >= 'a' && sym <= 'z') return Key.A + (sym - 'a');
+        if (sym >= '0' && sym <= '9') return Key.D0 + (sym - '0');
+        return sym switch
+        {
+            27 => Key.Escape,
+            13 => Key.Enter,
+            32 => Key.Space,
+            8 => Key.Backspace,
+            9 => Key.Tab,
+            0x4000003A + 10 => Key.F11,
+            0x4000003A + 11 => Key.F12,
+            0x4000004F => Key.Right,
+            0x40000050 => Key.Left,
+            0x40000051 => Key.Down,
+            0x40000052 => Key.Up,
+            _ => Key.None,
+        };
+    }
+}

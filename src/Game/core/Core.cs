@@ -1,0 +1,356 @@
+using System.Collections;
+using Engine;
+
+namespace Clicker;
+
+/// <summary>
+/// The application's entry and service locator: brings every service up in a fixed order, loads the record and the
+/// game scene, schedules saving, and offers delayed calls and service creation.
+/// </summary>
+public sealed class Core : Component
+{
+    public static Core? Instance;
+    public static ScenesLoader Loader = null!;
+    public static Localization Localizator = null!;
+    public static UICore UI = null!;
+    public static GameData GameData = null!;
+    public static GameSettings GameSettings = null!;
+    public static LocalSettings LocalSettings = null!;
+    public static AuthManager Auth = null!;
+    public static IAppStore Store = null!;
+    public static AudioManager Audio = null!;
+    public static TimeManager Time = null!;
+    public static TimersManager Timers = null!;
+    public static BoostersManager Boosters = null!;
+    public static AnalyticsManager Analytics = null!;
+    public static NotificationsManager Notifications = null!;
+    public static Vibrator Vibro = null!;
+    public static PlayerData Player = new();
+    public static Dictionary<string, PoolController>? pools;
+
+    public static bool authCallbackRecieved;
+    public static bool ConnectionCompleted;
+    public static bool Initialized;
+    public const float authTimeout = 5.0f;
+
+    /// <summary>Raised after each step of start-up with the step's name (tests and the loader watch it).</summary>
+    public static event Action<string>? StartupStep;
+
+    private float savePlayerDataTimer;
+    private float _lastSaveTime;
+    private bool _saveScheduleActive;
+
+    /// <summary>Puts the statics back to a first start (a new process, or a test).</summary>
+    public static void ResetStatics()
+    {
+        Instance = null;
+        Loader = null!;
+        Localizator = null!;
+        UI = null!;
+        GameData = null!;
+        GameSettings = null!;
+        LocalSettings = null!;
+        Auth = null!;
+        Store = null!;
+        Audio = null!;
+        Time = null!;
+        Timers = null!;
+        Boosters = null!;
+        Analytics = null!;
+        Notifications = null!;
+        Vibro = null!;
+        Player = new PlayerData();
+        pools = null;
+        authCallbackRecieved = false;
+        ConnectionCompleted = false;
+        Initialized = false;
+        StartupStep = null;
+        GlobalEvents.ClearAll();
+    }
+
+    private static void Step(string name)
+    {
+        Log.Info("Start-up: " + name);
+        StartupStep?.Invoke(name);
+    }
+
+    protected override void Awake()
+    {
+        initFirst();
+        Localizator = CreateInstance<Localization>();
+        Localizator.Init();
+        Step("Localization");
+    }
+
+    private void initFirst()
+    {
+        Instance = this;
+        Node.DontDestroyOnLoad();
+        Loader = CreateInstance<ScenesLoader>();
+        Step("First");
+    }
+
+    protected override void Start()
+    {
+        Loader.LoadScene(ScenesLoader.Preload, onPreloadSceneLoaded, 0);
+    }
+
+    private void onPreloadSceneLoaded()
+    {
+        initPreloadFirst();
+        WaitBefore(0.5f, () =>
+        {
+            initPreload();
+            Connect();
+        });
+    }
+
+    private void initPreloadFirst()
+    {
+        var ui = World.FindObjectOfType<UICore>(includeInactive: true);
+        if (ui == null)
+        {
+            Log.Error("UICore not found in the Preload scene");
+            return;
+        }
+        UI = ui;
+        UI.PreInit();
+        UI.SetState(UIState.Loading);
+        Step("Preload");
+    }
+
+    private void initPreload()
+    {
+        GameData = new GameData();
+        GameSettings = GameSettings.Load("Data/GameSettings");
+        GameSettings.creaturesIcons.Init();
+        GameSettings.planetsIcons.Init();
+        GameSettings.coinIcons.Init();
+        GameSettings.bubbleIcons.Init();
+        GameSettings.killableCreatureIcons.Init();
+        LocalSettings = new LocalSettings();
+        GameSettings.Init();
+        Player.OnChanged += onPlayerDataChanged;
+        GameData.Init();
+        Step("GameData");
+
+        Auth = CreateInstance<AuthManager>();
+        CreateInstance<GlobalEvents>();
+        Store = CreateInstance<FakeStore>();
+        Audio = CreateInstance<AudioManager>();
+        Time = CreateInstance<TimeManager>();
+        Timers = CreateInstance<TimersManager>();
+        Boosters = CreateInstance<BoostersManager>();
+        Analytics = CreateInstance<AnalyticsManager>();
+        Notifications = CreateInstance<NotificationsManager>();
+        Vibro = CreateInstance<Vibrator>();
+        Step("Services");
+
+        UI?.Init();
+        Store.Init();
+        Audio.Init();
+        Timers.Init();
+        Boosters.Init();
+        Step("Init");
+
+        Auth.LoadLocal();
+        Step("LoadLocal");
+        GlobalEvents.onUpdateDelta += onUpdateDelta;
+        _saveScheduleActive = true;
+    }
+
+    private void Connect()
+    {
+        authCallbackRecieved = false;
+        ConnectionCompleted = false;
+        authPlayfab();
+    }
+
+    private void authPlayfab()
+    {
+        Auth.OnAuthComplete += onAuthComplete;
+        Auth.Authenticate();
+    }
+
+    private void onAuthComplete(bool success)
+    {
+        Auth.OnAuthComplete -= onAuthComplete;
+        Player.Init();
+        authCallbackRecieved = true;
+        Step(success ? "Auth" : "AuthOffline");
+        if (success)
+        {
+            Time.Init();
+            UI?.PreLobbyInit();
+            CheckConnection(true);
+        }
+        else
+        {
+            UI?.PreLobbyInit();
+            CheckConnection(false);
+        }
+    }
+
+    /// <summary>Ends start-up once: the loader completes and the game scene loads.</summary>
+    public static void CheckConnection(bool check)
+    {
+        if (ConnectionCompleted) return;
+        ConnectionCompleted = true;
+        UI?.loader?.SetComplete();
+        Step("CheckConnection");
+        Instance?.StartGameSceneLoad();
+    }
+
+    private void StartGameSceneLoad() => Loader.LoadScene(ScenesLoader.Game, onGameSceneLoaded, 0);
+
+    private void onGameSceneLoaded()
+    {
+        UI?.SetState(UIState.Game);
+        Initialized = true;
+        Audio.PlayLobbyTheme();
+        Step("GameScene");
+        GameSceneChecks?.Invoke();
+    }
+
+    /// <summary>The checks run when the game scene has loaded (welcome back, money box, VIP reward), in order.</summary>
+    public static event Action? GameSceneChecks;
+
+    /// <summary>Late-answer guard for an asynchronous authentication; not armed while authentication answers at once.</summary>
+    private IEnumerator AuthTimeoutGuard()
+    {
+        yield return new WaitForSeconds(authTimeout);
+        Log.Info("time out check");
+        if (!authCallbackRecieved)
+        {
+            Log.Warning("auth time out");
+            onAuthComplete(false);
+        }
+    }
+
+    // ---- saving ----
+
+    private void onPlayerDataChanged()
+    {
+        if (!_saveScheduleActive) return;
+        float now = Engine.Time.time;
+        if (now - _lastSaveTime > 3.0f)
+        {
+            _lastSaveTime = now;
+            Auth.SaveLocal();
+        }
+    }
+
+    private void onUpdateDelta(float deltaTime)
+    {
+        savePlayerDataTimer -= deltaTime;
+        if (savePlayerDataTimer < 0)
+        {
+            savePlayerDataTimer = 10.0f;
+            Auth.SaveLocal();
+        }
+    }
+
+    // ---- helpers ----
+
+    /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/> of game time; survives scene loads.</summary>
+    public static void WaitBefore(float seconds, Action action)
+    {
+        if (Instance == null || Instance.IsDestroyed)
+        {
+            Log.Error("Core.WaitBefore called before Core exists");
+            return;
+        }
+        Instance.StartCoroutine(Wait(seconds, action));
+    }
+
+    private static IEnumerator Wait(float seconds, Action action)
+    {
+        yield return new WaitForSeconds(seconds);
+        try { action(); }
+        catch (Exception e) { Log.Error("Delayed call failed: " + e); }
+    }
+
+    /// <summary>Creates a service: a node named after the class, under the Core object, with a component of the class.</summary>
+    public static T CreateInstance<T>() where T : Component, new()
+    {
+        var node = new Node(typeof(T).Name, Instance?.Node);
+        if (Instance == null) node.DontDestroyOnLoad();
+        return node.AddComponent<T>();
+    }
+
+    // ---- pools ----
+
+    public static void CreatePool(Prefab template, int number)
+    {
+        pools ??= new Dictionary<string, PoolController>();
+        if (pools.ContainsKey(template.Name)) return;
+        var node = new Node("pool___" + template.Name);
+        var pool = node.AddComponent<PoolController>();
+        pool.Init(template, number);
+        pools[template.Name] = pool;
+    }
+
+    public static Node? GetFromPool(string name)
+    {
+        if (pools == null || !pools.TryGetValue(name, out var pool))
+        {
+            Log.Error("there is no pool with the name " + name);
+            return null;
+        }
+        return pool.Get(null);
+    }
+
+    public static T? GetFromPool<T>(string name) where T : class => GetFromPool(name)?.GetComponent<T>();
+
+    public static void ReturnToPool(Node obj)
+    {
+        if (pools == null || !pools.TryGetValue(obj.Name, out var pool))
+        {
+            Log.Error("there is no pool with the name " + obj.Name);
+            return;
+        }
+        pool.Return(obj);
+    }
+
+    // ---- the key-value store ----
+
+    /// <summary>Keys removed by a reset and a fresh start, in order; the per-planet bubble times follow.</summary>
+    public static readonly string[] ResetKeys =
+    {
+        "wuyfn283rtycn83etfc3rt4c",
+        "ueicyn5784t35yc83457cty",
+        "ruy3n874xz3948rymx34r",
+        "o54iubym4u59846vm345",
+        "43v89netyc8nert3cn834crt",
+        "hannoyciosxvhj680rm28yo426",
+        "starterpack",
+        "rateus",
+        "gdpr",
+        "rateusgood",
+        "eruicty8n574t6yvn34yxt23",
+        "uewytn86b382txr7b2z23ex23",
+        "vippopup",
+        "timeOfLastBubbleSpawn",
+        "timeOfLastBubbleChargeSpawn",
+        "timeOfLastKillableCreatureSpawn",
+        "ruetvhnruivghrnite",
+        "cr2tbct34bc72tbx32dx56v3r",
+        "2ctynyv5vb4n572c4334",
+        "tutorPressDropPod",
+        "difygc34ne98rtycnerfcefcr1",
+        "difygc34ne98rtycnerfcefcr2",
+        "difygc34ne98rtycnerfcefcr3",
+        "difygc34ne98rtycnerfcefcr4",
+        "difygc34ne98rtycnerfcefcr5",
+        "difygc34ne98rtycnerfcefcr6",
+    };
+
+    public static void DeleteAllPrefs()
+    {
+        foreach (var key in ResetKeys) Prefs.DeleteKey(key);
+        var planets = GameData?.Planets?.planets;
+        if (planets == null) return;
+        foreach (var planet in planets)
+            Prefs.DeleteKey("timeOfLastBubbleSpawn" + planet.id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+using Engine;
+
+namespace Clicker;
+
+/// <summary>Command-line options of the program.</summary>
+public sealed class GameOptions
+{
+    public string? DataDir;
+    public int? Frames;
+    public string? Screenshot;
+    public bool FixedStep;
+    public string? Language;
+    public bool Debug;
+    public List<string> Errors { get; } = new();
+
+    public static GameOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new GameOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                o.Errors.Add($"{a} needs a value");
+                return null;
+            }
+            switch (a)
+            {
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--frames":
+                    var f = Next();
+                    if (f != null && int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) o.Frames = n;
+                    else if (f != null) o.Errors.Add("--frames needs a positive whole number");
+                    break;
+                case "--screenshot": o.Screenshot = Next(); break;
+                case "--fixed-step": o.FixedStep = true; break;
+                case "--language": o.Language = Next(); break;
+                case "--debug": o.Debug = true; break;
+                default: o.Errors.Add("unknown option " + a); break;
+            }
+        }
+        return o;
+    }
+
+    public const string Usage =
+        "Options:\n" +
+        "  --data-dir DIR      keep the save file, settings and log in DIR\n" +
+        "  --frames N          run N frames, then exit\n" +
+        "  --screenshot FILE   write the last frame as PNG before exit\n" +
+        "  --fixed-step        advance game time by exactly 1/60 s per frame\n" +
+        "  --language CODE     use this language (e.g. en, de, ja, zh-s)\n" +
+        "  --debug             enable developer keys\n";
+}
+
+/// <summary>Starts the game on the engine: folders, log, store, scenes. Shared by the desktop host and tests.</summary>
+public static class GameApp
+{
+    public static GameOptions Options { get; private set; } = new();
+
+    /// <summary>Language code forced from the command line, or null for the device language.</summary>
+    public static string? LanguageOverride => Options.Language;
+
+    public static bool DebugKeys => Options.Debug;
+
+    /// <summary>Resets the engine and the game's statics and loads the first scene.</summary>
+    public static void Boot(GameOptions options, bool openLogFile = true)
+    {
+        Options = options;
+        World.Reset();
+        Core.ResetStatics();
+        RemoteSettingsManager.ResetToDefault();
+        Application.persistentDataPath = options.DataDir != null ? Path.GetFullPath(options.DataDir) : DataFolder.Default();
+        try
+        {
+            Directory.CreateDirectory(Application.persistentDataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Data folder cannot be created ({Application.persistentDataPath}): {e.Message}");
+        }
+        if (openLogFile) Log.OpenFile(Path.Combine(Application.persistentDataPath, "log.txt"));
+        Log.Info("Critter Epochs starting; data folder " + Application.persistentDataPath);
+        Prefs.Open(Application.persistentDataPath);
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(ScenesLoader.First);
+    }
+
+    /// <summary>Saves once more before the program ends (closing the window).</summary>
+    public static void Shutdown()
+    {
+        World.NotifyQuit();
+        if (Core.Auth != null && Core.Player.Initialized) Core.Auth.SaveLocal();
+        Prefs.Save();
+        Log.Info("Critter Epochs closed");
+    }
+
+    /// <summary>Collects what to draw this frame: the field through the camera, then the interface.</summary>
+    public static void Render(RenderList list)
+    {
+        list.Clear();
+        var cam = Camera.main;
+        if (cam != null && cam.IsActiveAndEnabled)
+        {
+            list.Background = cam.backgroundColor;
+            Renderer.CollectAll(list, cam);
+        }
+        UIRenderer.Collect(list);
+    }
+}

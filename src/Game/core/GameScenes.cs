@@ -1,0 +1,51 @@
+using System.Numerics;
+using Engine;
+
+namespace Clicker;
+
+/// <summary>The four scenes, built by code.</summary>
+public static class GameScenes
+{
+    /// <summary>Extra builders for the interface root, added by the screens (run in order).</summary>
+    public static readonly List<Action<Node>> PreloadBuilders = new();
+
+    /// <summary>Builders of the play field, added by the field's code.</summary>
+    public static readonly List<Action<Scene>> GameBuilders = new();
+
+    public static void RegisterAll()
+    {
+        SceneManager.Register(ScenesLoader.First, BuildFirst);
+        SceneManager.Register(ScenesLoader.Preload, BuildPreload);
+        SceneManager.Register(ScenesLoader.Game, BuildGame);
+        SceneManager.Register(ResetProcess.SceneName, BuildReset);
+    }
+
+    private static void BuildFirst(Scene scene)
+    {
+        var node = new Node("Core");
+        node.AddComponent<Core>();
+        new Node("RemoteSettingsManager").AddComponent<RemoteSettingsManager>();
+    }
+
+    private static void BuildPreload(Scene scene)
+    {
+        var root = UIFactory.Canvas("UI", 10);
+        var core = root.AddComponent<UICore>();
+        LoaderScreen.Build(root);
+        foreach (var b in PreloadBuilders) b(root);
+        _ = core;
+    }
+
+    private static void BuildGame(Scene scene)
+    {
+        var cam = new Node("Main Camera");
+        cam.LocalPosition = new Vector3(0, 0, -10);
+        cam.AddComponent(new Camera { orthographicSize = 9.6f, backgroundColor = Color.FromHex("#20163A") });
+        foreach (var b in GameBuilders) b(scene);
+    }
+
+    private static void BuildReset(Scene scene)
+    {
+        new Node("ResetProcess").AddComponent<ResetProcess>();
+    }
+}

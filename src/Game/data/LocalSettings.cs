@@ -1,0 +1,87 @@
+using Engine;
+
+namespace Clicker;
+
+/// <summary>The user's own settings, each backed by one integer of the key-value store.</summary>
+public sealed class LocalSettings
+{
+    public const string VALUE_FPS60 = "FPS60";
+    public const string VALUE_LANGUAGE = "LANGUAGE";
+    public const string VALUE_MUSIC = "MUSIC";
+    public const string VALUE_SOUND = "SOUND";
+    public const string VALUE_VIBRO = "VIBRO";
+
+    private bool _fps60;
+    private int _language;
+    private bool _music;
+    private bool _sound;
+    private bool _vibro;
+
+    public event Action? onSettingsChanged;
+
+    public LocalSettings()
+    {
+        _fps60 = Prefs.GetInt(VALUE_FPS60, 1) == 1;
+        _language = Prefs.GetInt(VALUE_LANGUAGE, 0);
+        _music = Prefs.GetInt(VALUE_MUSIC, 1) == 1;
+        _sound = Prefs.GetInt(VALUE_SOUND, 1) == 1;
+        _vibro = Prefs.GetInt(VALUE_VIBRO, 1) == 1;
+        Application.targetFrameRate = _fps60 ? 60 : 30;
+    }
+
+    public bool FPS60
+    {
+        get => _fps60;
+        set
+        {
+            Prefs.SetInt(VALUE_FPS60, value ? 1 : 0);
+            _fps60 = value;
+            Application.targetFrameRate = value ? 60 : 30;
+            onSettingsChanged?.Invoke();
+        }
+    }
+
+    public int Language
+    {
+        get => _language;
+        set
+        {
+            Prefs.SetInt(VALUE_LANGUAGE, value);
+            _language = value;
+            onSettingsChanged?.Invoke();
+        }
+    }
+
+    public bool Music
+    {
+        get => _music;
+        set
+        {
+            Prefs.SetInt(VALUE_MUSIC, value ? 1 : 0);
+            _music = value;
+            onSettingsChanged?.Invoke();
+        }
+    }
+
+    public bool Sound
+    {
+        get => _sound;
+        set
+        {
+            Prefs.SetInt(VALUE_SOUND, value ? 1 : 0);
+            _sound = value;
+            onSettingsChanged?.Invoke();
+        }
+    }
+
+    public bool Vibro
+    {
+        get => _vibro;
+        set
+        {
+            Prefs.SetInt(VALUE_VIBRO, value ? 1 : 0);
+            _vibro = value;
+            onSettingsChanged?.Invoke();
+        }
+    }
+}
