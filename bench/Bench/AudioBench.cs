@@ -18,6 +18,7 @@ public static class AudioBench
             else if (args[i] == "--rounds" && i + 1 < args.Length) rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
         }
         var inv = CultureInfo.InvariantCulture;
+        Log.ToConsole = false;
         Console.WriteLine($"cores: {Environment.ProcessorCount}");
 
         // The first bank pays for JIT compilation, as the game's start-up does.

@@ -41,11 +41,3 @@ public sealed class TimeManager : Component
 
 public sealed class TimersManager : Component { public void Init() { } }
 public sealed class BoostersManager : Component { public void Init() { } }
-
-public sealed class AudioManager : Component
-{
-    public void Init() { }
-    public void PlayLobbyTheme() { }
-}
-
-public sealed class Vibrator : Component { }

@@ -289,6 +289,13 @@ internal static class Dsp
         {
             foreach (var ch in channels) WeightedBlockEnergy(ch, block, power, sr);
         }
+        return GatedLoudness(power, n, block);
+    }
+
+    /// <summary>Loudness from per-block sums of squares: blocks 20 dB under the loudest are left out.</summary>
+    private static float GatedLoudness(double[] power, int n, int block)
+    {
+        int blocks = power.Length;
         double max = 0;
         for (int b = 0; b < blocks; b++)
         {
@@ -306,6 +313,74 @@ internal static class Dsp
             count++;
         }
         return (float)(-0.691 + 10 * Math.Log10(sum / count));
+    }
+
+    /// <summary>Means, extremes and gated loudness of long channels, in one parallel pass.</summary>
+    public sealed record LoopStatistics(double[] Means, float[] Min, float[] Max, float LoudnessDb);
+
+    public static LoopStatistics LoopStats(float[][] channels, int sr, float blockSeconds)
+    {
+        int c = channels.Length, n = channels[0].Length;
+        int block = Math.Max(1, (int)(blockSeconds * sr));
+        int blocks = Math.Max(1, (n + block - 1) / block);
+        var power = new double[blocks];
+        var sums = new double[blocks, c];
+        var mins = new float[blocks, c];
+        var maxs = new float[blocks, c];
+        int warm = sr / 20;
+        Parallel.For(0, blocks, b =>
+        {
+            int from = b * block, to = Math.Min(n, from + block);
+            for (int k = 0; k < c; k++)
+            {
+                BlockStats(channels[k], Math.Max(0, from - warm), from, to, sr, out double e, out double sum, out float lo, out float hi);
+                power[b] += e;
+                sums[b, k] = sum;
+                mins[b, k] = lo;
+                maxs[b, k] = hi;
+            }
+        });
+        var means = new double[c];
+        var min = new float[c];
+        var max = new float[c];
+        for (int k = 0; k < c; k++)
+        {
+            double total = 0;
+            min[k] = float.MaxValue;
+            max[k] = float.MinValue;
+            for (int b = 0; b < blocks; b++)
+            {
+                total += sums[b, k];
+                min[k] = MathF.Min(min[k], mins[b, k]);
+                max[k] = MathF.Max(max[k], maxs[b, k]);
+            }
+            means[k] = total / Math.Max(1, n);
+        }
+        return new LoopStatistics(means, min, max, GatedLoudness(power, n, block));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void BlockStats(float[] x, int warmFrom, int from, int to, int sr, out double energy, out double sum, out float lo, out float hi)
+    {
+        var shelf = new Biquad();
+        shelf.SetHighShelf(1681.974450955533, 0.7071752369554196, 3.999843853973347, sr);
+        var hp = Biquad.HighPass(38.13547087602444, 0.5003270373238773, sr);
+        for (int i = warmFrom; i < from; i++) hp.Process(shelf.Process(x[i]));
+        double e = 0, s = 0;
+        float l = float.MaxValue, h = float.MinValue;
+        for (int i = from; i < to; i++)
+        {
+            float v = x[i];
+            float y = hp.Process(shelf.Process(v));
+            e += y * (double)y;
+            s += v;
+            l = MathF.Min(l, v);
+            h = MathF.Max(h, v);
+        }
+        energy = e;
+        sum = s;
+        lo = l;
+        hi = h;
     }
 
     /// <summary>Adds each block's sum of squares of the weighted signal to <paramref name="power"/>, in one run.</summary>

@@ -82,8 +82,10 @@ internal static class Oscillator
 }
 
 /// <summary>
-/// One note or hit of a loop. It draws itself into one or two lanes (a and b), which are then shaped by raised-cosine
-/// attack and release ramps and mixed into the stereo loop with the lane gains and a reverb send.
+/// One note or hit of a loop. It draws itself whole into one or two lanes (a and b); the lanes get raised-cosine
+/// attack and release ramps and are mixed into the stereo loop with the lane gains and a reverb send. Voices with
+/// equal <see cref="Key"/>s sound the same (only their level, pan and time differ), so each distinct sound is drawn
+/// once and shared.
 /// </summary>
 internal abstract class Voice
 {
@@ -96,13 +98,16 @@ internal abstract class Voice
     public float LeftA, RightA, LeftB, RightB;
     public double Attack = 0.002, Release = 0.05;
 
+    /// <summary>The drawn note, ramps included; set by the mixer.</summary>
+    internal Wave? Wave;
+
     public virtual bool UsesB => false;
 
-    /// <summary>Work that must happen once before any piece is drawn (runs in parallel with other voices).</summary>
-    public virtual void Prepare() { }
+    /// <summary>Everything that decides the samples of the note.</summary>
+    public abstract VoiceKey Key { get; }
 
-    /// <summary>Adds note samples [from, to) to a[0 .. to - from) (and b).</summary>
-    public abstract void Render(int from, int to, Span<float> a, Span<float> b);
+    /// <summary>Adds the whole note (without ramps) into a (and b), both <see cref="Length"/> long.</summary>
+    public abstract void Draw(float[] a, float[]? b);
 
     /// <summary>Constant-power pan of lane a; pan -1 is left, 1 right.</summary>
     public Voice Pan(float amp, float pan)
@@ -113,15 +118,29 @@ internal abstract class Voice
         return this;
     }
 
+    protected VoiceKey MakeKey(object? timbre, double p1, double p2 = 0, double p3 = 0) =>
+        new(GetType(), timbre, p1, p2, p3, Length, Attack, Release);
+
     protected static double Band(double hz) =>
         hz <= BandStart ? 1 : hz >= BandEnd ? 0 : 0.5 + 0.5 * Math.Cos(Math.PI * (hz - BandStart) / (BandEnd - BandStart));
+}
+
+/// <summary>Identity of a voice's sound; the timbre is compared by reference (the timbres are shared tables).</summary>
+internal readonly record struct VoiceKey(Type Kind, object? Timbre, double P1, double P2, double P3, int Length, double Attack, double Release);
+
+internal sealed class Wave(float[] a, float[]? b)
+{
+    public readonly float[] A = a;
+    public readonly float[]? B = b;
 }
 
 /// <summary>A steady-pitch note of additive partials, each decaying at its own rate.</summary>
 internal sealed class AdditiveVoice(double hz, Partial[] partials, double tau, double hold = 0) : Voice
 {
+    public override VoiceKey Key => MakeKey(partials, hz, tau, hold);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public override void Render(int from, int to, Span<float> a, Span<float> b)
+    public override void Draw(float[] a, float[]? b)
     {
         int decayStart = (int)((Attack + hold) * Rate);
         foreach (var p in partials)
@@ -129,7 +148,7 @@ internal sealed class AdditiveVoice(double hz, Partial[] partials, double tau, d
             double f = hz * p.Ratio;
             if (f >= BandEnd) continue;
             double t = tau * p.Decay;
-            Oscillator.AddSine(a, from, to, f / Rate, p.Amp * Band(f), double.IsInfinity(t) ? 0 : 1 / (t * Rate), decayStart);
+            Oscillator.AddSine(a, 0, Length, f / Rate, p.Amp * Band(f), double.IsInfinity(t) ? 0 : 1 / (t * Rate), decayStart);
         }
     }
 }
@@ -138,78 +157,57 @@ internal sealed class AdditiveVoice(double hz, Partial[] partials, double tau, d
 internal sealed class PadVoice : Voice
 {
     private readonly Wavetable _table;
-    private readonly uint _stepA, _stepB;
+    private readonly double _hz, _detune;
 
     public PadVoice(Wavetable table, double hz, double detuneCents, float amp)
     {
         _table = table;
-        double ratio = Math.Pow(2, detuneCents / 1200);
-        _stepA = SineTable.Step(hz / ratio, Rate);
-        _stepB = SineTable.Step(hz * ratio, Rate);
+        _hz = hz;
+        _detune = detuneCents;
         LeftA = 0.8f * amp; RightA = 0.2f * amp;
         LeftB = 0.2f * amp; RightB = 0.8f * amp;
     }
 
     public override bool UsesB => true;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public override void Render(int from, int to, Span<float> a, Span<float> b)
+    public override VoiceKey Key => MakeKey(_table, _hz, _detune);
+
+    public override void Draw(float[] a, float[]? b)
     {
-        // Integer phase arithmetic wraps exactly, so the phase at any sample is known without running up to it.
-        _table.Add(a.Slice(0, to - from), unchecked(SineTable.Phase(0.13) + _stepA * (uint)from), _stepA);
-        _table.Add(b.Slice(0, to - from), unchecked(SineTable.Phase(0.61) + _stepB * (uint)from), _stepB);
+        double ratio = Math.Pow(2, _detune / 1200);
+        uint stepA = SineTable.Step(_hz / ratio, Rate), stepB = SineTable.Step(_hz * ratio, Rate);
+        _table.Add(a, SineTable.Phase(0.13), stepA);
+        _table.Add(b!, SineTable.Phase(0.61), stepB);
     }
 }
 
 /// <summary>A held note of harmonics with a vibrato that sets in after a moment; the phase follows the moving pitch.</summary>
-internal sealed class VibratoVoice : Voice
+internal sealed class VibratoVoice(double hz, Partial[] harmonics, double vibratoHz, double depth) : Voice
 {
-    private readonly double _hz, _vibratoHz, _depth;
-    private readonly Partial[] _harmonics;
-    private float[] _samples = [];
-
-    public VibratoVoice(double hz, Partial[] harmonics, double vibratoHz, double depth, int length)
-    {
-        _hz = hz;
-        _harmonics = harmonics;
-        _vibratoHz = vibratoHz;
-        _depth = depth;
-        Length = length;
-    }
-
-    /// <summary>The phase depends on the whole path of the pitch, so the note is drawn once, whole.</summary>
-    public override void Prepare() => _samples = Draw(_hz, _harmonics, _vibratoHz, _depth, Length);
+    public override VoiceKey Key => MakeKey(harmonics, hz, vibratoHz, depth);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public override void Render(int from, int to, Span<float> a, Span<float> b)
+    public override void Draw(float[] a, float[]? b)
     {
-        for (int i = from; i < to; i++) a[i - from] += _samples[i];
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float[] Draw(double hz, Partial[] harmonics, double vibratoHz, double depth, int length)
-    {
-        var x = new float[length];
         double baseStep = hz / Rate * 4294967296.0;
         uint vibStep = SineTable.Step(vibratoHz, Rate), vib = 0, phase = 0;
         int delay = (int)(0.15 * Rate), grow = (int)(0.3 * Rate);
         var gains = harmonics.Select(p => (float)(p.Amp * Band(hz * p.Ratio))).ToArray();
         var ratios = harmonics.Select(p => (uint)Math.Round(p.Ratio)).ToArray();
-        for (int i = 0; i < length; i++)
+        for (int i = 0; i < Length; i++)
         {
             float s = 0;
             for (int k = 0; k < ratios.Length; k++)
                 if (gains[k] != 0) s += gains[k] * SineTable.At(unchecked(phase * ratios[k]));
-            x[i] = s;
+            a[i] += s;
             float d = i < delay ? 0f : Dsp.Ramp((i - delay) / (float)grow);
             phase = unchecked(phase + (uint)(baseStep * (1 + depth * d * SineTable.At(vib))));
             vib = unchecked(vib + vibStep);
         }
-        return x;
     }
 }
 
-/// <summary>A prepared sound (noise hits are drawn once per variant and reused).</summary>
+/// <summary>A prepared sound (kicks and noise hits are drawn once per variant and reused).</summary>
 internal sealed class SampleVoice : Voice
 {
     private readonly float[] _samples;
@@ -222,11 +220,9 @@ internal sealed class SampleVoice : Voice
         Release = release;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public override void Render(int from, int to, Span<float> a, Span<float> b)
-    {
-        for (int i = from; i < to; i++) a[i - from] += _samples[i];
-    }
+    public override VoiceKey Key => MakeKey(_samples, 0);
+
+    public override void Draw(float[] a, float[]? b) => _samples.AsSpan().CopyTo(a);
 
     /// <summary>A soft kick: a sine falling from 110 to 45 Hz, its phase the closed-form integral of that fall.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -299,8 +295,9 @@ internal sealed class Wavetable
 }
 
 /// <summary>
-/// Mixes voices into a stereo loop. The loop is cut into segments drawn in parallel, each straight into its own
-/// stretch of the output; a note that runs past the end continues at the start.
+/// Mixes voices into a stereo loop: each distinct sound is drawn once (in parallel), then the loop is cut into short
+/// segments that are filled in parallel, each straight into its own stretch of the output. A note that runs past the
+/// end continues at the start.
 /// </summary>
 internal static class LoopMixer
 {
@@ -310,8 +307,27 @@ internal static class LoopMixer
 
     public static void Mix(IReadOnlyList<Voice> voices, float[] left, float[] right, float[] send)
     {
+        var byKey = new Dictionary<VoiceKey, List<Voice>>();
+        var distinct = new List<List<Voice>>();
+        foreach (var v in voices)
+        {
+            var key = v.Key;
+            if (!byKey.TryGetValue(key, out var same))
+            {
+                same = new List<Voice>();
+                byKey[key] = same;
+                distinct.Add(same);
+            }
+            same.Add(v);
+        }
+        Parallel.For(0, distinct.Count, g =>
+        {
+            var wave = Draw(distinct[g][0]);
+            foreach (var v in distinct[g]) v.Wave = wave;
+        });
+
         int n = left.Length;
-        int segment = Rate / 4; // small enough for the stretch and its scratch lanes to stay in cache
+        int segment = Rate / 4;
         int count = (n + segment - 1) / segment;
         var buckets = new List<Piece>[count];
         for (int s = 0; s < count; s++) buckets[s] = new List<Piece>();
@@ -323,7 +339,6 @@ internal static class LoopMixer
             {
                 int at = (start + done) % n;
                 int run = Math.Min(length - done, n - at);
-                // Split the run at segment borders.
                 int pos = at;
                 while (pos < at + run)
                 {
@@ -336,95 +351,104 @@ internal static class LoopMixer
             }
         }
 
-        Parallel.ForEach(voices, v => v.Prepare());
         Parallel.For(0, count, s =>
         {
-            var a = ArrayPool<float>.Shared.Rent(segment);
-            var b = ArrayPool<float>.Shared.Rent(segment);
-            try
+            foreach (var p in buckets[s])
             {
-                foreach (var p in buckets[s]) Draw(p, a, b, left, right, send);
-            }
-            finally
-            {
-                ArrayPool<float>.Shared.Return(a);
-                ArrayPool<float>.Shared.Return(b);
+                var v = p.Voice;
+                var wave = v.Wave!;
+                int len = p.NoteTo - p.NoteFrom;
+                var l = left.AsSpan(p.At, len);
+                var r = right.AsSpan(p.At, len);
+                var snd = send.AsSpan(p.At, len);
+                float la = v.LeftA, ra = v.RightA;
+                AddThree(l, r, snd, wave.A.AsSpan(p.NoteFrom, len), la, ra, v.Send * 0.5f * (la + ra));
+                if (wave.B != null)
+                {
+                    float lb = v.LeftB, rb = v.RightB;
+                    AddThree(l, r, snd, wave.B.AsSpan(p.NoteFrom, len), lb, rb, v.Send * 0.5f * (lb + rb));
+                }
             }
         });
     }
 
-    /// <summary>dst += x·gain, eight lanes at a time.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void AddScaled(Span<float> dst, ReadOnlySpan<float> x, float gain)
+    private static Wave Draw(Voice v)
     {
-        int n = dst.Length, j = 0;
-        if (Vector.IsHardwareAccelerated && n >= Vector<float>.Count)
-        {
-            var g = new Vector<float>(gain);
-            var dv = MemoryMarshal.Cast<float, Vector<float>>(dst);
-            var xv = MemoryMarshal.Cast<float, Vector<float>>(x.Slice(0, n));
-            for (int k = 0; k < dv.Length; k++) dv[k] += xv[k] * g;
-            j = dv.Length * Vector<float>.Count;
-        }
-        for (; j < n; j++) dst[j] += x[j] * gain;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Draw(Piece p, float[] a, float[] b, float[] left, float[] right, float[] send)
-    {
-        var v = p.Voice;
-        int len = p.NoteTo - p.NoteFrom;
-        bool usesB = v.UsesB;
-        Array.Clear(a, 0, len);
-        if (usesB) Array.Clear(b, 0, len);
-        v.Render(p.NoteFrom, p.NoteTo, a, b);
-        int attack = Math.Max(1, (int)(v.Attack * Rate));
+        var a = new float[v.Length];
+        var b = v.UsesB ? new float[v.Length] : null;
+        v.Draw(a, b);
+        int attack = Math.Max(1, Math.Min(v.Length, (int)(v.Attack * Rate)));
         int release = Math.Max(1, Math.Min(v.Length, (int)(v.Release * Rate)));
-        // Ramps: only the samples inside the attack or the release are scaled.
-        int rampEnd = Math.Min(p.NoteTo, attack);
-        for (int i = p.NoteFrom; i < rampEnd; i++)
+        for (int i = 0; i < attack; i++)
         {
             float e = Dsp.Ramp(i / (float)attack);
-            a[i - p.NoteFrom] *= e;
-            if (usesB) b[i - p.NoteFrom] *= e;
+            a[i] *= e;
+            if (b != null) b[i] *= e;
         }
-        int releaseStart = Math.Max(p.NoteFrom, v.Length - release);
-        for (int i = releaseStart; i < p.NoteTo; i++)
+        for (int i = v.Length - release; i < v.Length; i++)
         {
             float e = Dsp.Ramp((v.Length - 1 - i) / (float)release);
-            a[i - p.NoteFrom] *= e;
-            if (usesB) b[i - p.NoteFrom] *= e;
+            a[i] *= e;
+            if (b != null) b[i] *= e;
         }
-        var l = left.AsSpan(p.At, len);
-        var r = right.AsSpan(p.At, len);
-        var snd = send.AsSpan(p.At, len);
-        var x = a.AsSpan(0, len);
-        float la = v.LeftA, ra = v.RightA, sa = v.Send * 0.5f * (la + ra);
-        AddScaled(l, x, la);
-        AddScaled(r, x, ra);
-        AddScaled(snd, x, sa);
-        if (usesB)
+        return new Wave(a, b);
+    }
+
+    /// <summary>l += x·gl, r += x·gr, s += x·gs, eight lanes at a time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddThree(Span<float> l, Span<float> r, Span<float> s, ReadOnlySpan<float> x, float gl, float gr, float gs)
+    {
+        int n = x.Length, j = 0;
+        if (Vector.IsHardwareAccelerated && n >= Vector<float>.Count)
         {
-            var y = b.AsSpan(0, len);
-            float lb = v.LeftB, rb = v.RightB, sb = v.Send * 0.5f * (lb + rb);
-            AddScaled(l, y, lb);
-            AddScaled(r, y, rb);
-            AddScaled(snd, y, sb);
+            var vl = new Vector<float>(gl);
+            var vr = new Vector<float>(gr);
+            var vs = new Vector<float>(gs);
+            var lv = MemoryMarshal.Cast<float, Vector<float>>(l);
+            var rv = MemoryMarshal.Cast<float, Vector<float>>(r);
+            var sv = MemoryMarshal.Cast<float, Vector<float>>(s);
+            var xv = MemoryMarshal.Cast<float, Vector<float>>(x);
+            for (int k = 0; k < xv.Length; k++)
+            {
+                var v = xv[k];
+                lv[k] += v * vl;
+                rv[k] += v * vr;
+                sv[k] += v * vs;
+            }
+            j = xv.Length * Vector<float>.Count;
+        }
+        for (; j < n; j++)
+        {
+            float v = x[j];
+            l[j] += v * gl;
+            r[j] += v * gr;
+            s[j] += v * gs;
         }
     }
 }
 
 /// <summary>
-/// A small stereo room (parallel damped combs into all-passes) run over a loop: it first runs through the loop's last
-/// seconds, so the tail that rings over the seam is already in the room when the output starts.
+/// A small stereo room (parallel damped combs into all-passes) run over a loop. The loop is cut into chunks that run
+/// in parallel; each chunk first runs through the three seconds before it (wrapping round the loop), long enough for
+/// the room to ring exactly as it would have (the tail of what it missed is below -140 dB). So the tail that rings
+/// over the seam is in the room when the loop starts again.
 /// </summary>
 internal static class LoopReverb
 {
     private const float Feedback = 0.82f, Damp = 0.25f, InputGain = 0.05f;
 
     /// <summary>Adds the room's answer to <paramref name="input"/> into <paramref name="output"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Apply(float[] input, float[] output, int spread)
+    {
+        int n = input.Length;
+        int warm = Math.Min(n, 3 * Sketch.Rate);
+        int chunk = Math.Max(4 * Sketch.Rate, (n + 7) / 8);
+        int chunks = (n + chunk - 1) / chunk;
+        Parallel.For(0, chunks, c => Run(input, output, c * chunk, Math.Min(n, (c + 1) * chunk), warm, spread));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Run(float[] input, float[] output, int from, int to, int warm, int spread)
     {
         int n = input.Length;
         var c0 = new float[1116 + spread];
@@ -435,8 +459,7 @@ internal static class LoopReverb
         var p1 = new float[341 + spread];
         int k0 = 0, k1 = 0, k2 = 0, k3 = 0, q0 = 0, q1 = 0;
         float s0 = 0, s1 = 0, s2 = 0, s3 = 0;
-        int warm = Math.Min(n, 5 * Sketch.Rate);
-        for (int j = -warm; j < n; j++)
+        for (int j = from - warm; j < to; j++)
         {
             int i = j < 0 ? j + n : j;
             float x = input[i] * InputGain;
@@ -462,7 +485,7 @@ internal static class LoopReverb
             p1[q1] = y + b1 * 0.5f;
             y = b1 - y;
             if (++q1 == p1.Length) q1 = 0;
-            if (j >= 0) output[i] += y;
+            if (j >= from) output[i] += y;
         }
     }
 }

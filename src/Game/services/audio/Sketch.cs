@@ -86,8 +86,16 @@ internal sealed class Sketch
         else
         {
             // Moving pitch: integrate each partial's phase sample by sample.
+            // The pitch curve is smooth: evaluate it every 8 samples and interpolate in between.
             var freq = new double[n];
-            for (int i = 0; i < n; i++) freq[i] = pitch.At(i / (double)Rate);
+            double prev = pitch.At(0);
+            for (int i0 = 0; i0 < n; i0 += 8)
+            {
+                int i1 = Math.Min(n, i0 + 8);
+                double next = pitch.At(i1 / (double)Rate);
+                for (int i = i0; i < i1; i++) freq[i] = prev + (next - prev) * (i - i0) / 8.0;
+                prev = next;
+            }
             const double turn = 4294967296.0 / Rate;
             foreach (var p in partials)
             {

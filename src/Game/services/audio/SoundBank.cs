@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using Engine;
 using static Clicker.Music;
 
@@ -33,24 +34,23 @@ public sealed class SoundBank
     internal const float EffectLoudness = -17f;
 
     private static readonly object Gate = new();
-    private static SoundBank? _shared;
+    private static volatile SoundBank? _shared;
+    private static Task<SoundBank>? _preload;
 
     private readonly ConcurrentDictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
 
     private SoundBank(bool themesInBackground)
     {
+        // The themes take longest: they start first and overlap with the effects.
+        var themes = Task.Run(MakeThemes);
         var watch = Stopwatch.StartNew();
         var made = new AudioClip[EffectNames.Count];
         Parallel.For(0, made.Length, i => made[i] = CreateClip(EffectNames[i]));
         foreach (var clip in made) _clips[clip.Name] = clip;
         EffectsSeconds = watch.Elapsed.TotalSeconds;
-
-        if (themesInBackground) ThemesReady = Task.Run(MakeThemes);
-        else
-        {
-            MakeThemes();
-            ThemesReady = Task.CompletedTask;
-        }
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Sound effects made in {0:F0} ms", EffectsSeconds * 1000));
+        if (!themesInBackground) themes.GetAwaiter().GetResult();
+        ThemesReady = themes;
     }
 
     /// <summary>Names of the short effects, in a fixed order.</summary>
@@ -69,8 +69,8 @@ public sealed class SoundBank
     public static IReadOnlyList<string> AllNames { get; } = [.. EffectNames, .. ThemeNames];
 
     /// <summary>
-    /// The game's bank, created on first use. Call this early at start-up (before the window opens): it makes the
-    /// effects at once and starts the themes in the background.
+    /// The game's bank, created on first use (which makes the effects at once and starts the themes in the
+    /// background); <see cref="Preload"/> gets it going without waiting.
     /// </summary>
     public static SoundBank Shared
     {
@@ -78,6 +78,19 @@ public sealed class SoundBank
         {
             lock (Gate) return _shared ??= new SoundBank(themesInBackground: true);
         }
+    }
+
+    /// <summary>The game's bank if it is made (its effects are in it), otherwise null; never waits.</summary>
+    public static SoundBank? Ready => _shared;
+
+    /// <summary>
+    /// Starts making the game's bank on a worker thread and returns at once; call it as early as possible at start-up.
+    /// Later calls return the same task. Anything that asks for <see cref="Shared"/> before the effects are made waits
+    /// for them.
+    /// </summary>
+    public static Task<SoundBank> Preload()
+    {
+        lock (Gate) return _preload ??= Task.Run(() => Shared);
     }
 
     /// <summary>A new bank with every clip made before it returns (tests, benchmarks).</summary>
@@ -89,7 +102,7 @@ public sealed class SoundBank
     /// <summary>Seconds it took to make the effects.</summary>
     public double EffectsSeconds { get; }
 
-    /// <summary>Seconds it took to make the themes, once they are ready.</summary>
+    /// <summary>Seconds it took to make the themes (from the bank's creation), once they are ready.</summary>
     public double ThemesSeconds { get; private set; }
 
     /// <summary>The clip of that name, or null when there is no such clip or it is not made yet.</summary>
@@ -115,6 +128,7 @@ public sealed class SoundBank
             Log.Error("Cannot make the lobby themes: " + e);
         }
         ThemesSeconds = watch.Elapsed.TotalSeconds;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Lobby themes made in {0:F0} ms", ThemesSeconds * 1000));
     }
 
     /// <summary>Makes one clip by name; the same name always gives the same samples.</summary>
@@ -122,8 +136,7 @@ public sealed class SoundBank
     {
         if (!Knows(name)) throw new ArgumentException("No sound called " + name, nameof(name));
         int slash = name.IndexOf('/');
-        if (slash > 0 && int.TryParse(name.AsSpan(slash + 1), System.Globalization.NumberStyles.None,
-                System.Globalization.CultureInfo.InvariantCulture, out int index))
+        if (slash > 0 && int.TryParse(name.AsSpan(slash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int index))
         {
             string list = name[..slash];
             switch (list)

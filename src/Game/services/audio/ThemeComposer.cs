@@ -76,18 +76,46 @@ internal static class ThemeComposer
             () => LoopReverb.Apply(send, left, 0),
             () => LoopReverb.Apply(send, right, 23));
 
-        var ch = new[] { left, right };
-        Dsp.RemoveOffset(left);
-        Dsp.RemoveOffset(right);
-        float loud = Dsp.Loudness(ch, Rate, 0.4f);
-        float gain = MathF.Pow(10, (SoundBank.ThemeLoudness - loud) / 20f);
-        Dsp.Scale(left, gain);
-        Dsp.Scale(right, gain);
-        Dsp.Limit(ch, SoundBank.ThemeCeiling, Rate, circular: true);
-        Dsp.RemoveOffset(left);
-        Dsp.RemoveOffset(right);
-        var pcmx = Dsp.Interleave(ch);
-        return new AudioClip(clipName, pcmx, Rate, 2);
+        return new AudioClip(clipName, Finish(left, right), Rate, 2);
+    }
+
+    /// <summary>
+    /// Centres, levels and converts the loop in two passes over it (the buffers are large, so passes are what cost):
+    /// one for the offset, the extremes and the weighted loudness, one that writes the samples. Only a loop whose
+    /// peaks would pass the ceiling takes the slower way through the limiter.
+    /// </summary>
+    private static short[] Finish(float[] left, float[] right)
+    {
+        int n = left.Length;
+        var stats = Dsp.LoopStats([left, right], Rate, 0.4f);
+        float mL = (float)stats.Means[0], mR = (float)stats.Means[1];
+        float gain = MathF.Pow(10, (SoundBank.ThemeLoudness - stats.LoudnessDb) / 20f);
+        float peak = gain * MathF.Max(MathF.Max(stats.Max[0] - mL, mL - stats.Min[0]), MathF.Max(stats.Max[1] - mR, mR - stats.Min[1]));
+        if (peak > SoundBank.ThemeCeiling)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                left[i] = (left[i] - mL) * gain;
+                right[i] = (right[i] - mR) * gain;
+            }
+            var ch = new[] { left, right };
+            Dsp.Limit(ch, SoundBank.ThemeCeiling, Rate, circular: true);
+            Dsp.RemoveOffset(left);
+            Dsp.RemoveOffset(right);
+            return Dsp.Interleave(ch);
+        }
+        var pcm = new short[2 * n];
+        const int chunk = 1 << 16;
+        Parallel.For(0, (n + chunk - 1) / chunk, part =>
+        {
+            int end = Math.Min(n, (part + 1) * chunk);
+            for (int i = part * chunk; i < end; i++)
+            {
+                pcm[2 * i] = Dsp.ToPcm((left[i] - mL) * gain);
+                pcm[2 * i + 1] = Dsp.ToPcm((right[i] - mR) * gain);
+            }
+        });
+        return pcm;
     }
 
     /// <summary>Turns the score into voices: one list of notes and hits for the whole loop.</summary>
@@ -203,9 +231,9 @@ internal static class ThemeComposer
                 double offset = pass * FormBars * Bpb;
                 foreach (var note in melody)
                 {
-                    var v = new VibratoVoice(Music.Hz(note.Key), Music.Flute, 5.2, 0.004, Len(note.Beats) + (int)(0.06 * Rate))
+                    var v = new VibratoVoice(Music.Hz(note.Key), Music.Flute, 5.2, 0.004)
                     {
-                        Start = At(offset + note.Beat),
+                        Start = At(offset + note.Beat), Length = Len(note.Beats) + (int)(0.06 * Rate),
                         Attack = 0.05, Release = 0.09, Send = _send,
                     };
                     _voices.Add(v.Pan(0.085f, -0.2f));
