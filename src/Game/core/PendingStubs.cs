@@ -7,14 +7,5 @@ public sealed class Localization : Component
 {
     public void Init() { }
     public string Get(string key) => key;
+    public IReadOnlySet<string>? Keys => null;
 }
-
-
-
-public sealed class AudioManager : Component
-{
-    public void Init() { }
-    public void PlayLobbyTheme() { }
-}
-
-public sealed class Vibrator : Component { }

@@ -63,4 +63,17 @@ public class AnalyticsTests : IDisposable
         Assert.Equal("crytstal_not_enough", _rec.Sent[2].p["placement"]);
         Assert.Equal("canceled", _rec.Sent[2].p["result"]);
     }
+
+    [Fact]
+    public void A_creature_bought_with_event_money_builds_no_report_and_hard_prices_are_whole_numbers()
+    {
+        _analytics.SendMonsterEvent(MoneyType.EventSoft, BigInt.Parse("10"), 5, 100, 2);
+        Assert.Empty(_rec.Sent);
+        _analytics.SendMonsterEvent(MoneyType.Hard, BigInt.Parse("25"), 5, 1, 2);
+        _analytics.SendMonsterEvent(MoneyType.Soft, BigInt.Parse("2500"), 5, 1, 2);
+        Assert.Equal(25, _rec.Sent[0].p["value"]);
+        Assert.Equal(2500.0, _rec.Sent[1].p["value"]);
+        Assert.Equal(["currency_name", "value", "monster_id", "planet_id", "monster_rank"], _rec.Sent[1].p.Select(x => x.Key));
+        Assert.Equal("5", _rec.Sent[1].p["monster_id"]);
+    }
 }
