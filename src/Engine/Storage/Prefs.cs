@@ -16,7 +16,6 @@ public static class Prefs
     private static readonly Dictionary<string, object> Values = new(StringComparer.Ordinal);
     private static string? _path;
     private static bool _dirty;
-    private static bool _hooked;
 
     public static string? FilePath => _path;
     public static bool IsDirty => _dirty;
@@ -27,10 +26,6 @@ public static class Prefs
         Values.Clear();
         _dirty = false;
         _path = folder == null ? null : Path.Combine(folder, FileName);
-        if (!_hooked)
-        {
-            _hooked = true;
-        }
         if (_path == null) return;
         try
         {
@@ -47,9 +42,9 @@ public static class Prefs
             if (File.Exists(tmp) && TryRead(tmp, out var fromTmp))
             {
                 foreach (var (k, v) in fromTmp) Values[k] = v;
-                _dirty = true;
                 Log.Warning($"Key-value store restored from {tmp}");
             }
+            Save();
             return;
         }
         if (TryRead(_path, out var read))
@@ -58,6 +53,7 @@ public static class Prefs
             return;
         }
         SetAside(_path);
+        Save();
     }
 
     private static void SetAside(string path)

@@ -56,6 +56,12 @@ public sealed class Label : Graphic
     /// <summary>Lays the text out for the current rectangle (cached until text, size or rectangle change).</summary>
     public void UpdateLayout()
     {
+        rectTransform.EnsureLayout();
+        LayoutInCurrentRect();
+    }
+
+    private void LayoutInCurrentRect()
+    {
         var r = rectTransform.rect;
         string key = string.Concat(_text, "\u0001", fontSize.ToString(System.Globalization.CultureInfo.InvariantCulture), "\u0001",
             r.Width.ToString(System.Globalization.CultureInfo.InvariantCulture), "x", r.Height.ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -114,7 +120,7 @@ public sealed class Label : Graphic
         if (_text.Length == 0) return;
         var c = color.WithAlpha(color.A * alpha);
         if (c.A <= 0.001f) return;
-        UpdateLayout();
+        LayoutInCurrentRect();
         var style = Style(_fittedSize);
         style.OutlineColor = outlineColor.WithAlpha(outlineColor.A * alpha);
         style.ShadowColor = shadowColor.WithAlpha(shadowColor.A * alpha);

@@ -29,16 +29,34 @@ public sealed class PoolController : Component
         if (template == null) return;
         while (instanses.Count < objectsNumber)
         {
-            var copy = template.Instantiate(Node);
-            copy.SetActive(false);
-            copy.Name = template.Name;
-            instanses.Add(copy);
+            instanses.Add(MakeCopy());
             isFree.Add(true);
+        }
+    }
+
+    private Node MakeCopy()
+    {
+        var copy = template!.Instantiate(Node);
+        copy.SetActive(false);
+        copy.Name = template.Name;
+        return copy;
+    }
+
+    /// <summary>A handed-out copy that went down with its scene is replaced by a fresh free one.</summary>
+    private void ReplaceDestroyed()
+    {
+        if (template == null) return;
+        for (int i = 0; i < instanses.Count; i++)
+        {
+            if (!instanses[i].IsDestroyed) continue;
+            instanses[i] = MakeCopy();
+            isFree[i] = true;
         }
     }
 
     public Node? Get(Node? parent)
     {
+        ReplaceDestroyed();
         int index = FindFree();
         if (index < 0)
         {

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests;
+
+public class PhysicsTests : EngineTest
+{
+    [Fact]
+    public void Rays_hit_polygons_not_their_empty_corners_and_come_nearest_first()
+    {
+        var cam = new Node("cam");
+        cam.LocalPosition = new Vector3(0, 0, -10);
+        var camera = cam.AddComponent(new Camera { orthographicSize = 9.6f });
+
+        // A diamond: its bounding box corners are empty.
+        var far = new Node("far") { LocalPosition = new Vector3(0, 0, 2) };
+        far.AddComponent<Collider2D>().paths = [[new(0, -1), new(1, 0), new(0, 1), new(-1, 0)]];
+        var near = new Node("near") { LocalPosition = new Vector3(0.2f, 0, -1) };
+        near.AddComponent<Collider2D>().SetBox(new Vector2(1, 1));
+
+        var hits = Physics2D.GetRayIntersectionAll(new Vector2(0.1f, 0.1f));
+        Assert.Equal(["near", "far"], hits.Select(h => h.node.Name));
+        Assert.Empty(Physics2D.GetRayIntersectionAll(new Vector2(-0.9f, 0.9f)));
+
+        // The centre of the screen looks at the camera's position.
+        var centre = camera.ScreenToWorldPoint(new Vector2(540, 960));
+        Assert.Equal(Vector2.Zero, centre);
+        Assert.Equal(new Vector2(1080, 1920), camera.WorldToScreenPoint(new Vector3(camera.ViewWidth / 2, 9.6f, 0)));
+    }
+}

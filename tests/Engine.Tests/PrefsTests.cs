@@ -1,0 +1,62 @@
+using Engine;
+
+namespace Engine.Tests;
+
+public class PrefsTests : EngineTest
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ce-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public override void Dispose()
+    {
+        Prefs.Open(null);
+        base.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Values_survive_a_restart_and_defaults_apply_to_missing_keys()
+    {
+        Prefs.Open(_dir);
+        Prefs.SetInt("SOUND", 0);
+        Prefs.SetString("vippopup", "638000000000000000");
+        Prefs.SetInt("gone", 5);
+        Prefs.DeleteKey("gone");
+        World.Step(0.016f); // written at the end of the frame
+        Prefs.Open(_dir);
+        Assert.Equal(0, Prefs.GetInt("SOUND", 1));
+        Assert.Equal("638000000000000000", Prefs.GetString("vippopup", "0"));
+        Assert.False(Prefs.HasKey("gone"));
+        Assert.Equal(-1, Prefs.GetInt("hannoyciosxvhj680rm28yo426", -1));
+        Assert.Equal(7, Prefs.GetInt("a text is not an int", 7));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1,2,3]")]
+    [InlineData("")]
+    public void A_broken_file_is_set_aside_and_a_new_store_starts(string content)
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, Prefs.FileName);
+        File.WriteAllText(path, content);
+        Prefs.Open(_dir);
+        Assert.False(Prefs.HasKey("x"));
+        var aside = Directory.GetFiles(_dir, Prefs.FileName + ".broken-*");
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllText(aside[0]));
+        Assert.Contains(Logged, l => l.level == LogLevel.Error && l.text.Contains(path));
+
+        Prefs.SetInt("x", 1);
+        Prefs.Save();
+        Assert.Contains("\"x\": 1", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_leftover_temporary_file_is_recovered_when_the_store_is_missing()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, Prefs.FileName + ".tmp"), "{\"FPS60\":0}");
+        Prefs.Open(_dir);
+        Assert.Equal(0, Prefs.GetInt("FPS60", 1));
+    }
+}

@@ -1,0 +1,80 @@
+using Clicker;
+using Engine;
+
+namespace Game.Tests;
+
+/// <summary>Boots the whole game headless in a temporary data folder and steps it frame by frame.</summary>
+public sealed class GameHarness : IDisposable
+{
+    public readonly string DataDir;
+    public readonly FakePlatform Platform = new();
+    public readonly List<(LogLevel level, string text)> Logged = new();
+    public readonly List<string> Steps = new();
+    private readonly Action<LogLevel, string> _onLog;
+    private readonly IPlatform _previousPlatform;
+
+    public GameHarness(string? dataDir = null)
+    {
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "ce-test-" + Guid.NewGuid().ToString("N"));
+        _previousPlatform = Engine.Platform.Current;
+        Engine.Platform.Current = Platform;
+        Rng.Source = new SeededRandom(1234);
+        Log.ToConsole = false;
+        _onLog = (l, t) => Logged.Add((l, t));
+        Log.Written += _onLog;
+    }
+
+    public const float Frame = 1f / 60f;
+
+    public void Boot()
+    {
+        GameApp.Boot(new GameOptions { DataDir = DataDir }, openLogFile: false);
+        Clicker.Core.StartupStep += s => Steps.Add(s);
+    }
+
+    /// <summary>Boots and runs until the game scene is up.</summary>
+    public void BootToGame(int maxFrames = 600)
+    {
+        Boot();
+        RunUntil(() => Clicker.Core.Initialized && ScenesLoader.IsGameScene, maxFrames);
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) World.Step(Frame);
+    }
+
+    /// <summary>Steps frames for the given seconds of game time, moving the platform clocks along.</summary>
+    public void Run(float seconds)
+    {
+        int frames = (int)MathF.Round(seconds / Frame);
+        for (int i = 0; i < frames; i++)
+        {
+            Platform.Advance(TimeSpan.FromSeconds(Frame));
+            World.Step(Frame);
+        }
+    }
+
+    public int RunUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Platform.Advance(TimeSpan.FromSeconds(Frame));
+            World.Step(Frame);
+        }
+        throw new TimeoutException($"condition not reached in {maxFrames} frames; steps: {string.Join(",", Steps)}");
+    }
+
+    public void Dispose()
+    {
+        Log.Written -= _onLog;
+        Prefs.Open(null);
+        World.Reset();
+        Clicker.Core.ResetStatics();
+        Engine.Platform.Current = _previousPlatform;
+        try { Directory.Delete(DataDir, true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
