@@ -38,15 +38,15 @@ public static class ArtSheet
                     for (int k = 0; k < 6; k++)
                     {
                         Sprites.Clear();
-                        var r = ArtBook.DrawAll(ArtContent.Sample(), threads, scale);
+                        var r = ArtBook.DrawAll(LoadContent(), threads, scale);
                         Console.WriteLine($"{r.Milliseconds:F0} ms");
                     }
                     return 0;
                 }
                 case "--profile":
                     Log.ToConsole = false;
-                    ArtBook.TimeEach(ArtContent.Sample(), scale);
-                    var each = ArtBook.TimeEach(ArtContent.Sample(), scale);
+                    ArtBook.TimeEach(LoadContent(), scale);
+                    var each = ArtBook.TimeEach(LoadContent(), scale);
                     foreach (var g in each.GroupBy(e => e.name.Split('/')[0]))
                         Console.WriteLine($"{g.Key,-14} n={g.Count(),3} total {g.Sum(x => x.ms),7:F1} ms  max {g.Max(x => x.ms),6:F1} ms ({g.MaxBy(x => x.ms).name})");
                     Console.WriteLine($"all: {each.Sum(x => x.ms):F0} ms");
@@ -55,7 +55,7 @@ public static class ArtSheet
         }
         Directory.CreateDirectory(outDir);
         Log.ToConsole = false;
-        var content = ArtContent.Sample();
+        var content = LoadContent();
         var fontPath = Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", "NotoSans-Bold.ttf");
         _font = File.Exists(fontPath) ? SKTypeface.FromFile(fontPath) : SKTypeface.Default;
 
@@ -101,6 +101,22 @@ public static class ArtSheet
         Save("skin", SkinSheet(scale));
         foreach (var p in written) Console.WriteLine("wrote " + Path.GetFullPath(p));
         return 0;
+    }
+
+    /// <summary>The game's own content when its data files load, else the sample content.</summary>
+    public static ArtContent LoadContent()
+    {
+        try
+        {
+            var data = new Clicker.GameData();
+            data.Init();
+            return ArtContent.From(data);
+        }
+        catch (Exception e)
+        {
+            Console.WriteLine("game data not loaded (" + e.Message + "); sample content");
+            return ArtContent.Sample();
+        }
     }
 
     private static readonly (string, string[])[] Groups =
@@ -212,7 +228,7 @@ public static class ArtSheet
         for (int r = 0; r < content.Epochs.Count; r++)
         {
             var e = content.Epochs[r];
-            Label(c, $"{e.Id} {e.NameKey?.Replace("epoch_", "")}", 10, r * rowH + 100, 20, new SKColor(60, 50, 90), SKTextAlign.Left);
+            Label(c, $"{e.Id}", 10, r * rowH + 100, 20, new SKColor(60, 50, 90), SKTextAlign.Left);
             for (int i = 0; i < e.Creatures.Length; i++)
             {
                 var sp = Sprites.Get("Creatures/" + e.Creatures[i].ToString(CultureInfo.InvariantCulture));

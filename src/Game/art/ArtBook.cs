@@ -8,6 +8,35 @@ namespace Clicker.Art;
 /// <summary>What one <see cref="ArtBook.DrawAll(ArtContent, int, float)"/> did.</summary>
 public sealed record ArtReport(int Sprites, int Pages, int Threads, double Milliseconds, long Bytes);
 
+/// <summary>Pictures drawn and packed, not yet registered.</summary>
+public sealed class PreparedArt
+{
+    private readonly ArtContent _content;
+    private readonly float _scale;
+
+    internal PreparedArt(ArtContent content, float scale, List<Sprite> sprites, ArtReport report)
+    {
+        _content = content;
+        _scale = scale;
+        Sprites = sprites;
+        Report = report;
+    }
+
+    public IReadOnlyList<Sprite> Sprites { get; }
+    public ArtReport Report { get; }
+
+    /// <summary>Registers every picture and the on-demand provider; main thread only.</summary>
+    public ArtReport Register()
+    {
+        foreach (var s in Sprites) Engine.Sprites.Register(s);
+        ArtBook.Adopt(_content, _scale);
+        var r = Report;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Pictures drawn: {r.Sprites} in {r.Pages} textures, {r.Milliseconds:F0} ms on {r.Threads} threads, {r.Bytes / (1024 * 1024)} MiB"));
+        return r;
+    }
+}
+
 /// <summary>
 /// Every picture of the game, drawn in code at start-up: all names are drawn in parallel straight into atlas
 /// pages (full-screen landscapes get their own textures) and registered in <see cref="Sprites"/>; any name
@@ -28,22 +57,38 @@ public static class ArtBook
     /// <summary>
     /// Draws every picture for the content on <paramref name="threads"/> threads (0: one per core, at most 8) at
     /// <paramref name="scale"/> texture pixels per logical pixel, registers them and installs the on-demand provider.
+    /// Call on the main thread; <see cref="Prepare(ArtContent, int, float)"/> draws off it.
     /// </summary>
-    public static ArtReport DrawAll(ArtContent content, int threads = 0, float scale = 1f)
+    public static ArtReport DrawAll(ArtContent content, int threads = 0, float scale = 1f) => Prepare(content, threads, scale).Register();
+
+    /// <summary>Draws every picture without touching <see cref="Sprites"/> (safe on any thread); register the result on the main thread.</summary>
+    public static PreparedArt Prepare(GameData? data, int threads = 0, float scale = 1f) => Prepare(ArtContent.From(data), threads, scale);
+
+    public static PreparedArt Prepare(ArtContent content, int threads = 0, float scale = 1f)
     {
         var sw = Stopwatch.StartNew();
-        _content = content;
-        _scale = Math.Clamp(scale, 0.25f, 2f);
+        scale = Math.Clamp(scale, 0.25f, 2f);
         if (threads <= 0) threads = Math.Clamp(Environment.ProcessorCount, 1, 8);
         var jobs = ArtCatalog.All(content);
-        var sprites = Render(jobs, threads, _scale, out int pages, out long bytes);
-        foreach (var s in sprites) Sprites.Register(s);
-        Sprites.Provider = Provide;
+        var sprites = Render(jobs, threads, scale, out int pages, out long bytes);
+        sprites.AddRange(ArtCatalog.Aliases(sprites));
         sw.Stop();
-        var report = new ArtReport(sprites.Count, pages, threads, sw.Elapsed.TotalMilliseconds, bytes);
-        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Pictures drawn: {report.Sprites} in {report.Pages} textures, {report.Milliseconds:F0} ms on {threads} threads, {bytes / (1024 * 1024)} MiB"));
-        return report;
+        return new PreparedArt(content, scale, sprites, new ArtReport(sprites.Count, pages, threads, sw.Elapsed.TotalMilliseconds, bytes));
+    }
+
+    /// <summary>Lets names be drawn on demand (and unknown ones stand in) before or without <see cref="DrawAll(ArtContent, int, float)"/>.</summary>
+    public static void InstallProvider(ArtContent? content = null, float scale = 1f)
+    {
+        if (content != null) _content = content;
+        _scale = Math.Clamp(scale, 0.25f, 2f);
+        Sprites.Provider = Provide;
+    }
+
+    internal static void Adopt(ArtContent content, float scale)
+    {
+        _content = content;
+        _scale = scale;
+        Sprites.Provider = Provide;
     }
 
     /// <summary>Every name <see cref="DrawAll(ArtContent, int, float)"/> registers for the content.</summary>
@@ -62,12 +107,13 @@ public static class ArtBook
         return result;
     }
 
-    /// <summary>The provider behind <see cref="Sprites.Provider"/>: draws a known pattern of name, else a stand-in.</summary>
+    /// <summary>The provider behind <see cref="Sprites.Provider"/>: draws a known name, else a stand-in (logged once).</summary>
     public static Sprite Provide(string name)
     {
-        var job = ArtCatalog.ForName(name, _content) ?? ArtCatalog.StandIn(name);
+        var job = ArtCatalog.ForName(name, _content);
+        if (job == null) Log.Warning("No picture is drawn for \"" + name + "\"; a stand-in is shown");
+        job ??= ArtCatalog.StandIn(name);
         var list = Render([job], 1, _scale, out _, out _);
-        if (job.Name.StartsWith("StandIn", StringComparison.Ordinal)) Log.Warning("Picture not found, stand-in drawn: " + name);
         return list[0];
     }
 

@@ -184,9 +184,32 @@ internal static class ArtCatalog
         };
     }
 
-    /// <summary>A job for a name that follows a known pattern (ids unknown to the content get a made-up look).</summary>
+    /// <summary>Second names under which the data files refer to some pictures.</summary>
+    public static readonly (string prefix, string alias)[] AliasPrefixes =
+    [
+        ("ChestRewards/", "Rewards/"),
+        ("Slots/", "SlotItems/"),
+        ("UI/CreatureBoxIcon", "UI/CreatureBox"),
+    ];
+
+    public static IEnumerable<Engine.Sprite> Aliases(IEnumerable<Engine.Sprite> sprites)
+    {
+        foreach (var s in sprites.ToList())
+            foreach (var (prefix, alias) in AliasPrefixes)
+                if (s.Name.StartsWith(prefix, StringComparison.Ordinal))
+                    yield return new Engine.Sprite(alias + s.Name[prefix.Length..], s.Texture, s.Rect, s.Pivot, s.PixelsPerUnit, s.Border) { Outline = s.Outline };
+    }
+
+    private static Dictionary<string, ArtJob>? _fixedByName;
+
+    /// <summary>A job for a known name: a fixed picture, an alias, or a pattern with an id (ids unknown to the content get a made-up look).</summary>
     public static ArtJob? ForName(string name, ArtContent content)
     {
+        var fixedJobs = _fixedByName ??= Fixed().ToDictionary(j => j.Name, StringComparer.Ordinal);
+        foreach (var (prefix, alias) in AliasPrefixes)
+            if (name.StartsWith(alias, StringComparison.Ordinal) && fixedJobs.TryGetValue(prefix + name[alias.Length..], out var aliased))
+                return Renamed(aliased, name);
+        if (fixedJobs.TryGetValue(name, out var f)) return f;
         var parts = name.Split('/');
         if (parts.Length < 2 || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)) return null;
         switch (parts[0])
@@ -217,6 +240,12 @@ internal static class ArtCatalog
         }
         return null;
     }
+
+    private static ArtJob Renamed(ArtJob j, string name) => new()
+    {
+        Name = name, Width = j.Width, Height = j.Height, DesignWidth = j.DesignWidth, DesignHeight = j.DesignHeight,
+        Draw = j.Draw, Pivot = j.Pivot, Border = j.Border, Use = j.Use, Outline = j.Outline,
+    };
 
     public static ArtJob StandIn(string name) => new()
     {

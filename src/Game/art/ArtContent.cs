@@ -27,9 +27,24 @@ public sealed class ArtContent
     /// <summary>The content of the game data; the sample content when there is none.</summary>
     public static ArtContent From(GameData? data)
     {
-        var c = Sample();
-        if (data == null) return c;
-        c.Planets = data.Planets.planets.Select(p => p.id).ToList();
+        if (data == null || data.Epochs.epochs.Length == 0) return Sample();
+        var c = new ArtContent();
+        foreach (var e in data.Epochs.epochs)
+        {
+            if (e == null) continue;
+            c.Epochs.Add(new ArtEpoch
+            {
+                Id = e.id, NameKey = e.epochName, Level = e.epochLevel, IsEvent = e.isEvent,
+                Creatures = e.creatures.ToArray(), Next = e.nextEpochs.ToArray(),
+            });
+        }
+        c.Monsters = data.KillableCreatures.creatures.Where(m => m != null).Select(m => m.id).Distinct().ToList();
+        c.Planets = data.Planets.planets.Where(p => p != null).Select(p => p.id).Distinct().ToList();
+        c.EventPlanets = data.Planets.planets.Where(p => p != null && p.isEvent).Select(p => p.id).ToHashSet();
+        var eventCoins = data.GameEvents.gameEvents.Where(g => g != null).Select(g => g.coinId).ToHashSet();
+        eventCoins.Remove(0);
+        c.EventCoins = eventCoins;
+        c.Coins = new[] { 0 }.Concat(eventCoins.OrderBy(x => x)).ToList();
         return c;
     }
 

@@ -30,6 +30,10 @@ internal static class BackgroundArt
             case Scenery.Future: Future(c, th, rng); break;
             case Scenery.Cosmic: Cosmic(c, th, rng, false); break;
             case Scenery.Alien: Cosmic(c, th, rng, true); break;
+            case Scenery.Shore: Shore(c, th, rng); break;
+            case Scenery.Cave: Cave(c, th, rng); break;
+            case Scenery.Moon: Moon(c, th, rng); break;
+            case Scenery.Hive: Hive(c, th, rng); break;
             default: Plains(c, th, rng); break;
         }
         Vignette(c);
@@ -749,5 +753,230 @@ internal static class BackgroundArt
             fig.Draw(c);
             Figure.Glow(c, 620, 230, 60, 60, th.Decor, 0.35f);
         }
+    }
+
+    private static void Hexagon(SKCanvas c, float x, float y, float r, Ink fill, Ink line, float width)
+    {
+        var pts = new List<SKPoint>();
+        for (int k = 0; k < 6; k++) pts.Add(P(x + MathF.Cos(k * MathF.PI / 3 + MathF.PI / 6) * r, y + MathF.Sin(k * MathF.PI / 3 + MathF.PI / 6) * r));
+        using var hex = RoundedPolygon(pts, 0.12f);
+        Figure.FillFlat(c, hex, fill);
+        Figure.Stroke(c, hex, line, width);
+    }
+
+    private static void Shore(SKCanvas c, EpochTheme th, ArtRandom rng)
+    {
+        Sky(c, th.SkyTop, th.SkyBottom, Horizon - 60);
+        Sun(c, 800, 200, 70, new Ink(0.97f, 0.08f, 90));
+        for (int i = 0; i < 3; i++) Cloud(c, rng.Range(80, 1000), rng.Range(110, 300), rng.Range(150, 240), Ink.White, rng);
+        // The sea along the horizon with foam lines.
+        var sea = new Ink(0.62f, 0.11f, 225);
+        Grad.VerticalRect(c, new SKRect(0, Horizon - 62, W, Horizon + 40), [sea.Darker(0.08f), sea, sea.Lighter(0.12f)]);
+        using (var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4, Color = Ink.White.WithA(0.7f), StrokeCap = SKStrokeCap.Round })
+            for (int i = 0; i < 14; i++)
+            {
+                float x = rng.Range(0, W), y = rng.Range(Horizon - 50, Horizon + 20), w = rng.Range(30, 90);
+                using var wave = Curve(P(x, y), P(x + w / 2, y - 5), P(x + w, y));
+                c.DrawPath(wave, paint);
+            }
+        Ground(c, th.GroundFar, th.GroundNear, Horizon + 40);
+        using (var surf = Curve(P(-20, Horizon + 44), P(300, Horizon + 34), P(700, Horizon + 50), P(1100, Horizon + 38)))
+            Figure.Stroke(c, surf, Ink.White.WithA(0.85f), 9);
+        // Tide pools and pebbles.
+        var water = sea.Lighter(0.1f);
+        for (int i = 0; i < 6; i++)
+        {
+            float y = Horizon + 140 + i * 230 + rng.Jitter(60);
+            float wv = 160 + 300 * Depth(y), x = rng.Range(0, W);
+            using var pool = Ellipse(x, y, wv / 2, wv * 0.12f);
+            Figure.Sticker(c, pool, water, water.Darker(0.2f), 3, Shade.Soft);
+            using var shine = Ellipse(x - wv * 0.1f, y - wv * 0.03f, wv * 0.16f, wv * 0.02f);
+            Figure.FillFlat(c, shine, Ink.White.WithA(0.6f));
+        }
+        Patches(c, rng, th.GroundNear.Darker(0.04f), 26, 0.3f, 0.7f);
+        var f = Props(th.GroundNear.Darker(0.35f));
+        for (int i = 0; i < 10; i++)
+        {
+            float y = Horizon + 100 + i * 150 + rng.Jitter(40);
+            float sz = PropSize(y);
+            float x = SideX(rng, i);
+            switch (i % 4)
+            {
+                case 0: Rock(f, x, y, sz * 0.8f, new Ink(0.62f, 0.03f, 60), rng, y); Seaweed(f, x + 20, y - 4, sz * 0.6f, th.Decor, rng, y + 0.5f); break;
+                case 1: f.Add(Star(x, y - sz * 0.12f, sz * 0.18f, sz * 0.08f, 5, -90, 0.4f), th.Decor2, y, Shade.Glossy); break;
+                case 2: Fern(f, x, y, sz * 0.8f, th.Decor, y); break;
+                default:
+                    var shell = f.Add(Fan(P(x, y), sz * 0.2f, 200, 340, 4, 0.12f), new Ink(0.9f, 0.06f, 30), y, Shade.Glossy);
+                    _ = shell;
+                    break;
+            }
+        }
+        f.Draw(c);
+    }
+
+    private static void Cave(SKCanvas c, EpochTheme th, ArtRandom rng)
+    {
+        Grad.VerticalRect(c, new SKRect(0, 0, W, Horizon + 60), [th.SkyTop, th.SkyBottom]);
+        // Far cave wall lit from within by crystals.
+        for (int i = 0; i < 6; i++) Figure.Glow(c, rng.Range(0, W), rng.Range(150, Horizon), rng.Range(80, 180), rng.Range(60, 120), th.Decor2, 0.25f);
+        Ridge(c, rng, Horizon, 150, th.Far, 6, 1);
+        Ground(c, th.GroundFar, th.GroundNear);
+        Patches(c, rng, th.GroundNear.Darker(0.05f), 30, 0.35f);
+        // Stalactites along the top.
+        var rock = th.Far.Darker(0.1f);
+        var f0 = Props(rock.Darker(0.2f), 4);
+        float x = -20;
+        while (x < W + 20)
+        {
+            float w = rng.Range(40, 90), h = rng.Range(90, 260);
+            f0.Add(RoundedPolygon([P(x, -10), P(x + w, -10), P(x + w * 0.55f, h)], 0.15f), rock.Lighter(rng.Range(0, 0.05f)), 0);
+            x += w * rng.Range(0.7f, 1.1f);
+        }
+        f0.Draw(c);
+        // Webs in the upper corners.
+        foreach (var (cx, cy, dir) in new[] { (0f, 120f, 1f), (W, 160f, -1f) })
+        {
+            using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2.2f, Color = Ink.White.WithA(0.55f) };
+            for (int k = 0; k <= 6; k++)
+            {
+                float a = (dir > 0 ? -10 + k * 15 : 190 - k * 15) * MathF.PI / 180;
+                c.DrawLine(cx, cy, cx + MathF.Cos(a) * 300, cy + MathF.Sin(a) * 300, paint);
+            }
+            for (int ring = 1; ring <= 4; ring++)
+            {
+                using var b = new SKPathBuilder();
+                for (int k = 0; k <= 6; k++)
+                {
+                    float a = (dir > 0 ? -10 + k * 15 : 190 - k * 15) * MathF.PI / 180;
+                    var p = P(cx + MathF.Cos(a) * ring * 70, cy + MathF.Sin(a) * ring * 70);
+                    if (k == 0) b.MoveTo(p); else b.QuadTo(P(cx + MathF.Cos(a - dir * 0.13f) * ring * 62, cy + MathF.Sin(a - dir * 0.13f) * ring * 62), p);
+                }
+                using var strand = b.Detach();
+                c.DrawPath(strand, paint);
+            }
+        }
+        var f = Props(th.GroundNear.Darker(0.3f));
+        for (int i = 0; i < 9; i++)
+        {
+            float y = Horizon + 80 + i * 160 + rng.Jitter(40);
+            float sz = PropSize(y);
+            float px = SideX(rng, i);
+            if (i % 3 == 0) f.Add(RoundedPolygon([P(px - sz * 0.2f, y), P(px + sz * 0.2f, y), P(px, y - sz * 0.8f)], 0.15f), rock, y);
+            else if (i % 3 == 1) Crystal(f, px, y, sz * 0.6f, th.Decor2, rng, y);
+            else Mushroom(f, px, y, sz * 0.4f, th.Decor, y, true);
+        }
+        f.Draw(c);
+        for (int i = 0; i < 20; i++) Figure.Glow(c, rng.Range(0, W), rng.Range(Horizon, H), 10, 10, th.Decor2, 0.6f);
+    }
+
+    private static void Moon(SKCanvas c, EpochTheme th, ArtRandom rng)
+    {
+        Sky(c, th.SkyTop, th.SkyBottom, Horizon + 60);
+        Stars(c, rng, 0, Horizon + 40, 140, Ink.White);
+        // Home planet in the sky.
+        var ocean = new Ink(0.62f, 0.12f, 240);
+        using (var earth = Circle(250, 230, 80))
+        {
+            Figure.Glow(c, 250, 230, 120, 120, ocean.Lighter(0.2f), 0.45f);
+            Figure.Sticker(c, earth, ocean, ocean.Outline, 3, Shade.Soft);
+            c.Save();
+            c.ClipPath(earth, SKClipOperation.Intersect, true);
+            var land = new Ink(0.7f, 0.14f, 140);
+            for (int i = 0; i < 4; i++)
+            {
+                using var l = Blob(250 + rng.Jitter(60), 230 + rng.Jitter(60), rng.Range(20, 34), rng.Range(14, 26), rng, 0.2f, 9);
+                Figure.FillFlat(c, l, land);
+            }
+            Grad.Radial(c, null, new SKRect(130, 110, 370, 350), 0.35f, 0.35f, 0.55f, [new Ink(0.1f, 0.05f, 260, 0), new Ink(0.1f, 0.05f, 260, 0), new Ink(0.1f, 0.05f, 260, 0.5f)], [0, 0.6f, 1]);
+            c.Restore();
+        }
+        Ridge(c, rng, Horizon + 10, 80, th.Far, 7, 1);
+        Ground(c, th.GroundFar, th.GroundNear, Horizon + 10);
+        for (int i = 0; i < 16; i++)
+        {
+            float y = rng.Range(Horizon + 60, H - 40);
+            float w = 50 + 300 * Depth(y), x = rng.Range(0, W);
+            using var crater = Ellipse(x, y, w / 2, w * 0.14f);
+            Figure.FillFlat(c, crater, th.GroundNear.Darker(0.12f).WithA(0.55f));
+            using var lit = Arc(x, y, w / 2, w * 0.14f, 20, 140);
+            Figure.Stroke(c, lit, th.GroundFar.Lighter(0.12f).WithA(0.8f), 3 + 4 * Depth(y));
+        }
+        var f = Props(new Ink(0.3f, 0.04f, 250));
+        for (int i = 0; i < 6; i++)
+        {
+            float y = Horizon + 100 + i * 230 + rng.Jitter(40);
+            float sz = PropSize(y);
+            float x = SideX(rng, i);
+            if (i % 2 == 0)
+            {
+                f.Add(RoundRect(x - sz * 0.5f, y - sz * 0.12f, sz, sz * 0.14f, sz * 0.04f), new Ink(0.8f, 0.02f, 250), y, Shade.Glossy);
+                var dome = f.Add(Blob(x, y - sz * 0.12f, sz * 0.42f, sz * 0.36f, null, 0, 14, 0.1f, 0, 0.9f), new Ink(0.88f, 0.06f, 220, 0.85f), y - 0.1f, Shade.Glass);
+                _ = dome;
+            }
+            else
+            {
+                f.AddLine(Line(P(x, y), P(x, y - sz * 0.9f)), new Ink(0.75f, 0.02f, 250), sz * 0.04f, y);
+                f.Add(Fan(P(x, y - sz * 0.9f), sz * 0.25f, 200, 340, 1, 0.2f), new Ink(0.85f, 0.02f, 250), y + 0.1f, Shade.Glossy);
+                f.Add(Circle(x, y - sz * 0.96f, sz * 0.04f), th.Decor, y + 0.2f, Shade.Glossy);
+            }
+        }
+        f.Draw(c);
+    }
+
+    private static void Hive(SKCanvas c, EpochTheme th, ArtRandom rng)
+    {
+        Sky(c, th.SkyTop, th.SkyBottom);
+        for (int i = 0; i < 3; i++) Cloud(c, rng.Range(80, 1000), rng.Range(110, 300), rng.Range(150, 240), Ink.White, rng);
+        // A wall of honeycomb rising behind the field.
+        var wax = th.Far;
+        using (var wall = Polygon([P(-20, Horizon + 20), P(-20, Horizon - 150), P(300, Horizon - 230), P(620, Horizon - 170), P(900, Horizon - 250), P(1100, Horizon - 180), P(1100, Horizon + 20)]))
+        {
+            Figure.FillFlat(c, wall, wax.Darker(0.05f));
+            c.Save();
+            c.ClipPath(wall, SKClipOperation.Intersect, true);
+            float r = 34;
+            for (int row = 0; row < 9; row++)
+                for (int col = 0; col < 20; col++)
+                {
+                    float x = col * r * 1.73f + (row % 2) * r * 0.87f - 20, y = Horizon + 10 - row * r * 1.5f;
+                    Hexagon(c, x, y, r * 0.92f, (rng.Chance(0.35f) ? th.Decor2.Darker(0.05f) : wax.Lighter(0.05f)), wax.Darker(0.15f), 3);
+                }
+            c.Restore();
+        }
+        Ground(c, th.GroundFar, th.GroundNear);
+        Patches(c, rng, th.GroundNear.Darker(0.04f), 30, 0.3f);
+        // Honey drops on the ground.
+        var honey = new Ink(0.78f, 0.16f, 70);
+        for (int i = 0; i < 10; i++)
+        {
+            float y = rng.Range(Horizon + 60, H - 100);
+            float w = 40 + 180 * Depth(y), x = rng.Range(0, W);
+            using var puddle = Ellipse(x, y, w / 2, w * 0.14f);
+            Figure.FillFlat(c, puddle, honey.WithA(0.8f));
+            using var shine = Ellipse(x - w * 0.12f, y - w * 0.04f, w * 0.12f, w * 0.03f);
+            Figure.FillFlat(c, shine, Ink.White.WithA(0.7f));
+        }
+        Tufts(c, rng, th.GroundFar.Lighter(0.05f), 20, true);
+        var f = Props(th.GroundNear.Darker(0.35f));
+        for (int i = 0; i < 8; i++)
+        {
+            float y = Horizon + 100 + i * 180 + rng.Jitter(40);
+            float sz = PropSize(y);
+            float x = SideX(rng, i);
+            if (i % 2 == 0)
+            {
+                var hive = f.Add(Blob(x, y - sz * 0.45f, sz * 0.4f, sz * 0.45f, null, 0, 14, 0.05f, 0.15f, 0.5f), honey, y, Shade.Glossy);
+                float hx = x, hy = y;
+                hive.Detail = cc =>
+                {
+                    using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = sz * 0.035f, Color = honey.Darker(0.2f) };
+                    for (int k = 1; k < 4; k++) cc.DrawLine(hx - sz * 0.5f, hy - sz * 0.22f * k, hx + sz * 0.5f, hy - sz * 0.22f * k, paint);
+                    using var door = Ellipse(hx, hy - sz * 0.2f, sz * 0.08f, sz * 0.06f);
+                    Figure.FillFlat(cc, door, new Ink(0.3f, 0.06f, 50));
+                };
+            }
+            else Flower(f, x, y, sz * 0.45f, th.Decor2.Rotate(rng.Jitter(60)).WithL(0.85f), y);
+        }
+        f.Draw(c);
     }
 }

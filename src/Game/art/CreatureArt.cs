@@ -28,6 +28,9 @@ internal sealed class Genome
     public int Variant;
     public required ArtRandom Rng;
     public float EyeScale = 1f;
+    public Ink? Leaf;
+    public int Petals;
+    public float PetalWidth;
     public bool Has(Trait t) => Traits.Contains(t);
 }
 
@@ -52,6 +55,8 @@ internal static class CreatureArt
         [BodyPlan.Plant] = [Trait.Petals, Trait.Spots, Trait.Vines, Trait.Crest, Trait.Spikes],
         [BodyPlan.Robot] = [Trait.Antennae, Trait.Ears, Trait.Jets, Trait.Stripes, Trait.Horns, Trait.Wings],
         [BodyPlan.Spirit] = [Trait.Crest, Trait.Spots, Trait.Horns, Trait.Ears, Trait.Halo],
+        [BodyPlan.Spider] = [Trait.Stripes, Trait.Spots, Trait.Horns, Trait.Crest],
+        [BodyPlan.Tree] = [Trait.Crest, Trait.Vines, Trait.Mane, Trait.Spots],
     };
 
     /// <summary>Works out a creature from its epoch's theme and its place in the chain.</summary>
@@ -109,7 +114,32 @@ internal static class CreatureArt
         g.Mouth = t < 0.1f ? MouthStyle.Tiny : mouths[(index * 3 + epochId) % mouths.Length];
         if (final) g.Mouth = MouthStyle.Open;
         g.EyeScale = 1.12f - 0.16f * t;
+        if (theme.Species != null && index < theme.Species.Length && theme.Species[index] is { } sp) Apply(g, sp, theme, final);
         return g;
+    }
+
+    /// <summary>Takes a hand-made species over the generated look.</summary>
+    private static void Apply(Genome g, Species sp, EpochTheme theme, bool final)
+    {
+        g.Plan = sp.Plan;
+        g.Variant = sp.Variant;
+        g.Body = final ? sp.Body.Saturate(1.1f) : sp.Body;
+        g.Belly = Ink.Mix(g.Body, Ink.Cream, 0.62f).WithL(Math.Min(0.96f, g.Body.L + 0.12f));
+        g.Accent = sp.Accent ?? theme.Accent;
+        g.Leaf = sp.Leaf;
+        g.Iris = new Ink(0.5f, 0.13f, Ink.Wrap(g.Body.H + 150));
+        g.Traits.Clear();
+        foreach (var t in sp.Traits) g.Traits.Add(t);
+        if (sp.Eyes > 0) g.Eyes = sp.Eyes;
+        else if (g.Eyes > 2) g.Eyes = 2;
+        if (sp.Eye is { } e) g.EyeStyle = e;
+        else if (g.EyeStyle == EyeStyle.Screen) g.EyeStyle = EyeStyle.Round;
+        if (final) g.EyeStyle = EyeStyle.Sparkle;
+        if (sp.Mouth is { } m) g.Mouth = m;
+        g.Petals = sp.Petals;
+        g.PetalWidth = sp.PetalWidth;
+        g.Wobble = Math.Min(g.Wobble, 0.04f);
+        if (sp.Plan == BodyPlan.Cell && sp.Traits.Contains(Trait.Frill)) g.Wobble = 0.09f;
     }
 
     private static float HueDistance(float a, float b)
@@ -156,6 +186,11 @@ internal static class CreatureArt
     /// <summary>Adds the parts of the creature's body plan to the figure and places its face.</summary>
     public static void Build(Figure fig, Genome g, FaceSpec face)
     {
+        if (CreatureVariants.Build(fig, g, face))
+        {
+            if (g.Final) Crown(fig, face);
+            return;
+        }
         switch (g.Plan)
         {
             case BodyPlan.Cell: Cell(fig, g, face); break;

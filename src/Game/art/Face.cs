@@ -50,6 +50,7 @@ internal static class Face
             // The far eye of a three-quarter view is a little smaller.
             if (f.EyePoints == null && eyes.Length == 2 && MathF.Abs(f.Look) > 0.2f)
                 r *= (f.Look > 0) == (i == 0) ? 0.9f : 1.04f;
+            if (eyes.Length == 4 && i >= 2) r *= 0.7f;
             Eye(c, eyes[i].X, eyes[i].Y, r, f, i);
         }
         if (f.Brows) Brows(c, eyes, er, f);
@@ -73,13 +74,23 @@ internal static class Face
                 r = f.R * 0.29f * f.EyeScale;
                 float sep = f.R * 0.40f;
                 return [new SKPoint(f.X - sep + shift, f.Y - f.R * 0.08f), new SKPoint(f.X + sep + shift, f.Y - f.R * 0.08f)];
-            default:
+            case 3:
                 r = f.R * 0.24f * f.EyeScale;
                 return
                 [
                     new SKPoint(f.X - f.R * 0.44f + shift, f.Y - f.R * 0.02f),
                     new SKPoint(f.X + f.R * 0.44f + shift, f.Y - f.R * 0.02f),
                     new SKPoint(f.X + shift, f.Y - f.R * 0.46f),
+                ];
+            default:
+                // Spiders: a big pair and a small pair above.
+                r = f.R * 0.22f * f.EyeScale;
+                return
+                [
+                    new SKPoint(f.X - f.R * 0.36f + shift, f.Y + f.R * 0.02f),
+                    new SKPoint(f.X + f.R * 0.36f + shift, f.Y + f.R * 0.02f),
+                    new SKPoint(f.X - f.R * 0.52f + shift, f.Y - f.R * 0.44f),
+                    new SKPoint(f.X + f.R * 0.52f + shift, f.Y - f.R * 0.44f),
                 ];
         }
     }

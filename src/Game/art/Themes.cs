@@ -1,10 +1,10 @@
 namespace Clicker.Art;
 
 /// <summary>Body plans a creature can be built on.</summary>
-internal enum BodyPlan { Cell, Jelly, Fish, Tadpole, Frog, Worm, Bug, Quadruped, Biped, Bird, Plant, Robot, Spirit }
+internal enum BodyPlan { Cell, Jelly, Fish, Tadpole, Frog, Worm, Bug, Quadruped, Biped, Bird, Plant, Robot, Spirit, Spider, Tree }
 
 /// <summary>Kinds of landscape behind the field.</summary>
-internal enum Scenery { Underwater, Shore, Swamp, Jungle, Volcanic, Plains, Forest, Ice, Desert, Highlands, Night, Cosmic, Alien, Crystal, Future, Abyss }
+internal enum Scenery { Underwater, Shore, Swamp, Jungle, Volcanic, Plains, Forest, Ice, Desert, Highlands, Night, Cosmic, Alien, Crystal, Future, Abyss, Cave, Moon, Hive }
 
 /// <summary>The look of one epoch: what its creatures are built from and the colours of its world.</summary>
 internal sealed class EpochTheme
@@ -22,12 +22,14 @@ internal sealed class EpochTheme
     public Scenery Scenery;
     public required Ink SkyTop, SkyBottom, Far, GroundFar, GroundNear;
     public required Ink Decor, Decor2;
+    /// <summary>Hand-made creatures by place in the chain (the real content); null entries fall back to the generator.</summary>
+    public Species?[]? Species;
     /// <summary>Icon ring colour.</summary>
     public Ink Ring => Accent;
 
     public EpochTheme Shifted(float hueDeg, string key) => new()
     {
-        Key = key, Words = Words, Traits = Traits, Plans = Plans, Scenery = Scenery,
+        Key = key, Words = Words, Traits = Traits, Species = Species, Plans = Plans, Scenery = Scenery,
         Palette = Palette.Select(p => p.Rotate(hueDeg)).ToArray(), Accent = Accent.Rotate(hueDeg),
         SkyTop = SkyTop.Rotate(hueDeg), SkyBottom = SkyBottom.Rotate(hueDeg), Far = Far.Rotate(hueDeg),
         GroundFar = GroundFar.Rotate(hueDeg), GroundNear = GroundNear.Rotate(hueDeg), Decor = Decor.Rotate(hueDeg), Decor2 = Decor2.Rotate(hueDeg),
@@ -187,7 +189,7 @@ internal static class Themes
         },
     ];
 
-    public static EpochTheme ByKey(string key) => All.FirstOrDefault(t => t.Key == key) ?? All[0];
+    public static EpochTheme ByKey(string key) => RealThemes.ByKey(key) ?? All.FirstOrDefault(t => t.Key == key) ?? All[0];
 
     /// <summary>
     /// The theme of an epoch: by a word of its name key, else by its place in the tree, with a hue turn for
@@ -196,6 +198,7 @@ internal static class Themes
     public static EpochTheme For(ArtEpoch epoch)
     {
         if (epoch.ThemeKey != null) return ByKey(epoch.ThemeKey);
+        if (RealThemes.ForEpoch(epoch) is { } real) return real;
         var name = (epoch.NameKey ?? "").ToLowerInvariant();
         foreach (var t in All)
             foreach (var w in t.Words)
@@ -206,4 +209,16 @@ internal static class Themes
         var pick = normal[(int)((uint)epoch.Id * 2654435761u % (uint)normal.Length)];
         return pick.Shifted(rng.Range(-40, 40), pick.Key + "#" + epoch.Id);
     }
+}
+
+/// <summary>One hand-made creature: body plan and shape, colours and traits.</summary>
+internal sealed record Species(BodyPlan Plan, int Variant, Ink Body, params Trait[] Traits)
+{
+    public Ink? Accent { get; init; }
+    public Ink? Leaf { get; init; }
+    public int Eyes { get; init; }
+    public EyeStyle? Eye { get; init; }
+    public MouthStyle? Mouth { get; init; }
+    public int Petals { get; init; }
+    public float PetalWidth { get; init; }
 }
