@@ -63,6 +63,21 @@ public sealed class ProviderTests : IDisposable
     }
 
     [Fact]
+    public void Landscapes_left_for_later_arrive_through_the_registry_when_asked_for()
+    {
+        var content = new ArtContent { Epochs = [new ArtEpoch { Id = 1, Creatures = [1, 2] }, new ArtEpoch { Id = 2, Creatures = [3] }], Monsters = [], Planets = [], Coins = [0] };
+        var art = ArtBook.Prepare(content, 2, 0.5f, landscapesLater: true);
+        Assert.DoesNotContain(art.Sprites, s => s.Name.StartsWith("EpochSprites/"));
+        Assert.Equal(["EpochSprites/1", "EpochSprites/2"], art.LaterNames.OrderBy(n => n));
+        art.Register();
+        var land = Sprites.Get("EpochSprites/2");
+        Assert.NotNull(land);
+        Assert.Equal(540, land!.Rect.Width);
+        Assert.True(art.Later.Wait(TimeSpan.FromSeconds(30)));
+        Assert.Same(land, Sprites.Get("EpochSprites/2"));
+    }
+
+    [Fact]
     public void A_smaller_display_scale_draws_fewer_pixels_for_the_same_world_size()
     {
         var content = new ArtContent { Epochs = [new ArtEpoch { Id = 1, Creatures = [1, 2, 3] }], Monsters = [], Planets = [], Coins = [0] };
