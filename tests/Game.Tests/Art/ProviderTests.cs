@@ -63,7 +63,7 @@ public sealed class ProviderTests : IDisposable
     }
 
     [Fact]
-    public void Landscapes_left_for_later_arrive_through_the_registry_when_asked_for()
+    public async Task Landscapes_left_for_later_arrive_through_the_registry_when_asked_for()
     {
         var content = new ArtContent { Epochs = [new ArtEpoch { Id = 1, Creatures = [1, 2] }, new ArtEpoch { Id = 2, Creatures = [3] }], Monsters = [], Planets = [], Coins = [0] };
         var art = ArtBook.Prepare(content, 2, 0.5f, landscapesLater: true);
@@ -73,7 +73,7 @@ public sealed class ProviderTests : IDisposable
         var land = Sprites.Get("EpochSprites/2");
         Assert.NotNull(land);
         Assert.Equal(540, land!.Rect.Width);
-        Assert.True(art.Later.Wait(TimeSpan.FromSeconds(30)));
+        await art.Later.WaitAsync(TimeSpan.FromSeconds(30));
         Assert.Same(land, Sprites.Get("EpochSprites/2"));
     }
 
