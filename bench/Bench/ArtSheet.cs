@@ -137,6 +137,7 @@ public static class ArtSheet
         ("icons", ["Icons/", "Boosters/", "Slots/", "ChestRewards/", "MissionIcons/", "UI/SoftMoney", "UI/HardMoney", "UI/IncomeBooster", "UI/CreatureBoxIcon", "UI/QuestionMark"]),
         ("field-things", ["Bubbles/", "Coins/", "Particles/", "Tutorial/", "EpochIcons/"]),
         ("upgrades", ["Upgrades/"]),
+        ("screen-extras", ["UI/Round", "UI/Pill", "UI/Circle", "UI/Dot", "UI/Alert", "UI/EpochSlot", "UI/YouAreHere", "UI/MoneyBox", "UI/CoinPile", "UI/MergeBonusChest", "UI/BackArrow", "UI/SocialIcon", "UI/TutorialArrow", "UI/Shade", "UI/Glow", "UI/Rays", "UI/Badge", "UI/Close", "UI/Tab", "UI/Ribbon"]),
         ("planets", ["Planets/"]),
         ("backgrounds", ["EpochSprites/"]),
     ];
@@ -357,13 +358,13 @@ public static class ArtSheet
         }
         float x = 20;
         y = 1230;
-        foreach (var col in new[] { "Green", "Blue", "Orange", "Red", "Gray" })
+        foreach (var col in new[] { "Green", "Blue", "Orange", "Red", "Gray", "Purple" })
         {
             var a = Sprites.Get("UI/Button/" + col);
             var b = Sprites.Get("UI/Button/" + col + "/pressed");
-            if (a != null) DrawSliced(c, a, SKRect.Create(x, y, 240, 110), scale);
-            if (b != null) DrawSliced(c, b, SKRect.Create(x, y + 130, 240, 110), scale);
-            x += 270;
+            if (a != null) DrawSliced(c, a, SKRect.Create(x, y, 200, 110), scale);
+            if (b != null) DrawSliced(c, b, SKRect.Create(x, y + 130, 200, 110), scale);
+            x += 225;
         }
         return s;
     }
