@@ -55,6 +55,19 @@ public static class ArtSheet
                     Console.WriteLine($"threads {threads}{(later ? ", landscapes later" : "")}: best {times[0]:F0} ms, median {times[times.Count / 2]:F0} ms");
                     return 0;
                 }
+                case "--names":
+                {
+                    // The table of names for docs/ART.md, grouped by their first part.
+                    Log.ToConsole = false;
+                    var art = ArtBook.Prepare(LoadContent(), 8, 1f);
+                    foreach (var g in art.Sprites.GroupBy(x => x.Name.Split('/')[0]).OrderBy(g => g.Key, StringComparer.Ordinal))
+                    {
+                        Console.WriteLine($"| `{g.Key}/…` | {g.Count()} | {string.Join(", ", g.Select(x => ((int)x.Rect.Width, (int)x.Rect.Height)).Distinct().Select(d => $"{d.Item1}×{d.Item2}"))} |");
+                    }
+                    foreach (var x in art.Sprites.Where(x => !x.Border.IsEmpty).OrderBy(x => x.Name, StringComparer.Ordinal))
+                        Console.WriteLine($"border {x.Name}: {x.Border.Left:F0} {x.Border.Bottom:F0} {x.Border.Right:F0} {x.Border.Top:F0}");
+                    return 0;
+                }
                 case "--profile":
                     Log.ToConsole = false;
                     ArtBook.TimeEach(LoadContent(), scale);
