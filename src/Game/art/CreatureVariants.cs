@@ -17,7 +17,7 @@ internal static class Var
     // Bug
     public const int Ant = 51, Bee = 52, Dragonfly = 53, Trilobite = 54, Mantis = 55, Moth = 56, Beetle = 57;
     // Spider
-    public const int Scorpion = 61, Mite = 62, Tarantula = 63;
+    public const int Scorpion = 61, Mite = 62, Tarantula = 63, Crab = 64;
     // Plant
     public const int Flower = 71, Frond = 72, Flytrap = 73, Pitcher = 74, Kelp = 75, Moss = 76, Horsetail = 77, Cycad = 78, SeaLily = 79;
     // Tree
@@ -87,6 +87,7 @@ internal static class CreatureVariants
             case Var.Millipede or Var.SeaSlug or Var.Flatworm or Var.Serpent: Worm(f, g, face); return true;
             case Var.Ant or Var.Bee or Var.Dragonfly or Var.Trilobite or Var.Mantis or Var.Moth or Var.Beetle: Bug(f, g, face); return true;
             case Var.Scorpion or Var.Mite or Var.Tarantula: Spider(f, g, face); return true;
+            case Var.Crab: Crab(f, g, face); return true;
             case Var.Flower or Var.Frond or Var.Flytrap or Var.Pitcher or Var.Kelp or Var.Moss or Var.Horsetail or Var.Cycad or Var.SeaLily: Plant(f, g, face); return true;
             case Var.Sapling or Var.Birch or Var.Oak or Var.Baobab or Var.Redwood or Var.Treant: Tree(f, g, face); return true;
             case Var.Croc or Var.Turtle or Var.Trike or Var.Fox or Var.Longneck: Quad(f, g, face); return true;
@@ -507,7 +508,7 @@ internal static class CreatureVariants
                 f.Add(Leaf(P(86, 54 + s * 12), P(98, 46 + s * 12), 6, s * 2), g.Accent, 1.1f);
                 f.Add(Leaf(P(86, 54 + s * 12), P(96, 58 + s * 12), 4, -s * 2), g.Accent, 1.1f);
             }
-            face.X = 70; face.Y = 62; face.R = 13; face.Look = 0.4f;
+            face.X = 70; face.Y = 60; face.R = 16; face.Look = 0.4f;
             return;
         }
         bool mite = g.Variant == Var.Mite;
@@ -516,8 +517,8 @@ internal static class CreatureVariants
             foreach (float s in new[] { -1f, 1f })
             {
                 float y0 = (mite ? 54 : 52) + i * 4;
-                var knee = mite ? P(50 + s * (28 + i * 3), 44 + i * 5) : P(50 + s * (36 + i * 5), 26 + i * 9);
-                var foot = mite ? P(50 + s * (34 + i * 4), 90) : P(50 + s * (44 + i * 6), 92);
+                var knee = mite ? P(50 + s * (26 + i * 7), 46 + i * 3) : P(50 + s * (36 + i * 5), 26 + i * 9);
+                var foot = mite ? P(50 + s * (30 + i * 10), 84 + i * 2) : P(50 + s * (44 + i * 6), 92);
                 bool hairy = g.Variant == Var.Tarantula;
                 bool widow = (g.Has(Trait.Spots) || g.Has(Trait.Stripes)) && g.Variant == 0;
                 if (widow) knee = P(50 + s * (40 + i * 6), 16 + i * 10);
@@ -551,6 +552,29 @@ internal static class CreatureVariants
         }
         else { face.X = 50; face.Y = 56; face.R = 22; }
         face.Eyes = Math.Max(face.Eyes, mite ? 2 : 4);
+    }
+
+    private static void Crab(Figure f, Genome g, FaceSpec face)
+    {
+        var leg = g.Body.Darker(0.12f);
+        foreach (float s in new[] { -1f, 1f })
+        {
+            for (int i = 0; i < 3; i++)
+                f.AddLine(Polygon([P(50 + s * 20, 66 + i * 4), P(50 + s * (34 + i * 4), 70 + i * 5), P(50 + s * (38 + i * 5), 90)], false), leg, 2.8f, -3);
+            f.Add(Capsule(P(50 + s * 24, 58), P(50 + s * 34, 42), 4.5f, 4), g.Body, -1);
+            f.Add(Leaf(P(50 + s * 34, 42), P(50 + s * 46, 26), 9, s * 3), g.Accent, 2);
+            f.Add(Leaf(P(50 + s * 34, 42), P(50 + s * 30, 24), 5, -s * 2), g.Accent.Darker(0.06f), 2.1f);
+        }
+        foreach (float s in new[] { -1f, 1f })
+        {
+            f.AddLine(Line(P(50 + s * 9, 54), P(50 + s * 12, 38)), leg, 2.4f, 0.5f);
+            f.Add(Circle(50 + s * 12, 36, 8.5f), g.Body.Lighter(0.05f), 1.5f);
+        }
+        var shell = f.Add(Blob(50, 64, 30, 19, null, 0, 14, 0.25f, 0.05f, 0.4f), g.Body, 0, Shade.Glossy);
+        shell.Detail = Dots(new SKRect(24, 50, 76, 76), g.Belly.WithA(0.7f), 6, 2.2f, 21);
+        face.EyePoints = [P(38, 36), P(62, 36)];
+        face.EyeRadius = 6.6f;
+        face.X = 50; face.Y = 62; face.R = 18; face.MouthAt = P(50, 68); face.MouthWidth = 7;
     }
 
     // ---------- plants ----------

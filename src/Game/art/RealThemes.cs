@@ -136,7 +136,7 @@ internal static class RealThemes
             S(BodyPlan.Spider, Var.Mite, "#A8B8D0"),
             S(BodyPlan.Biped, Var.Bunny, "#D8E0F0"),
             S(BodyPlan.Worm, 0, "#9AE0F0", Trait.Antennae, Trait.Spots) with { Accent = H("#E8FFFF") },
-            S(BodyPlan.Spider, Var.Scorpion, "#B8C0D8") with { Accent = H("#8AB0F0") },
+            S(BodyPlan.Spider, Var.Crab, "#B8C0D8") with { Accent = H("#8AB0F0") },
             S(BodyPlan.Quadruped, Var.Fox, "#C8D0E8") with { Accent = H("#8AB0F0") },
             S(BodyPlan.Bug, Var.Moth, "#D8D0F0") with { Accent = H("#8AC8F0") },
             S(BodyPlan.Biped, Var.Guardian, "#B8C8E0") with { Accent = H("#6AD8F8") }),
