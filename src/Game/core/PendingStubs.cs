@@ -3,12 +3,6 @@ using Engine;
 
 namespace Clicker;
 
-public sealed class Localization : Component
-{
-    public void Init() { }
-    public string Get(string key) => key;
-}
-
 public sealed class PlanetData { public int id; }
 public sealed class PlanetsData { public List<PlanetData> planets = new() { new PlanetData { id = 1 } }; }
 public sealed class AppStoreProduct { public string id = ""; }
