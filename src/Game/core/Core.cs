@@ -122,7 +122,7 @@ public sealed class Core : Component
     private void initPreload()
     {
         GameData = new GameData();
-        GameSettings = GameSettings.Load("Data/GameSettings");
+        GameSettings = GameSettings.Load();
         GameSettings.creaturesIcons.Init();
         GameSettings.planetsIcons.Init();
         GameSettings.coinIcons.Init();

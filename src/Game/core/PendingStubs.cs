@@ -3,25 +3,6 @@ using Engine;
 
 namespace Clicker;
 
-public sealed class PlanetData { public int id; }
-public sealed class PlanetsData { public List<PlanetData> planets = new() { new PlanetData { id = 1 } }; }
-public sealed class AppStoreProduct { public string id = ""; }
-
-public sealed class GameData
-{
-    public PlanetsData Planets = new();
-    public void Init() { }
-}
-
-public sealed class CreaturesIcons { public void Init() { } }
-
-public sealed class GameSettings
-{
-    public CreaturesIcons creaturesIcons = new(), planetsIcons = new(), coinIcons = new(), bubbleIcons = new(), killableCreatureIcons = new();
-    public static GameSettings Load(string path) => new();
-    public void Init() { }
-}
-
 public sealed class TimeManager : Component
 {
     private bool _initialized;
