@@ -53,6 +53,13 @@ public partial class TranslationTableTests : LocalizationTest
         ];
         Assert.All(code, k => Assert.Contains(k, table));
         Assert.DoesNotContain("bonus_gold_desc_x4", table);
+
+        // The name keys of the shipped game data, read from the data itself.
+        var data = new GameData();
+        data.Init();
+        var dataKeys = GameDataValidator.NameKeys(data);
+        Assert.NotEmpty(dataKeys);
+        Assert.Empty(dataKeys.Where(k => !table.Contains(k.key)).Select(k => $"{k.file} {k.member}: {k.key}"));
     }
 
     [GeneratedRegex(@"\{\d+\}|%tag\d*")]
