@@ -25,6 +25,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private int _frames;
     private double _lastRealTime;
     private bool _quitting;
+    private bool _background;
+    private int _lastTargetFps = 60;
 
     /// <summary>Seconds from process start to the first frame of the game scene, once reached.</summary>
     public double? FirstGameFrameSeconds { get; private set; }
@@ -48,8 +50,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = !options.FixedStep;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
         InactiveSleepTime = TimeSpan.Zero;
-        Activated += (_, _) => { World.SetFocused(true); World.SetPaused(false); };
-        Deactivated += (_, _) => { World.SetFocused(false); World.SetPaused(true); };
+        Activated += (_, _) => { SetBackground(false); World.SetFocused(true); World.SetPaused(false); };
+        Deactivated += (_, _) => { SetBackground(true); World.SetFocused(false); World.SetPaused(true); };
         Exiting += (_, _) => GameApp.Shutdown();
         Platform.QuitRequested = () => _quitting = true;
     }
@@ -60,6 +62,16 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         SdlInput.Install();
         SdlInput.HostKeyUp += key => { if (key == Key.F11) ToggleFullScreen(); };
         SdlInput.ToLogical = ToLogical;
+    }
+
+    /// <summary>In the background the game keeps running at 5 frames per second and redraws once a second.</summary>
+    private void SetBackground(bool background)
+    {
+        _background = background;
+        if (_options.FixedStep) return;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(background ? 0.2 : 1.0 / Math.Max(1, Application.targetFrameRate));
+        InactiveSleepTime = TimeSpan.Zero;
     }
 
     private void ToggleFullScreen()
@@ -107,6 +119,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (_quitting) { Exit(); return; }
+        if (!_background && !_options.FixedStep && Application.targetFrameRate != _lastTargetFps)
+        {
+            _lastTargetFps = Application.targetFrameRate;
+            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, _lastTargetFps));
+        }
         UpdateLetterbox();
         double now = _clock.Elapsed.TotalSeconds;
         float real = (float)(now - _lastRealTime);
@@ -114,6 +131,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         float dt = _options.FixedStep ? 1f / 60f : Math.Clamp(real, 0f, 0.25f);
         World.Step(dt, real);
         _frames++;
+        if (_background && _frames % 5 != 0 && _options.Frames == null) SuppressDraw();
         if (FirstGameFrameSeconds == null && Core.Initialized && ScenesLoader.IsGameScene)
         {
             FirstGameFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;

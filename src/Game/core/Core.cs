@@ -65,7 +65,9 @@ public sealed class Core : Component
         ConnectionCompleted = false;
         Initialized = false;
         StartupStep = null;
+        GameSceneChecks = null;
         GlobalEvents.ClearAll();
+        PlayerHooks.Clear();
     }
 
     private static void Step(string name)
@@ -100,7 +102,17 @@ public sealed class Core : Component
         initPreloadFirst();
         WaitBefore(0.5f, () =>
         {
-            initPreload();
+            try
+            {
+                initPreload();
+            }
+            catch (GameDataException e)
+            {
+                // The game never runs with half a catalogue: the loading screen says so and start-up stops here.
+                Log.Error("The game cannot start: " + e.Message);
+                UI?.loader?.ShowError(e.Message);
+                return;
+            }
             Connect();
         });
     }
@@ -131,7 +143,10 @@ public sealed class Core : Component
         LocalSettings = new LocalSettings();
         GameSettings.Init();
         Player.OnChanged += onPlayerDataChanged;
+        GameData.Context = new CoreGameDataContext();
         GameData.Init();
+        if (!GameDataValidator.ValidateAndLog(GameData, GameSettings, Localizator?.Keys))
+            throw new GameDataException("The game data is inconsistent; see the log for the file and member", Array.Empty<DataError>());
         Step("GameData");
 
         Auth = CreateInstance<AuthManager>();
@@ -142,6 +157,7 @@ public sealed class Core : Component
         Timers = CreateInstance<TimersManager>();
         Boosters = CreateInstance<BoostersManager>();
         Analytics = CreateInstance<AnalyticsManager>();
+        PlayerHooks.SendUpgradeEvent = Analytics.SendUpgradeEvent;
         Notifications = CreateInstance<NotificationsManager>();
         Vibro = CreateInstance<Vibrator>();
         Step("Services");

@@ -135,6 +135,25 @@ public sealed partial class AnalyticsManager : Component
     public void SendErrorAction(string action, string errorMessage) =>
         Report(nameof(SendErrorAction), new AnalyticsParameters { { "action", action }, { "errorMessage", errorMessage } });
 
+    public void SendUpgradeEvent(UpgradeType type, int level, int planetId) =>
+        Report(nameof(SendUpgradeEvent), new AnalyticsParameters { { "item_id", type.ToString() }, { "level", level }, { "planet_id", planetId } });
+
+    public void SendBoosterEvent(BoosterType type) =>
+        Report(nameof(SendBoosterEvent), new AnalyticsParameters { { "booster_id", type.ToString() } });
+
+    /// <summary>A creature bought: only soft and hard money build a report.</summary>
+    public void SendMonsterEvent(MoneyType moneyType, BigInt value, int monsterId, int planetId, int monsterRank)
+    {
+        if (moneyType != MoneyType.Soft && moneyType != MoneyType.Hard) return;
+        var p = new AnalyticsParameters { { "currency_name", moneyType.ToString() } };
+        if (moneyType == MoneyType.Soft) p.Add("value", ToDouble(value));
+        else p.Add("value", (int)value);
+        p.Add("monster_id", monsterId.ToString(CultureInfo.InvariantCulture));
+        p.Add("planet_id", planetId.ToString(CultureInfo.InvariantCulture));
+        p.Add("monster_rank", monsterRank);
+        Report(nameof(SendMonsterEvent), p);
+    }
+
     /// <summary>The generic entry: does nothing.</summary>
     public void SendEvent(string name, AnalyticsParameters parameters) { }
 }

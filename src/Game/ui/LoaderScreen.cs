@@ -35,10 +35,10 @@ public static class LoaderScreen
         fillRect.anchoredPosition = Vector2.Zero;
         UIFactory.Image(fill, Color.FromHex("#7CE07A"), Sprites.Get("UI/BarFill"), ImageType.Sliced);
 
-        var loading = UIFactory.Rect(screen, "Loading", new Vector2(0.5f, 0.18f), new Vector2(760, 60), new Vector2(0, -70));
-        UIFactory.Label(loading, "Loading…", 36, Color.FromHex("#CDB8FF"));
+        var loading = UIFactory.Rect(screen, "Loading", new Vector2(0.5f, 0.18f), new Vector2(900, 160), new Vector2(0, -110));
+        var status = UIFactory.Label(loading, "Loading…", 36, Color.FromHex("#CDB8FF"), TextAlign.Top);
 
-        var loader = screen.AddComponent(new UILoader { progress = fillRect, instaShow = true });
+        var loader = screen.AddComponent(new UILoader { progress = fillRect, instaShow = true, status = status });
         return loader;
     }
 }

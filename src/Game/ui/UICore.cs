@@ -142,7 +142,6 @@ public partial class UICore : Component
     /// <summary>True while a modal screen is open: the field ignores input and tutorials wait.</summary>
     public bool IsSomethingShowing()
     {
-        if (loader is { Active: true }) return true;
         bool showing = false;
         AnyModalShowing(ref showing);
         return showing;

@@ -16,6 +16,17 @@ public sealed class UILoader : UIBase
         progressVal = 0;
     }
 
+    /// <summary>Label that shows a start-up failure instead of the loading text.</summary>
+    public Label? status;
+
+    public void ShowError(string message)
+    {
+        if (status == null) return;
+        status.text = message;
+        status.color = new Color(1f, 0.55f, 0.55f, 1f);
+        status.wrap = true;
+    }
+
     public void SetComplete()
     {
         complete = true;

@@ -138,4 +138,24 @@ public class SpineTests
         Assert.Equal(["first", "second", "second"], calls);
         GlobalEvents.onUpdate -= second;
     }
+
+    [Fact]
+    public void A_malformed_content_file_stops_start_up_with_a_clear_error_on_the_loading_screen()
+    {
+        using var h = new GameHarness();
+        Resources.Overrides["Data/Creatures"] = "{ \"creatures\": [ { \"id\": ";
+        try
+        {
+            h.Boot();
+            h.Run(3f);
+            Assert.False(Core.Initialized);
+            Assert.Equal(UIState.Loading, Core.UI.state);
+            Assert.Contains(h.Logged, l => l.level == LogLevel.Error && l.text.Contains("Data/Creatures"));
+            Assert.Contains("Data/Creatures", Core.UI.loader!.status!.text);
+        }
+        finally
+        {
+            Resources.Overrides.Remove("Data/Creatures");
+        }
+    }
 }
