@@ -29,7 +29,11 @@ public static class TextBench
         var texts = loc.lang!.cues.Values.Select(c => c.value).Where(v => FontSet.NeedsShaping(v)).ToList();
         Console.WriteLine($"{texts.Count} Thai texts, {fonts.Count} fonts in the chain");
 
+        // Skia's native library is loaded once per process (the pictures load it too); time it apart.
         var sw = Stopwatch.StartNew();
+        using (var warm = new SkiaSharp.SKBitmap(4, 4)) { }
+        double skia = sw.Elapsed.TotalMilliseconds;
+        sw.Restart();
         using var shaper = new TextShaper(fonts);
         double create = sw.Elapsed.TotalMilliseconds;
         sw.Restart();
@@ -50,7 +54,7 @@ public static class TextBench
 
         double avgChars = texts.Average(t => t.Length);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"create shaper {create:F1} ms; first shape {first:F1} ms; shape (measure) {shape * 1000:F1} us per string; shape + draw at 40 px {raster * 1000:F1} us per string (avg {avgChars:F0} chars, {pixels / (20 * texts.Count)} px)"));
+            $"load Skia {skia:F1} ms; create shaper {create:F1} ms; first shape {first:F1} ms; shape (measure) {shape * 1000:F1} us per string; shape + draw at 40 px {raster * 1000:F1} us per string (avg {avgChars:F0} chars, {pixels / (20 * texts.Count)} px)"));
         return 0;
     }
 }

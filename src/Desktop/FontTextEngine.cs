@@ -25,6 +25,8 @@ internal sealed class FontTextEngine : ITextEngine
     private List<byte[]> _boldBytes;
     private TextShaper? _shaperRegular;
     private TextShaper? _shaperBold;
+    private Task<TextShaper>? _pendingRegular;
+    private Task<TextShaper>? _pendingBold;
     private int _fontSetVersion;
 
     /// <param name="regularFonts">The chain of the language in use when the host starts (<see cref="FontSet.Regular"/>).</param>
@@ -37,6 +39,7 @@ internal sealed class FontTextEngine : ITextEngine
         _regular = Build(_regularBytes);
         _bold = Build(_boldBytes);
         _fontSetVersion = FontSet.Version;
+        if (FontSet.IsShaped(FontSet.CurrentLocale)) PrepareShapers();
     }
 
     /// <summary>Grows whenever the fonts change (a new language), so cached drawings can be told apart.</summary>
@@ -68,11 +71,39 @@ internal sealed class FontTextEngine : ITextEngine
         _boldBytes = bold;
         _regular = Build(regular);
         _bold = Build(bold);
+        DropShapers();
+        _shapedWidths.Clear();
+        ChainVersion++;
+        if (FontSet.IsShaped(FontSet.CurrentLocale)) PrepareShapers();
+    }
+
+    private void DropShapers()
+    {
+        // A shaper still being made is let go of once it is done.
+        _pendingRegular?.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+        _pendingBold?.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+        _pendingRegular = _pendingBold = null;
         _shaperRegular?.Dispose();
         _shaperBold?.Dispose();
         _shaperRegular = _shaperBold = null;
-        _shapedWidths.Clear();
-        ChainVersion++;
+    }
+
+    /// <summary>
+    /// Makes the shapers in the background: the first font Skia reads in a process costs ~0.15 s (its font manager
+    /// starts up), which then overlaps the loading screen instead of delaying the first shaped label.
+    /// </summary>
+    private void PrepareShapers()
+    {
+        var regular = _regularBytes;
+        var bold = _boldBytes;
+        _pendingRegular = Task.Run(() => Warm(new TextShaper(regular)));
+        _pendingBold = Task.Run(() => Warm(new TextShaper(bold)));
+    }
+
+    private static TextShaper Warm(TextShaper shaper)
+    {
+        shaper.MeasureWidth("\u0E01\u0E48", 20);
+        return shaper;
     }
 
     private List<byte[]> Load(IEnumerable<string> paths)
@@ -97,20 +128,41 @@ internal sealed class FontTextEngine : ITextEngine
     /// <summary>Factor from the rounded size the glyphs are made at to the size asked for.</summary>
     public static float SizeFactor(float size) => size <= 0 ? 1 : size / RoundSize(size);
 
-    public static bool NeedsShaping(string text) => FontSet.NeedsShaping(text);
-
     public DynamicSpriteFont Font(in TextStyle style)
     {
         Sync();
         return (style.Bold ? _bold : _regular).GetFont(RoundSize(style.Size));
     }
 
-    /// <summary>The HarfBuzz shaper over the current chain (created at its first use).</summary>
-    public TextShaper Shaper(bool bold)
+    /// <summary>Whether a line is measured and drawn by the shaper (Thai, while shaping works).</summary>
+    public bool Shapes(string text) => !_shapingFailed && FontSet.NeedsShaping(text);
+
+    private bool _shapingFailed;
+
+    /// <summary>The HarfBuzz shaper over the current chain, or null when it cannot be made (lines then use the atlas).</summary>
+    public TextShaper? Shaper(bool bold)
     {
         Sync();
-        if (bold) return _shaperBold ??= new TextShaper(_boldBytes);
-        return _shaperRegular ??= new TextShaper(_regularBytes);
+        if (_shapingFailed) return null;
+        try
+        {
+            if (bold) return _shaperBold ??= Take(ref _pendingBold) ?? new TextShaper(_boldBytes);
+            return _shaperRegular ??= Take(ref _pendingRegular) ?? new TextShaper(_regularBytes);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or TypeInitializationException
+                                      or BadImageFormatException or ArgumentException or IOException)
+        {
+            _shapingFailed = true;
+            Log.Error("Text shaping is not available, Thai marks may overlap: " + e.Message);
+            return null;
+        }
+    }
+
+    private static TextShaper? Take(ref Task<TextShaper>? pending)
+    {
+        var task = pending;
+        pending = null;
+        return task?.GetAwaiter().GetResult();
     }
 
     public float MeasureWidth(string text, in TextStyle style)
@@ -119,16 +171,18 @@ internal sealed class FontTextEngine : ITextEngine
         Sync();
         int size = RoundSize(style.Size);
         float k = SizeFactor(style.Size);
-        if (NeedsShaping(text))
+        if (Shapes(text))
         {
             var key = (text, size, style.Bold);
-            if (!_shapedWidths.TryGetValue(key, out var w))
+            if (_shapedWidths.TryGetValue(key, out var w)) return w * k;
+            var shaper = Shaper(style.Bold);
+            if (shaper != null)
             {
                 if (_shapedWidths.Count > 4096) _shapedWidths.Clear();
-                w = Shaper(style.Bold).MeasureWidth(text, size);
+                w = shaper.MeasureWidth(text, size);
                 _shapedWidths[key] = w;
+                return w * k;
             }
-            return w * k;
         }
         return Font(style).MeasureString(text).X * k;
     }

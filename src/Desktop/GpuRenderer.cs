@@ -109,11 +109,7 @@ internal sealed class GpuRenderer
             if (string.IsNullOrEmpty(line.Text)) continue;
             var p = Vector2.Transform(line.TopLeft, m);
             var pos = new XnaVec2(p.X * scale, (Screen.height - p.Y) * scale);
-            if (FontTextEngine.NeedsShaping(line.Text))
-            {
-                DrawShapedLine(t, line.Text, pos, rot, textScale, scale, sx, color);
-                continue;
-            }
+            if (_text.Shapes(line.Text) && DrawShapedLine(t, line.Text, pos, rot, textScale, scale, sx, color)) continue;
             if (t.Style.ShadowColor.A > 0)
             {
                 var off = Vector2.TransformNormal(t.Style.ShadowOffset, m) * scale;
@@ -153,12 +149,14 @@ internal sealed class GpuRenderer
     /// <summary>Shaped lines drawn into textures since start.</summary>
     public int ShapedRasterised { get; private set; }
 
-    private ShapedEntry GetShaped(string text, in Engine.TextStyle style)
+    private ShapedEntry? GetShaped(string text, in Engine.TextStyle style)
     {
         var key = new ShapedKey(text, FontTextEngine.RoundSize(style.Size), style.Bold, _text.ChainVersion);
         if (!_shaped.TryGetValue(key, out var entry))
         {
-            var bmp = _text.Shaper(style.Bold).Rasterize(text, key.Size);
+            var shaper = _text.Shaper(style.Bold);
+            if (shaper == null) return null;
+            var bmp = shaper.Rasterize(text, key.Size);
             var tex = new Texture2D(_device, bmp.Width, bmp.Height, false, SurfaceFormat.Color);
             tex.SetData(bmp.Pixels);
             // The texture point that lands on the line box's top-left corner.
@@ -170,9 +168,10 @@ internal sealed class GpuRenderer
         return entry;
     }
 
-    private void DrawShapedLine(TextItem t, string text, XnaVec2 pos, float rot, XnaVec2 textScale, float scale, float sx, XnaColor color)
+    private bool DrawShapedLine(TextItem t, string text, XnaVec2 pos, float rot, XnaVec2 textScale, float scale, float sx, XnaColor color)
     {
         var e = GetShaped(text, t.Style);
+        if (e == null) return false;
         if (t.Style.ShadowColor.A > 0)
         {
             var off = Vector2.TransformNormal(t.Style.ShadowOffset, t.Transform) * scale;
@@ -189,6 +188,7 @@ internal sealed class GpuRenderer
             }
         }
         _batch.Draw(e.Texture, pos, null, color, rot, e.Origin, textScale, SpriteEffects.None, 0);
+        return true;
     }
 
     /// <summary>Frees shaped lines not drawn for a while (texts such as countdowns change every second).</summary>

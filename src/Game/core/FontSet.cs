@@ -64,6 +64,9 @@ public static class FontSet
         Version++;
     }
 
+    /// <summary>Whether the language's texts go through the shaper (see <see cref="NeedsShaping"/>).</summary>
+    public static bool IsShaped(string locale) => locale == "th";
+
     /// <summary>
     /// Whether a text needs shaping (marks placed by the font's positioning tables). The glyph-atlas renderer draws
     /// one glyph per character; Thai vowel and tone marks would stack on each other there.

@@ -93,6 +93,7 @@ public sealed class Localization : Component
     public PseudoLanguage currentLang = PseudoLanguage.Unknown;
     public Dictionary<PseudoLanguage, LangData> langs = new();
     public LangData? lang;
+    private bool _tableRead;
 
     /// <summary>Fired whenever the language is set.</summary>
     public event Action OnLanguageChanged = delegate { };
@@ -159,6 +160,7 @@ public sealed class Localization : Component
         }
         CreateEmptyLanguages();
         Parse(text);
+        _tableRead = true;
         callback?.Invoke();
     }
 
@@ -274,6 +276,9 @@ public sealed class Localization : Component
     }
 
     public bool Has(string key) => key != null && lang != null && lang.cues.ContainsKey(key);
+
+    /// <summary>The keys of the current language, or null while no table has been read (nothing to check against).</summary>
+    public IReadOnlySet<string>? Keys => _tableRead && lang != null ? lang.cues.Keys.ToHashSet(StringComparer.Ordinal) : null;
 
     public PseudoLanguage GetLanguage() => lang?.sysLang ?? PseudoLanguage.Unknown;
 

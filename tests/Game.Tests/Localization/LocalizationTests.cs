@@ -80,6 +80,17 @@ public class LocalizationTableFormatTests : LocalizationTest
     }
 
     [Fact]
+    public void Keys_are_those_of_the_current_language()
+    {
+        Resource(Path, Header + "\n" + FullRow("everywhere") + "\nrussian_only\tтолько\n");
+        var loc = Loaded(Path);
+        loc.SetLanguage(PseudoLanguage.Russian);
+        Assert.Equal(["everywhere", "russian_only"], loc.Keys!.Order());
+        loc.SetLanguage(PseudoLanguage.Thai);
+        Assert.Equal(["everywhere"], loc.Keys!);
+    }
+
+    [Fact]
     public void A_repeated_key_keeps_the_later_row_and_warns()
     {
         Resource(Path, Header + "\n" + FullRow("twice", "1") + "\n" + FullRow("twice", "2") + "\n");
@@ -254,6 +265,7 @@ public class LanguageChoiceTests : LocalizationTest
             Assert.Equal(PseudoLanguage.German, loc.CurrentLang);
             Assert.Equal("not_purchased", loc.Get("not_purchased"));
             Assert.False(loc.Has("not_purchased"));
+            Assert.Null(loc.Keys); // the start-up check of the data's name keys has nothing to check against
         }
         finally
         {
