@@ -134,8 +134,8 @@ internal static class FieldArt
     public static void Planet(SKCanvas c, int id, bool isEvent, bool locked)
     {
         var rng = new ArtRandom("planet", id);
-        int kind = isEvent ? 5 : ((id - 1) % 5 + 5) % 5;
-        float hue = kind switch { 0 => 215, 1 => 40, 2 => 190, 3 => 15, 4 => 130, _ => 290 } + rng.Jitter(15);
+        int kind = isEvent ? 6 : ((id - 1) % 6 + 6) % 6;
+        float hue = kind switch { 0 => 215, 1 => 40, 2 => 190, 3 => 15, 4 => 130, 5 => 265, _ => 290 } + rng.Jitter(15);
         var baseInk = new Ink(0.7f, 0.12f, hue);
         var feature = kind switch
         {
@@ -144,6 +144,7 @@ internal static class FieldArt
             2 => new Ink(0.95f, 0.03f, 220),
             3 => new Ink(0.75f, 0.18f, 55),
             4 => new Ink(0.6f, 0.13f, 150),
+            5 => new Ink(0.82f, 0.1f, 320),
             _ => new Ink(0.8f, 0.19f, 135),
         };
         if (locked)
@@ -151,7 +152,7 @@ internal static class FieldArt
             baseInk = baseInk.WithC(0.015f).Darker(0.15f);
             feature = feature.WithC(0.015f).Darker(0.15f);
         }
-        bool ring = kind == 1 || kind == 5 || id % 4 == 3;
+        bool ring = kind == 1 || kind == 6 || id % 4 == 3;
         float cx = 50, cy = 50, r = ring ? 31 : 38;
         var line = baseInk.Outline;
         Figure.Glow(c, cx, cy, r * 1.35f, r * 1.35f, baseInk.Lighter(0.15f), locked ? 0.2f : 0.55f);
@@ -187,6 +188,7 @@ internal static class FieldArt
                     break;
                 case 1:
                 case 5:
+                case 6:
                     for (int i = 0; i < 5; i++)
                     {
                         float y = cy - r + (i + 0.5f) * 2 * r / 5;
@@ -194,7 +196,7 @@ internal static class FieldArt
                         using var band = Tube([P(cx - r - 4, y), P(cx, y + rng.Jitter(3)), P(cx + r + 4, y)], t => r * 0.09f, 12);
                         c.DrawPath(band, paint);
                     }
-                    if (kind == 5)
+                    if (kind == 6)
                     {
                         // The invaders' world: a giant eye-storm.
                         using var storm = Ellipse(cx + r * 0.25f, cy + r * 0.15f, r * 0.32f, r * 0.2f);
@@ -227,7 +229,7 @@ internal static class FieldArt
                     break;
             }
             // Craters on every rocky world.
-            if (kind != 1 && kind != 5)
+            if (kind != 1 && kind != 5 && kind != 6)
             {
                 paint.Color = baseInk.Darker(0.12f).WithA(0.6f);
                 for (int i = 0; i < 3; i++) c.DrawCircle(cx + rng.Jitter(r * 0.7f), cy + rng.Jitter(r * 0.7f), r * rng.Range(0.06f, 0.12f), paint);

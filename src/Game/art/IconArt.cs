@@ -102,19 +102,21 @@ internal static class IconArt
         Figure.Sticker(c, disc, ink, Line, r * 0.08f, Shade.Glossy);
         using var inner = Circle(x, y, r * 0.72f);
         Figure.FillFlat(c, inner, ink.Lighter(0.08f));
-        // Two chasing arrows.
+        // Two chasing arrows round the middle.
+        float ar = r * 0.44f;
         for (int i = 0; i < 2; i++)
         {
-            c.Save();
-            c.Translate(x, y);
-            c.RotateDegrees(i * 180);
-            using var arc = Arc(0, 0, r * 0.45f, r * 0.45f, 200, 120);
-            Figure.Stroke(c, arc, Line, r * 0.26f);
-            Figure.Stroke(c, arc, Ink.White, r * 0.14f);
-            var tip = P(MathF.Cos(320 * MathF.PI / 180) * r * 0.45f, MathF.Sin(320 * MathF.PI / 180) * r * 0.45f);
-            using var head = Polygon([P(tip.X - r * 0.2f, tip.Y - r * 0.12f), P(tip.X + r * 0.14f, tip.Y - r * 0.2f), P(tip.X + r * 0.06f, tip.Y + r * 0.2f)]);
+            float a0 = -60 + i * 180, sweep = 125;
+            using var arc = Arc(x, y, ar, ar, a0, sweep);
+            Figure.Stroke(c, arc, Line, r * 0.24f);
+            Figure.Stroke(c, arc, Ink.White, r * 0.13f);
+            float th = (a0 + sweep) * MathF.PI / 180;
+            var end = P(x + MathF.Cos(th) * ar, y + MathF.Sin(th) * ar);
+            var tan = P(-MathF.Sin(th), MathF.Cos(th));
+            var nor = P(MathF.Cos(th), MathF.Sin(th));
+            float hw = r * 0.2f, hl = r * 0.26f;
+            using var head = Polygon([P(end.X + nor.X * hw, end.Y + nor.Y * hw), P(end.X + tan.X * hl, end.Y + tan.Y * hl), P(end.X - nor.X * hw, end.Y - nor.Y * hw)]);
             Figure.Sticker(c, head, Ink.White, Line, r * 0.04f, Shade.Flat);
-            c.Restore();
         }
     }
 
