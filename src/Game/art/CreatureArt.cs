@@ -188,7 +188,8 @@ internal static class CreatureArt
     {
         if (CreatureVariants.Build(fig, g, face))
         {
-            if (g.Final) Crown(fig, face);
+            // Trees wear the crown on top of their leaves, everyone else on the head.
+            if (g.Final) Crown(fig, face, g.Plan == BodyPlan.Tree ? fig.Bounds().Top + 10 : null);
             return;
         }
         switch (g.Plan)
@@ -413,10 +414,10 @@ internal static class CreatureArt
         }
     }
 
-    private static void Crown(Figure f, FaceSpec face)
+    private static void Crown(Figure f, FaceSpec face, float? baseY = null)
     {
         float w = face.R * 0.95f, h = face.R * 0.62f;
-        float x = face.X + face.Look * face.R * 0.1f, y = face.Y - face.R * 0.92f;
+        float x = face.X + face.Look * face.R * 0.1f, y = baseY ?? face.Y - face.R * 0.92f;
         var pts = new List<SKPoint>
         {
             P(x - w * 0.55f, y), P(x - w * 0.62f, y - h), P(x - w * 0.27f, y - h * 0.5f), P(x, y - h * 1.2f),
