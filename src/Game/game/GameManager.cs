@@ -136,9 +136,11 @@ public sealed partial class GameManager : Component
 
     // ---- the frame ----
 
-    protected override void Update()
+    protected override void Update() => RunFrame(Engine.Time.deltaTime);
+
+    /// <summary>One frame of the driver, in order: fight, input, income, tutorial or bubbles, spins, monsters.</summary>
+    public void RunFrame(float dt)
     {
-        float dt = Engine.Time.deltaTime;
         if (CarnageMode != null && CarnageMode.IsActive) CarnageMode.Update();
         updateInput();
         updateGame(dt);
