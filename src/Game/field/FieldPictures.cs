@@ -9,7 +9,7 @@ namespace Clicker;
 /// registered (a round critter, a bubble, a crystal box, a spiky monster, a sky for the background, sparks).
 /// Stand-ins carry hit outlines like the real pictures.
 /// </summary>
-public static class FieldArt
+public static class FieldPictures
 {
     public const string BubbleName = "Bubbles/";
     public const string ParticlePrefix = "Particles/";
