@@ -15,6 +15,9 @@ public sealed class CreatureView : EntityView, ICreatureView
     public const float TouchGuardSeconds = 0.1f;
     public const float MergeMoveSpeed = 6f;
 
+    /// <summary>A held creature grows a little, as if lifted off the ground.</summary>
+    public const float LiftedScale = 0.8f;
+
     public TextRenderer? levelField;
     public CreatureController? creatureController;
     public AnimationPlayer? anim;
@@ -87,9 +90,13 @@ public sealed class CreatureView : EntityView, ICreatureView
         ShowPicture();
     }
 
+    /// <summary>Shows a count under the picture (the stack of a final form).</summary>
     public void SetLevel(int level)
     {
-        if (levelField != null) levelField.text = StringsCache.GetNumber(level);
+        if (levelField == null) return;
+        levelField.text = StringsCache.GetNumber(level);
+        float h = sr.sprite?.WorldSize.Y ?? 2f;
+        levelField.Node.LocalPosition = new Vector3(0, -0.44f * h, -0.01f);
     }
 
     public void SetDefaultScale()
@@ -231,9 +238,21 @@ public sealed class CreatureView : EntityView, ICreatureView
         }
 
         if (timeFromPreviousClick > AutoClickPeriod) click(true, Node.LocalPosition);
+        EaseScale(dt);
 
         if (followMouse || mergeMove) return;
         Wander(dt);
+    }
+
+    /// <summary>Between clips the scale eases to the lifted size while held and back to rest afterwards.</summary>
+    private void EaseScale(float dt)
+    {
+        if (anim != null && anim.IsPlaying) return;
+        float target = followMouse ? LiftedScale : FieldPrefabs.DefaultScale;
+        float s = Node.LocalScale.X;
+        if (MathF.Abs(s - target) < 0.001f) return;
+        s += (target - s) * Math.Min(1f, dt * 14f);
+        Node.LocalScale = new Vector3(s, s, s);
     }
 
     private void Wander(float dt)

@@ -60,7 +60,7 @@ public static class FieldPrefabs
         anim.useUnscaledTime = false;
         anim.Add(Clips.Appear(DefaultScale)).Add(Clips.Bounce(DefaultScale));
         var level = new Node("Level", n) { LocalPosition = new Vector3(0, -0.95f, -0.01f) };
-        level.AddComponent(new TextRenderer { sortingLayerName = "Field", characterSize = 0.75f, outlineColor = Palette.Outline, outlineWidth = 0.09f });
+        level.AddComponent(new TextRenderer { sortingLayerName = "Field", characterSize = 0.95f, outlineColor = Palette.Outline, outlineWidth = 0.1f, color = Palette.Gold });
         n.AddComponent<CreatureView>();
         return n;
     }

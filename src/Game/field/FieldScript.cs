@@ -20,7 +20,11 @@ namespace Clicker;
 /// drag twin            drag an open creature onto an equal one through the engine's input
 /// announce bubble      print "FIELD tap X Y" (logical pixels) and wait until that bubble is opened
 /// announce twin        print "FIELD drag X1 Y1 X2 Y2" and wait until that pair has merged
-/// fill N               put N creatures of epoch 1 (its chain in turn) on the field, walking
+/// fill N [EPOCH]       put N creatures of epoch 1 (or EPOCH; its chain in turn) on the field, walking
+/// unlock EPOCH         unlock an epoch on the current planet
+/// select EPOCH         show an epoch
+/// swipe left|right     drag across empty field through the engine's input
+/// box ID               a creature in its box at a random point, as the creature bank gives it
 /// measure SECONDS      taps a creature every sixth frame and prints the host's frame times (update and draw);
 ///                      "measure SECONDS quiet" without the taps
 /// shot PATH            write the next drawn frame as PNG
@@ -84,6 +88,10 @@ public sealed class FieldScript : Component
                 "announce" => arg == "twin" ? AnnounceTwin() : AnnounceBubble(),
                 "shot" => Shot(arg),
                 "fill" => Fill(arg),
+                "unlock" => Unlock(arg),
+                "select" => SelectEpoch(arg),
+                "swipe" => Swipe(arg),
+                "box" => Box(arg),
                 "measure" => Measure(arg),
                 "save" => Save(),
                 "quit" => Quit(),
@@ -314,17 +322,57 @@ public sealed class FieldScript : Component
         yield return new WaitForSeconds(0.3f);
     }
 
+    private static int Int(string s, int fallback) => int.TryParse(s, NumberStyles.Integer, Inv, out var v) ? v : fallback;
+
+    private static IEnumerator Unlock(string arg)
+    {
+        Core.Player.PlanetsSave?.CurrentPlanet?.AddEpoch(Int(arg, 1));
+        yield return null;
+    }
+
+    private static IEnumerator SelectEpoch(string arg)
+    {
+        View?.SelectEpoch(Int(arg, 1), false, 0);
+        yield return null;
+    }
+
+    private static IEnumerator Box(string arg)
+    {
+        if (!GameManager.gameController.AddCreatureRandomPosition(Int(arg, 1), false)) yield return "fail";
+        yield return new WaitForSeconds(0.5f);
+    }
+
+    private static IEnumerator Swipe(string arg)
+    {
+        // Low on the screen, below where anything stands, so the press starts on empty field.
+        var from = new Vector2(arg == "right" ? 240 : 840, 330);
+        var to = new Vector2(arg == "right" ? 840 : 240, 330);
+        Input.QueuePointerDown(0, from);
+        yield return null;
+        for (int i = 1; i <= 6; i++)
+        {
+            Input.QueuePointerMove(0, Vector2.Lerp(from, to, i / 6f));
+            yield return null;
+        }
+        Input.QueuePointerUp(0, to);
+        yield return null;
+    }
+
     private static IEnumerator Fill(string arg)
     {
-        int n = int.TryParse(arg, NumberStyles.Integer, Inv, out var v) ? v : EpochController.MAX_CREATURES;
+        var words = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        int n = Int(words.Length > 0 ? words[0] : "", EpochController.MAX_CREATURES);
+        int epochId = Int(words.Length > 1 ? words[1] : "", 1);
         var planet = Core.Player.PlanetsSave?.CurrentPlanet;
-        var chain = Core.GameData?.Epochs?.TryGetById(1)?.creatures;
+        var chain = Core.GameData?.Epochs?.TryGetById(epochId)?.creatures;
         if (planet == null || chain == null || chain.Count == 0) { yield return "fail"; yield break; }
         GameManager.tutorialState = 0;
-        planet.creatures.Clear();
-        planet.bubbles = 0;
+        if (!planet.epochs.Contains(epochId)) planet.epochs.Add(epochId);
+        planet.creatures.RemoveAll(chain.Contains);
+        if (epochId == 1) planet.bubbles = 0;
         for (int i = 0; i < n; i++) planet.creatures.Add(chain[i % chain.Count]);
         GameManager.UpdateCurrentPlanet();
+        View?.SelectEpoch(epochId, false, 0);
         foreach (var c in View?.creatureViews ?? []) c.stayTime = Rng.Range(0f, 2f);
         yield return new WaitForSeconds(1f);
     }
@@ -348,11 +396,14 @@ public sealed class FieldScript : Component
         int frame = 0;
         while (Engine.Time.time - start < seconds)
         {
-            var views = View?.creatureViews;
-            if (taps && views != null && views.Count > 0 && frame % 6 == 0)
+            if (taps && frame % 6 == 0)
             {
-                var c = views[frame / 6 % views.Count];
-                c.click(true, c.Node.LocalPosition);
+                var shown = OpenCreatures();
+                if (shown.Count > 0)
+                {
+                    var c = shown[frame / 6 % shown.Count];
+                    c.click(true, c.Node.LocalPosition);
+                }
             }
             frame++;
             yield return null;
