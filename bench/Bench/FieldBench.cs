@@ -74,7 +74,18 @@ public static class FieldBench
             speed[i] = sw.Elapsed.TotalMilliseconds;
         }
         long speedAlloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
-        Console.WriteLine($"updateMoneySoftSpeed: {Stats(speed)}, {speedAlloc / (double)n:F0} B per call");
+        Console.WriteLine($"updateMoneySoftSpeed (epochs unchanged since the last call): {Stats(speed)}, {speedAlloc / (double)n:F0} B per call");
+        var cold = new double[n];
+        alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < n; i++)
+        {
+            foreach (var e in model.epochsList) e.InvalidateMoneySoftSpeed();
+            sw.Restart();
+            model.updateMoneySoftSpeed();
+            cold[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        long coldAlloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+        Console.WriteLine($"updateMoneySoftSpeed (every epoch recomputed): {Stats(cold)}, {coldAlloc / (double)n:F0} B per call");
 
         // Driver frames: input, the income step once per second, bubble timer, spins; a tap's money every frame
         // (each change of the record recomputes the income).

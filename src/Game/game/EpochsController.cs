@@ -248,6 +248,7 @@ public sealed class EpochController
         creatures = new List<CreatureController>();
         killableCreatures = new List<KillableCreatureController>();
         epochData = Core.GameData?.Epochs?.TryGetById(epochId);
+        InvalidateSpeed();
     }
 
     /// <summary>Entities counted against the room: monsters, creatures and bubbles.</summary>
@@ -289,8 +290,31 @@ public sealed class EpochController
         if (!GameManager.Prespawn) Planets?.RemoveBubble();
     }
 
-    /// <summary>Sum of the creatures' incomes per second; creatures of one kind are counted and multiplied once.</summary>
+    private BigInt _speed;
+    private bool _speedValid;
+    private (int planet, bool vip, int count) _speedKey;
+
+    /// <summary>
+    /// Sum of the creatures' incomes per second. Creatures of one kind are counted and multiplied once, and the sum
+    /// is kept until this epoch's creatures change or the current planet or the VIP state (all an income depends on) do.
+    /// </summary>
     public BigInt GetMoneySoftSpeed()
+    {
+        var context = GameData.Context;
+        var key = (context.CurrentPlanetId, context.VipActive, creatures.Count);
+        if (_speedValid && _speedKey == key) return _speed;
+        _speed = ComputeMoneySoftSpeed();
+        _speedKey = key;
+        _speedValid = true;
+        return _speed;
+    }
+
+    /// <summary>Drops the kept sum; the next request computes it afresh.</summary>
+    public void InvalidateMoneySoftSpeed() => _speedValid = false;
+
+    private void InvalidateSpeed() => _speedValid = false;
+
+    private BigInt ComputeMoneySoftSpeed()
     {
         int n = creatures.Count;
         if (n == 0) return BigInt.Zero;
@@ -333,6 +357,7 @@ public sealed class EpochController
         var creature = new CreatureController();
         creature.Init(creatureId, this);
         creatures.Add(creature);
+        InvalidateSpeed();
         // A boxed creature's box is kept in the save too, so it is still closed after a restart.
         if (!GameManager.Prespawn) Planets?.CurrentPlanet?.AddCreature(creatureId, inBox);
         return creature;
@@ -359,6 +384,7 @@ public sealed class EpochController
     public void RemoveCreature(CreatureController creature)
     {
         if (!creatures.Remove(creature)) return;
+        InvalidateSpeed();
         gameController.OnCreatureRemoved();
         if (!GameManager.Prespawn) Planets?.RemoveCreature(creature.creatureId);
     }
