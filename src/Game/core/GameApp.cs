@@ -83,6 +83,7 @@ public static class GameApp
         if (openLogFile) Log.OpenFile(Path.Combine(Application.persistentDataPath, "log.txt"));
         Log.Info("Critter Epochs starting; data folder " + Application.persistentDataPath);
         Prefs.Open(Application.persistentDataPath);
+        SoundBank.Preload();
         GameScenes.RegisterAll();
         SceneManager.LoadScene(ScenesLoader.First);
     }
