@@ -213,7 +213,7 @@ public sealed class BankBoosterButton : Component
         var timer = timers?.GetTimerById(BoostersManager.GetTimerId(timers, boosterType));
         bool running = timer != null && !timer.IsFinished;
         timerField.Node.SetActive(running);
-        if (running) timerField.text = NUtils.FormatCountdown(timer!.SecondsLeft);
+        if (running) timerField.text = Kit.LF("booster_active", NUtils.FormatCountdown(timer!.SecondsLeft));
     }
 
     protected override void Update()

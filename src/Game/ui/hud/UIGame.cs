@@ -112,7 +112,7 @@ public partial class UIGame
     public void onClickMap()
     {
         Core.UI?.SetState(UIState.Map);
-        UISounds.Play?.Invoke("UIToMap");
+        UISounds.Play(UISoundType.UIToMap);
         attentionMap?.SetActive(false);
     }
 

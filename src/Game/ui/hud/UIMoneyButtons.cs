@@ -121,7 +121,7 @@ public partial class UIMoneyButtons
     public void onMoneySoftSpeedUpdated()
     {
         AttachField();
-        if (softSpeedField != null) softSpeedField.text = Kit.LF("hud_income", NUtils.FormatMoney(_field?.MoneySoftSpeed ?? BigInt.Zero));
+        if (softSpeedField != null) softSpeedField.text = Kit.LF("monster_soft_speed", NUtils.FormatMoney(_field?.MoneySoftSpeed ?? BigInt.Zero));
     }
 
     public void onMergeBonus()

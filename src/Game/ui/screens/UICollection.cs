@@ -349,7 +349,7 @@ public sealed class CollectionListItem : Component
         icon.rectTransform.pivot = new Vector2(0.5f, 1);
 
         var plate = Kit.Rect(cell, "NamePlate", new Vector2(0.5f, 1), new Vector2(CellWidth - 8, 54), new Vector2(0, -184), new Vector2(0.5f, 1));
-        plate.AddComponent(new Image { sprite = Skin.Get("UI/Toggle"), type = ImageType.Sliced, color = Color.FromHex("#6C52B8"), raycastTarget = false });
+        plate.AddComponent(new Image { sprite = Skin.Get("UI/Pill"), type = ImageType.Sliced, color = Color.FromHex("#6C52B8"), raycastTarget = false });
         var name = Kit.Fill(plate, "CreatureName", "", 28, Palette.Text, outline: false);
         name.rectTransform.Stretch(10, 4, 10, 4);
 

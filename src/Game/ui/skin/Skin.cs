@@ -17,19 +17,24 @@ public static class Skin
     private static readonly Color Ink = Color.FromHex("#2A1A48");
     private static readonly Color White = Color.White;
 
-    /// <summary>The picture of that name: the art's when there is one, else the skin's own, else none.</summary>
+    /// <summary>
+    /// The picture of that name: the art's when it is drawn, else the skin's own, else whatever the art's on-demand
+    /// drawing gives (which may be a stand-in).
+    /// </summary>
     public static Sprite? Get(string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
-        var real = Sprites.Get(name);
-        if (real != null) return real;
+        if (Sprites.Has(name)) return Sprites.Get(name);
+        Sprite? own;
         lock (Drawn)
         {
-            if (Drawn.TryGetValue(name, out var s)) return s;
-            s = Draw(name);
-            Drawn[name] = s;
-            return s;
+            if (!Drawn.TryGetValue(name, out own))
+            {
+                own = Draw(name);
+                Drawn[name] = own;
+            }
         }
+        return own ?? Sprites.Get(name);
     }
 
     /// <summary>Whether the skin can give a picture for the name (the art's or its own).</summary>
@@ -41,6 +46,7 @@ public static class Skin
         switch (parts[0])
         {
             case "UI" when parts.Length == 3 && parts[1] == "Button": return Button(name, parts[2]);
+            case "UI" when parts.Length == 3 && parts[1] == "Round": return Round(name, parts[2]);
             case "UI": return parts.Length == 2 ? Interface(name, parts[1]) : null;
             case "Icons" when parts.Length == 3 && parts[1] == "Upgrade": return UpgradeIcon(name, parts[2]);
             case "Icons" when parts.Length == 2: return Icon(name, parts[1]);
@@ -74,6 +80,17 @@ public static class Skin
         p.Fill(RoundBox(5, 5, s - 10, s - 22, 41), Vertical(Color.FromHex(c.top), Color.FromHex(c.body), 5, 70));
         p.Fill(RoundBox(16, 12, s - 32, 26, 13), White.WithAlpha(0.32f));
         return p.ToSprite(name, new Border(48, 54, 48, 48));
+    }
+
+    private static Sprite? Round(string name, string style)
+    {
+        if (!ButtonColours.TryGetValue(style, out var c)) return null;
+        var p = new SkinPainter(128, 128);
+        p.Fill(Circle(64, 64, 63), Ink);
+        p.Fill(Circle(64, 64, 58), Color.FromHex(c.lip));
+        p.Fill(Circle(64, 60, 57), Vertical(Color.FromHex(c.top), Color.FromHex(c.body), 6, 100));
+        p.Fill(Ellipse(64, 30, 34, 14), White.WithAlpha(0.3f));
+        return p.ToSprite(name);
     }
 
     private static Sprite? Interface(string name, string what)
@@ -168,12 +185,12 @@ public static class Skin
                 p.Fill((_, _) => -1, Vertical(Ink.WithAlpha(0f), Ink.WithAlpha(0.85f), 0, 64));
                 return p.ToSprite(name);
             }
-            case "Toggle":
+            case "Pill":
             {
-                var p = new SkinPainter(128, 64);
-                p.Fill(RoundBox(0, 0, 128, 64, 32), Ink);
-                p.Fill(RoundBox(4, 4, 120, 56, 28), Color.FromHex("#1A1033"));
-                return p.ToSprite(name, new Border(32, 32, 32, 32));
+                // White so that it takes the tint of its image.
+                var p = new SkinPainter(96, 80);
+                p.Fill(RoundBox(0, 0, 96, 80, 40), White);
+                return p.ToSprite(name, new Border(38, 36, 38, 36));
             }
             case "Circle":
             {
