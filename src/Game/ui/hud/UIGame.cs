@@ -142,6 +142,8 @@ public partial class UIGame
             }
         }
         buyCreaturesBtnSoft?.UpdatePrice();
+        // The bar is right from the first frame, not only after the next change of the record.
+        onPlayerChanged();
     }
 
     public void onPlayerChanged()
