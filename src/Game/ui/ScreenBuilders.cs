@@ -223,7 +223,7 @@ public static class ScreenBuilders
         var (collection, _) = Kit.MenuButton(screen, "Collection", ButtonStyle.Purple, "Icons/Collection", Kit.L("screen_collection"), V(1, 1), V(164, 164), V(-24, -140));
         Pivot(collection, V(1, 1));
 
-        var chest = Kit.Rect(screen, "MergeBonusChest", V(0, 1), V(150, 150), V(40, -226), V(0, 1));
+        var chest = MergeBonusChest.Build(screen, V(0, 1), V(150, 150), V(40, -226));
         var progress = Kit.Rect(screen, "EventProgressBar", V(0.5f, 1), V(460, 64), V(0, -146), V(0.5f, 1));
         var container = Kit.Rect(screen, "ProgressContainer", V(0.5f, 1), V(460, 64), V(0, -146), V(0.5f, 1));
 
@@ -234,7 +234,7 @@ public static class ScreenBuilders
             softBalanceField = softBalance, hardBalanceField = hardBalance, softSpeedField = speed,
             incomeBonusTimerField = bonusTimer, incomeBonusFactorField = factor, incomeBonusObject = bonus,
             mergeBonusChest = chest, eventProgressBar = progress, progressContainer = container,
-            hardMoneyFromBonus = chest.GetComponent<UIRect>(), hardMoneyObject = gem.rectTransform, softCoinImage = softCoin,
+            hardMoneyFromBonus = chest.Node.GetComponent<UIRect>(), hardMoneyObject = gem.rectTransform, softCoinImage = softCoin,
         });
     }
 

@@ -29,9 +29,9 @@ public class TutorialTests
         for (int i = 0; i < 30; i++)
         {
             panel.HandToPointPulse(centre);
-            g.H.Step(1);
             float below = -panel.handObject.anchoredPosition.Y / pixelsPerUnit;
             Assert.InRange(below, 0.5f - 1e-3f, 1f + 1e-3f);
+            g.H.Step(1);
         }
         panel.SetHandActive(false);
         Assert.False(panel.handObject.Node.ActiveSelf);
