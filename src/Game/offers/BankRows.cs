@@ -147,7 +147,8 @@ public sealed class InGameProductButton : Component
         if (first == null) return BigInt.Zero;
         return first.type switch
         {
-            RewardType.MoneySoftBySoftSpeed => first.value * FieldLink.Current.MoneySoftSpeed,
+            // As granted: an empty field counts as one coin per second.
+            RewardType.MoneySoftBySoftSpeed => first.value * (FieldLink.Current.MoneySoftSpeed.IsZero ? BigInt.One : FieldLink.Current.MoneySoftSpeed),
             RewardType.Spins => first.valueInt,
             _ => first.value,
         };

@@ -257,7 +257,7 @@ public static class Kit
     public static Node Pill(Node parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Vector2? pivot = null)
     {
         var n = Rect(parent, name, anchor, size, position, pivot);
-        n.AddComponent(new Image { sprite = Skin.Get("UI/Panel"), type = ImageType.Sliced, raycastTarget = false });
+        n.AddComponent(new Image { sprite = Skin.Get("UI/PanelDark"), type = ImageType.Sliced, raycastTarget = false });
         return n;
     }
 

@@ -5,7 +5,7 @@ namespace Clicker;
 
 /// <summary>
 /// Lays out the main screen, the top bar, the bank and the popups in code. The order of building is the order of
-/// drawing: the main screen, the bank, the top bar, the tutorial hand, then the popups (a popup that opens comes to
+/// drawing: the main screen, the tutorial hand, the bank, the top bar, then the popups (a popup that opens comes to
 /// the front).
 /// </summary>
 public static class ScreenBuilders
@@ -25,9 +25,9 @@ public static class ScreenBuilders
     private static void BuildMain(Node root)
     {
         BuildGame(root);
+        TutorialPanel.Build(root);
         UIBank.Build(root);
         BuildMoneyButtons(root);
-        TutorialPanel.Build(root);
     }
 
     private static void BuildPopups(Node root)
@@ -89,9 +89,9 @@ public static class ScreenBuilders
         var attentionUpgrades = Kit.Badge(upgrades.Node, "Attention");
         var attentionMap = Kit.Badge(map.Node, "Attention");
         var attentionBoosters = Kit.Badge(boosters.Node, "Attention");
-        var spins = Kit.Counter(slots.Node, "Spins");
         var slotsAttention = Kit.Badge(slots.Node, "Attention");
-        slotsAttention.GetComponent<UIRect>()!.Place(V(0, 1), V(60, 60), V(-6, 6));
+        var spins = Kit.Counter(slots.Node, "Spins");
+        spins.Node.Parent!.GetComponent<UIRect>()!.Place(V(1, 0.5f), V(60, 60), V(-4, 4), V(1, 0.5f));
 
         // The discount booster's countdown above the creatures button.
         var discount = Kit.Pill(bottom, "DiscountBooster", V(0, 0), V(300, 70), V(20, 236), V(0, 0));
@@ -183,7 +183,7 @@ public static class ScreenBuilders
         UIAnimations.AddShowClips(screen);
 
         var soft = Kit.Rect(screen, "Soft", V(0, 1), V(470, 100), V(24, -26), V(0, 1));
-        var softImg = soft.AddComponent(new Image { sprite = Skin.Get("UI/Panel"), type = ImageType.Sliced });
+        var softImg = soft.AddComponent(new Image { sprite = Skin.Get("UI/PanelDark"), type = ImageType.Sliced });
         var softBtn = soft.AddComponent(new Button { targetGraphic = softImg, disabledColor = Color.White });
         Kit.ButtonSound?.Invoke(softBtn);
         var softCoin = Kit.Icon(soft, "Coin", "UI/SoftMoneyBig", V(0, 0.5f), V(116, 116), V(-12, 0));
@@ -195,7 +195,7 @@ public static class ScreenBuilders
         Kit.Icon(plus, "Icon", "Icons/Plus", V(0.5f, 0.5f), V(58, 58), V(0, 2));
 
         var hard = Kit.Rect(screen, "Hard", V(1, 1), V(350, 100), V(-24, -26), V(1, 1));
-        var hardImg = hard.AddComponent(new Image { sprite = Skin.Get("UI/Panel"), type = ImageType.Sliced });
+        var hardImg = hard.AddComponent(new Image { sprite = Skin.Get("UI/PanelDark"), type = ImageType.Sliced });
         var hardBtn = hard.AddComponent(new Button { targetGraphic = hardImg });
         Kit.ButtonSound?.Invoke(hardBtn);
         var gem = Kit.Icon(hard, "Coin", "UI/HardMoneyBig", V(0, 0.5f), V(110, 110), V(-10, 0));
@@ -298,7 +298,7 @@ public static class ScreenBuilders
 
     public static UISettings BuildSettings(Node root)
     {
-        var screen = Popup(root, "Settings", V(900, 1160), "screen_settings", out var panel, out var close);
+        var screen = Popup(root, "Settings", V(900, 900), "screen_settings", out var panel, out var close);
         var list = Kit.Rect(panel, "Rows");
         list.GetComponent<UIRect>()!.Stretch(40, 40, 40, 110);
         list.AddComponent(new VerticalLayoutGroup { spacing = 22, paddingTop = 10 });
@@ -332,7 +332,7 @@ public static class ScreenBuilders
         var restore = Kit.Button(restoreContainer, "RestorePurchases", ButtonStyle.Blue, V(0.5f, 0.5f), V(560, 104), Vector2.Zero, Kit.L("settings_restore"), 40);
 
         var spacer = new Node("Spacer", list);
-        spacer.AddComponent<UIRect>().sizeDelta = V(0, 60);
+        spacer.AddComponent<UIRect>().sizeDelta = V(0, 20);
         var resetRow = new Node("ResetRow", list);
         resetRow.AddComponent<UIRect>().sizeDelta = V(0, 120);
         var reset = Kit.Button(resetRow, "Reset", ButtonStyle.Red, V(0.5f, 0.5f), V(560, 112), Vector2.Zero, Kit.L("settings_reset"), 42);

@@ -53,6 +53,8 @@ public partial class UIGame
     public override void Init()
     {
         base.Init();
+        // The art may have been drawn after the screens were laid out: take its pictures now.
+        if (Node.Parent != null) Skin.Refresh(Node.Parent);
         boostersBtn?.Node.SetActive(false);
         creaturesBtn?.onClick.AddListener(onClickCreatures);
         upgradesBtn?.onClick.AddListener(onClickUpgrades);

@@ -37,6 +37,25 @@ public static class Skin
         return own ?? Sprites.Get(name);
     }
 
+    /// <summary>
+    /// Swaps the skin's own pictures under a node for the art's where the art has drawn them since (the art may be
+    /// registered after the screens were laid out).
+    /// </summary>
+    public static int Refresh(Node root)
+    {
+        HashSet<Sprite> own;
+        lock (Drawn) own = Drawn.Values.Where(v => v != null).Select(v => v!).ToHashSet();
+        if (own.Count == 0) return 0;
+        int swapped = 0;
+        foreach (var img in root.GetComponentsInChildren<Image>(includeInactive: true))
+        {
+            if (img.sprite == null || !own.Contains(img.sprite) || !Sprites.Has(img.sprite.Name)) continue;
+            img.sprite = Sprites.Get(img.sprite.Name);
+            swapped++;
+        }
+        return swapped;
+    }
+
     /// <summary>Whether the skin can give a picture for the name (the art's or its own).</summary>
     public static bool Has(string name) => Get(name) != null;
 
@@ -98,6 +117,13 @@ public static class Skin
         switch (what)
         {
             case "Panel":
+            {
+                var p = new SkinPainter(96, 96);
+                p.Fill(RoundBox(0, 0, 96, 96, 40), Ink);
+                p.Fill(RoundBox(4, 4, 88, 88, 36), Vertical(Color.FromHex("#FFFDF6"), Color.FromHex("#F6E9D2"), 4, 92));
+                return p.ToSprite(name, new Border(44, 44, 44, 44));
+            }
+            case "PanelDark":
             {
                 var p = new SkinPainter(96, 96);
                 p.Fill(RoundBox(0, 0, 96, 96, 40), Color.FromHex("#7E5CD6").WithAlpha(0.95f));
