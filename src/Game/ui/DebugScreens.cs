@@ -4,7 +4,7 @@ namespace Clicker;
 
 /// <summary>
 /// Developer help for looking at screens: the environment variable CE_SCREEN opens a screen once the game is up
-/// (creatures, upgrades, collection, settings, reset, quit, nospace, reward, bank-soft, bank-hard, boosters), and
+/// (creatures, upgrades, collection, settings, reset, quit, nospace, reward, bank-soft, bank-hard, boosters, event), and
 /// CE_DEMO=1 gives a new player some money and creatures to look at. With --debug, the keys 1 to 9 open the screens.
 /// </summary>
 public sealed class DebugScreens : Component
@@ -67,9 +67,23 @@ public sealed class DebugScreens : Component
             case "bank-hard": ui.SetState(UIState.BankHard); return true;
             case "boosters": ui.SetState(UIState.Boosters); return true;
             case "game": ui.SetState(UIState.Game); return true;
+            case "event": return ToEventPlanet();
         }
         Log.Warning("DebugScreens: unknown screen " + name);
         return false;
+    }
+
+    /// <summary>Moves the player to the first event planet of the data (owning it first).</summary>
+    private static bool ToEventPlanet()
+    {
+        var planets = Core.Player.PlanetsSave;
+        var data = Core.GameData?.Planets?.planets.FirstOrDefault(p => p.isEvent);
+        var epoch = Core.GameData?.Epochs?.epochs.FirstOrDefault(e => e.isEvent);
+        if (data == null || epoch == null) return false;
+        if (!planets.HasPlanet(data.id)) planets.AddPlanet(data.id, false, epoch.id);
+        planets.SetCurrentPlanet(data.id, true);
+        Core.Player.CallOnChanged();
+        return true;
     }
 
     /// <summary>A player some way into the game: money, a dozen creatures collected, an income booster running.</summary>
