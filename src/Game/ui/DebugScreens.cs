@@ -63,11 +63,11 @@ public sealed class DebugScreens : Component
             case "quit": ui.quit?.Show(); return true;
             case "nospace": ui.noSpace?.Show(1); return true;
             case "reward": ui.rewardPopup?.Show(); return true;
+            case "event": return ToEventPlanet();
             case "bank-soft": ui.SetState(UIState.BankSoft); return true;
             case "bank-hard": ui.SetState(UIState.BankHard); return true;
             case "boosters": ui.SetState(UIState.Boosters); return true;
             case "game": ui.SetState(UIState.Game); return true;
-            case "event": return ToEventPlanet();
         }
         Log.Warning("DebugScreens: unknown screen " + name);
         return false;
