@@ -64,6 +64,8 @@ public sealed class DebugScreens : Component
             case "nospace": ui.noSpace?.Show(1); return true;
             case "reward": ui.rewardPopup?.Show(); return true;
             case "event": return ToEventPlanet();
+            case "hint": return BuyHint();
+            case "notenough": ui.Node.GetComponentInChildren<UINotEnoughMoney>(includeInactive: true)?.Show(); return true;
             case "bank-soft": ui.SetState(UIState.BankSoft); return true;
             case "bank-hard": ui.SetState(UIState.BankHard); return true;
             case "boosters": ui.SetState(UIState.Boosters); return true;
@@ -71,6 +73,17 @@ public sealed class DebugScreens : Component
         }
         Log.Warning("DebugScreens: unknown screen " + name);
         return false;
+    }
+
+    /// <summary>Five creatures collected and the money for creature 1: the early buy hint shows.</summary>
+    private static bool BuyHint()
+    {
+        var planet = Core.Player.PlanetsSave?.CurrentPlanet;
+        if (planet == null) return false;
+        for (int id = 1; id <= 5; id++)
+            if (!planet.collection.Contains(id)) planet.AddCreature(id, false);
+        Core.Player.AddMoney(MoneyType.Soft, planet.GetCreatureSoftPriceWithMultiplayer(1).priceValue);
+        return true;
     }
 
     /// <summary>Moves the player to the first event planet of the data (owning it first).</summary>
@@ -100,6 +113,7 @@ public sealed class DebugScreens : Component
         planet.AddCreaturePurchase(1, true);
         planet.AddCreaturePurchase(2, true);
         Core.Boosters?.AddBoosterTime(BoosterType.Income, 3725);
+        Core.Boosters?.AddBoosterTime(BoosterType.CreaturesDiscount, 754);
         player.CallOnChanged();
     }
 }
