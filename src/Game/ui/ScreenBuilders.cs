@@ -210,6 +210,7 @@ public static class ScreenBuilders
         var income = Kit.Pill(screen, "Income", V(0, 1), V(320, 74), V(40, -136), V(0, 1));
         var incomeCoin = Kit.Icon(income, "Coin", "UI/SoftMoneySmall", V(0, 0.5f), V(50, 50), V(16, 0));
         incomeCoin.rectTransform.pivot = V(0, 0.5f);
+        incomeCoin.Node.AddComponent(new UICoinIconView { _coinImage = incomeCoin });
         var speed = Kit.Fill(income, "Speed", "", 40, Palette.Gold, TextAlign.Left);
         speed.rectTransform.Stretch(76, 4, 16, 4);
 

@@ -66,6 +66,10 @@ public class MainScreenTests
         Assert.False(money.softBtn!.interactable);
         Assert.False(money.softBtnImage!.ActiveSelf);
         Assert.False(money.incomeBonusObject!.ActiveSelf);
+        var coin = money.Node.GetComponentInChildren<UICoinIconView>()!;
+        Assert.Equal(eventPlanet.id, coin._currentPlanetId);
+        int coinId = Catalog.GameEvent(eventPlanet.eventId)!.coinId;
+        Assert.Same(Skin.Get(Core.GameSettings.coinIcons.GetIconName(coinId) ?? "Coins/" + coinId), coin._coinImage!.sprite);
         Assert.True(g.UI.game!.bottomEventPanel!.ActiveSelf);
         Assert.False(g.UI.game.bottomPanel!.ActiveSelf);
         var price = buy.GetPrice()!;
