@@ -33,14 +33,39 @@ public static class ArtSheet
                 case "--no-timings": timings = false; break;
                 case "--repeat":
                 {
+                    // Draw-all times: --repeat THREADS [later]; "later" leaves the landscapes to the background.
                     Log.ToConsole = false;
                     int threads = int.Parse(args[++i], CultureInfo.InvariantCulture);
-                    for (int k = 0; k < 6; k++)
+                    bool later = i + 1 < args.Length && args[i + 1] == "later";
+                    var repeatContent = LoadContent();
+                    var times = new List<double>();
+                    for (int k = 0; k < 7; k++)
                     {
                         Sprites.Clear();
-                        var r = ArtBook.DrawAll(LoadContent(), threads, scale);
-                        Console.WriteLine($"{r.Milliseconds:F0} ms");
+                        var sw0 = Stopwatch.StartNew();
+                        var art = ArtBook.Prepare(repeatContent, threads, scale, later);
+                        double ready = sw0.Elapsed.TotalMilliseconds;
+                        art.Register();
+                        art.Later.Wait();
+                        double all = sw0.Elapsed.TotalMilliseconds;
+                        if (k > 0) times.Add(ready);
+                        Console.WriteLine($"ready {ready:F0} ms, everything {all:F0} ms ({art.Report.Sprites} drawn at once)");
                     }
+                    times.Sort();
+                    Console.WriteLine($"threads {threads}{(later ? ", landscapes later" : "")}: best {times[0]:F0} ms, median {times[times.Count / 2]:F0} ms");
+                    return 0;
+                }
+                case "--names":
+                {
+                    // The table of names for docs/ART.md, grouped by their first part.
+                    Log.ToConsole = false;
+                    var art = ArtBook.Prepare(LoadContent(), 8, 1f);
+                    foreach (var g in art.Sprites.GroupBy(x => x.Name.Split('/')[0]).OrderBy(g => g.Key, StringComparer.Ordinal))
+                    {
+                        Console.WriteLine($"| `{g.Key}/…` | {g.Count()} | {string.Join(", ", g.Select(x => ((int)x.Rect.Width, (int)x.Rect.Height)).Distinct().Select(d => $"{d.Item1}×{d.Item2}"))} |");
+                    }
+                    foreach (var x in art.Sprites.Where(x => !x.Border.IsEmpty).OrderBy(x => x.Name, StringComparer.Ordinal))
+                        Console.WriteLine($"border {x.Name}: {x.Border.Left:F0} {x.Border.Bottom:F0} {x.Border.Right:F0} {x.Border.Top:F0}");
                     return 0;
                 }
                 case "--profile":
@@ -125,6 +150,7 @@ public static class ArtSheet
         ("icons", ["Icons/", "Boosters/", "Slots/", "ChestRewards/", "MissionIcons/", "UI/SoftMoney", "UI/HardMoney", "UI/IncomeBooster", "UI/CreatureBoxIcon", "UI/QuestionMark"]),
         ("field-things", ["Bubbles/", "Coins/", "Particles/", "Tutorial/", "EpochIcons/"]),
         ("upgrades", ["Upgrades/"]),
+        ("screen-extras", ["UI/Round", "UI/Pill", "UI/Circle", "UI/Dot", "UI/Alert", "UI/EpochSlot", "UI/YouAreHere", "UI/MoneyBox", "UI/CoinPile", "UI/MergeBonusChest", "UI/BackArrow", "UI/SocialIcon", "UI/TutorialArrow", "UI/Shade", "UI/Glow", "UI/Rays", "UI/Badge", "UI/Close", "UI/Tab", "UI/Ribbon"]),
         ("planets", ["Planets/"]),
         ("backgrounds", ["EpochSprites/"]),
     ];
@@ -345,13 +371,13 @@ public static class ArtSheet
         }
         float x = 20;
         y = 1230;
-        foreach (var col in new[] { "Green", "Blue", "Orange", "Red", "Gray" })
+        foreach (var col in new[] { "Green", "Blue", "Orange", "Red", "Gray", "Purple" })
         {
             var a = Sprites.Get("UI/Button/" + col);
             var b = Sprites.Get("UI/Button/" + col + "/pressed");
-            if (a != null) DrawSliced(c, a, SKRect.Create(x, y, 240, 110), scale);
-            if (b != null) DrawSliced(c, b, SKRect.Create(x, y + 130, 240, 110), scale);
-            x += 270;
+            if (a != null) DrawSliced(c, a, SKRect.Create(x, y, 200, 110), scale);
+            if (b != null) DrawSliced(c, b, SKRect.Create(x, y + 130, 200, 110), scale);
+            x += 225;
         }
         return s;
     }
