@@ -14,9 +14,15 @@ namespace Clicker;
 /// until creatures N    at least N open creatures are shown
 /// tap bubble           press and release on the first bubble through the engine's input (the mouse)
 /// tap creature         press and release on the first open creature
+/// tap monster          press and release on the first monster
+/// release              press the event bubble button once (a charge becomes a bubble)
+/// planet ID            make planet ID current (added when missing; an event planet is set up as at an event's start)
 /// drag twin            drag an open creature onto an equal one through the engine's input
 /// announce bubble      print "FIELD tap X Y" (logical pixels) and wait until that bubble is opened
 /// announce twin        print "FIELD drag X1 Y1 X2 Y2" and wait until that pair has merged
+/// fill N               put N creatures of epoch 1 (its chain in turn) on the field, walking
+/// measure SECONDS      taps a creature every sixth frame and prints the host's frame times (update and draw);
+///                      "measure SECONDS quiet" without the taps
 /// shot PATH            write the next drawn frame as PNG
 /// save                 write the save file now
 /// quit                 end the program
@@ -71,10 +77,14 @@ public sealed class FieldScript : Component
             {
                 "wait" => Wait(arg),
                 "until" => Until(arg),
-                "tap" => arg == "creature" ? TapCreature() : TapBubble(),
+                "tap" => arg switch { "creature" => TapCreature(), "monster" => TapMonster(), _ => TapBubble() },
+                "planet" => Planet(arg),
+                "release" => Release(),
                 "drag" => DragTwin(),
                 "announce" => arg == "twin" ? AnnounceTwin() : AnnounceBubble(),
                 "shot" => Shot(arg),
+                "fill" => Fill(arg),
+                "measure" => Measure(arg),
                 "save" => Save(),
                 "quit" => Quit(),
                 _ => Unknown(line),
@@ -203,6 +213,41 @@ public sealed class FieldScript : Component
         yield return null;
     }
 
+    private static IEnumerator TapMonster()
+    {
+        var monsters = View?.killableCreatureViews;
+        if (monsters == null || monsters.Count == 0) { yield return "fail"; yield break; }
+        var p = ScreenOf(monsters[0].Node);
+        Say("tap " + P(p));
+        Input.QueuePointerDown(0, p);
+        yield return null;
+        yield return null;
+        Input.QueuePointerUp(0, p);
+        yield return null;
+        yield return null;
+    }
+
+    private static IEnumerator Release()
+    {
+        bool placed = GameManager.instance?.TrySpawnEventBubble() ?? false;
+        Say("release " + (placed ? "ok" : "no room"));
+        yield return null;
+    }
+
+    private static IEnumerator Planet(string arg)
+    {
+        if (!int.TryParse(arg, NumberStyles.Integer, Inv, out int id)) { yield return "fail"; yield break; }
+        var planets = Core.Player.PlanetsSave;
+        var data = Core.GameData?.Planets?.TryGetPlanet(id);
+        if (data == null) { yield return "fail"; yield break; }
+        int start = data.isEvent ? data.GetEvent()?.eventEpochId ?? 1 : 1;
+        if (!planets.HasPlanet(id)) planets.AddPlanet(id, true, start);
+        GameManager.tutorialState = 0;
+        planets.SetCurrentPlanet(id, true);
+        if (data.isEvent) GameManager.SetupEventPlanet();
+        yield return new WaitForSeconds(1f);
+    }
+
     private static IEnumerator DragTwin()
     {
         var twins = Twins();
@@ -241,7 +286,9 @@ public sealed class FieldScript : Component
         if (bubble == null) { yield return "fail"; yield break; }
         Say("tap " + P(ScreenOf(bubble.Node)));
         float start = Engine.Time.time;
-        while (View != null && View.bubbleViews.Contains(bubble))
+        // Views are pooled (the next bubble may be this very view again): an opened bubble is a new creature.
+        int creatures = View?.creatureViews.Count ?? 0;
+        while (View != null && View.creatureViews.Count <= creatures)
         {
             if (Engine.Time.time - start > TimeoutSeconds) { yield return "fail"; yield break; }
             yield return null;
@@ -265,6 +312,60 @@ public sealed class FieldScript : Component
             yield return null;
         }
         yield return new WaitForSeconds(0.3f);
+    }
+
+    private static IEnumerator Fill(string arg)
+    {
+        int n = int.TryParse(arg, NumberStyles.Integer, Inv, out var v) ? v : EpochController.MAX_CREATURES;
+        var planet = Core.Player.PlanetsSave?.CurrentPlanet;
+        var chain = Core.GameData?.Epochs?.TryGetById(1)?.creatures;
+        if (planet == null || chain == null || chain.Count == 0) { yield return "fail"; yield break; }
+        GameManager.tutorialState = 0;
+        planet.creatures.Clear();
+        planet.bubbles = 0;
+        for (int i = 0; i < n; i++) planet.creatures.Add(chain[i % chain.Count]);
+        GameManager.UpdateCurrentPlanet();
+        foreach (var c in View?.creatureViews ?? []) c.stayTime = Rng.Range(0f, 2f);
+        yield return new WaitForSeconds(1f);
+    }
+
+    private static IEnumerator Measure(string arg)
+    {
+        var words = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        float seconds = words.Length > 0 && float.TryParse(words[0], NumberStyles.Float, Inv, out var v) ? v : 10f;
+        bool taps = !words.Contains("quiet");
+        var update = new List<double>();
+        var draw = new List<double>();
+        var total = new List<double>();
+        void Record(double u, double d)
+        {
+            update.Add(u);
+            draw.Add(d);
+            total.Add(u + d);
+        }
+        GameApp.FrameTimed += Record;
+        float start = Engine.Time.time;
+        int frame = 0;
+        while (Engine.Time.time - start < seconds)
+        {
+            var views = View?.creatureViews;
+            if (taps && views != null && views.Count > 0 && frame % 6 == 0)
+            {
+                var c = views[frame / 6 % views.Count];
+                c.click(true, c.Node.LocalPosition);
+            }
+            frame++;
+            yield return null;
+        }
+        GameApp.FrameTimed -= Record;
+        static string Pct(List<double> list, double p)
+        {
+            if (list.Count == 0) return "n/a";
+            var sorted = list.OrderBy(x => x).ToList();
+            return sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * p))].ToString("F3", Inv);
+        }
+        Say($"measure frames {total.Count} update p50 {Pct(update, 0.5)} p99 {Pct(update, 0.99)} draw p50 {Pct(draw, 0.5)} p99 {Pct(draw, 0.99)} " +
+            $"frame p50 {Pct(total, 0.5)} p99 {Pct(total, 0.99)} max {Pct(total, 1)} ms");
     }
 
     private static IEnumerator Shot(string path)
