@@ -129,7 +129,7 @@ public partial class UIGame
     /// <summary>The art may be drawn after the screens were laid out: take its pictures whenever more have come.</summary>
     private void RefreshPictures()
     {
-        int count = Sprites.Names.Count();
+        int count = Sprites.Names.Count() + (Sprites.Provider != null ? 1 : 0);
         if (count == _picturesSeen || Node.Parent == null) return;
         _picturesSeen = count;
         Skin.Refresh(Node.Parent);

@@ -24,7 +24,7 @@ public static class Skin
     public static Sprite? Get(string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
-        if (Sprites.Has(name)) return Sprites.Get(name);
+        if (Sprites.Has(name) || ArtDraws(name)) return Sprites.Get(name);
         Sprite? own;
         lock (Drawn)
         {
@@ -35,6 +35,27 @@ public static class Skin
             }
         }
         return own ?? Sprites.Get(name);
+    }
+
+    private static Func<string, Sprite?>? _namesOf;
+    private static HashSet<string> _artNames = new(StringComparer.Ordinal);
+
+    /// <summary>Whether the art's on-demand drawing knows the name (it answers unknown names with a stand-in).</summary>
+    private static bool ArtDraws(string name)
+    {
+        var provider = Sprites.Provider;
+        if (provider == null) return false;
+        if (!ReferenceEquals(provider, _namesOf))
+        {
+            _namesOf = provider;
+            try { _artNames = Art.ArtBook.Names(Art.ArtContent.From(Core.GameData)).ToHashSet(StringComparer.Ordinal); }
+            catch (Exception e)
+            {
+                Log.Warning("Skin: the art's names cannot be listed: " + e.Message);
+                _artNames = new(StringComparer.Ordinal);
+            }
+        }
+        return _artNames.Contains(name);
     }
 
     /// <summary>
@@ -69,7 +90,7 @@ public static class Skin
         }
         foreach (var img in root.GetComponentsInChildren<Image>(includeInactive: true))
         {
-            if (img.sprite == null || !own.Contains(img.sprite) || !Sprites.Has(img.sprite.Name)) continue;
+            if (img.sprite == null || !own.Contains(img.sprite) || !(Sprites.Has(img.sprite.Name) || ArtDraws(img.sprite.Name))) continue;
             img.sprite = Sprites.Get(img.sprite.Name);
             swapped++;
         }
