@@ -1,0 +1,124 @@
+using BigNumbers;
+using Engine;
+
+namespace Clicker;
+
+/// <summary>
+/// Developer openers of screens by name (<c>--debug --open NAME</c>), for screenshots. Some fill in demo progress
+/// first, so they are only reachable with <c>--debug</c> and belong in a throw-away data folder.
+/// </summary>
+public static class DebugScreens
+{
+    private static readonly Dictionary<string, Action> Openers = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Seconds after the game scene is up before the screen opens (after the start-up popups).</summary>
+    public const float Delay = 0.3f;
+
+    static DebugScreens()
+    {
+        Register("map", () => Core.UI?.SetState(UIState.Map));
+        Register("map-demo", MapDemo);
+        Register("next-epoch", NextEpochDemo);
+        Register("new-creature", () => Core.UI?.newCreature?.Show(9));
+        Register("new-creature-final", () => Core.UI?.newCreature?.Show(82));
+        Register("new-creature-chain", NewCreatureChainDemo);
+        Register("new-epoch", () => Core.UI?.newEpoch?.Show(4));
+        Register("new-epoch-single", () => Core.UI?.newEpoch?.Show(20));
+        Register("welcome-back", () => AwayDemo(TimeSpan.FromHours(10)));
+        Register("money-box", () => AwayDemo(TimeSpan.FromMinutes(25)));
+        Register("planets-tutorial", PlanetsTutorialDemo);
+    }
+
+    public static void Register(string name, Action open) => Openers[name] = open;
+
+    public static IEnumerable<string> Names => Openers.Keys;
+
+    /// <summary>Runs the opener named on the command line, once the game scene has loaded.</summary>
+    public static void OpenRequested()
+    {
+        var name = GameApp.Options.Open;
+        if (string.IsNullOrEmpty(name)) return;
+        if (!GameApp.Options.Debug)
+        {
+            Log.Warning("--open needs --debug");
+            return;
+        }
+        if (!Openers.TryGetValue(name, out var open))
+        {
+            Log.Warning("No screen opener named " + name + "; known: " + string.Join(", ", Openers.Keys));
+            return;
+        }
+        Core.WaitBefore(Delay, () =>
+        {
+            Log.Info("Debug: opening " + name);
+            open();
+        });
+    }
+
+    private static PlanetsSave Save => Core.Player.PlanetsSave;
+
+    private static void Collect(PlanetSave planet, IEnumerable<int> creatures)
+    {
+        foreach (int id in creatures)
+        {
+            if (!planet.collection.Contains(id)) planet.collection.Add(id);
+            if (!Save.collection.Contains(id)) Save.collection.Add(id);
+        }
+    }
+
+    private static void MapDemo()
+    {
+        var p1 = Save.GetPlanet(1);
+        if (p1 == null) return;
+        p1.epochs = new List<int> { 1, 2, 3 };
+        Collect(p1, Enumerable.Range(1, 17));
+        Save.AddPlanet(2, false, 1);
+        var planets = Core.GameData.Planets;
+        var price3 = planets.GetPlanet(3).GetPrice().priceValue;
+        if (Core.Player.MoneySoft < price3) Core.Player.AddMoney(MoneyType.Soft, price3 - Core.Player.MoneySoft + (BigInt)12345);
+        Core.Player.CallOnChanged();
+        Core.UI?.SetState(UIState.Map);
+    }
+
+    private static void NextEpochDemo()
+    {
+        // Epoch 4's line (8, 9 and all after them) is already open on another planet, so it is not offered.
+        Save.AddPlanet(2, false, 1);
+        var p2 = Save.GetPlanet(2);
+        if (p2 != null) p2.epochs = new List<int> { 1, 2, 4, 8, 14, 20, 9, 15, 21 };
+        var epochs = Core.GameData.Epochs;
+        var offered = epochs.GetById(2).nextEpochs.Select(epochs.GetById).ToArray();
+        Core.UI?.nextEpochSelection?.Show(i => Log.Info("Debug: chose epoch " + offered[i].id), offered);
+    }
+
+    private static void NewCreatureChainDemo()
+    {
+        // The first creature of a new epoch: its popup, then the new-epoch popup.
+        if (Core.UI?.newCreature == null) return;
+        Core.UI.newCreature.newEpochId = 2;
+        Core.UI.newCreature.Show(7);
+    }
+
+    private static void AwayDemo(TimeSpan away)
+    {
+        var planet = Save.CurrentPlanet;
+        if (planet == null) return;
+        // A bought money box (1 hour) and some income, as a player who played a while.
+        var progress = planet.GetUpgradeProgress(UpgradeType.MoneyBox);
+        if (progress.upgradeIndex < 2) progress.upgradeIndex = 2;
+        if (ProgressLinks.IncomePerSecond() == BigInt.Zero) ProgressLinks.IncomeSource = () => (BigInt)1375;
+        long now = DateTimeExtension.ElapsedTime() * DateTimeExtension.TicksPerMillisecond;
+        Core.Player.Timers.lastActionTime = Math.Max(1, now - away.Ticks);
+        Core.UI?.welcomeBack?.Check();
+        Core.UI?.moneyBox?.Check();
+    }
+
+    private static void PlanetsTutorialDemo()
+    {
+        var p1 = Save.GetPlanet(1);
+        if (p1 == null) return;
+        Collect(p1, Enumerable.Range(1, 26));
+        Prefs.DeleteKey(PlanetsTutorial.ShownKey);
+        Core.Player.CallOnChanged();
+    }
+}
