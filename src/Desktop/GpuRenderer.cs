@@ -67,6 +67,7 @@ internal sealed class GpuRenderer
             currentClip = clip;
         }
 
+        TrimShaped();
         Begin(null);
         foreach (var item in list.Items)
         {
@@ -100,7 +101,7 @@ internal sealed class GpuRenderer
         float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
         float rot = -MathF.Atan2(m.M12, m.M11);
         // Fonts are rasterised at the rounded size; scale to the exact fitted size and the target.
-        float k = t.Style.Size / FontTextEngine.RoundSize(t.Style.Size);
+        float k = FontTextEngine.SizeFactor(t.Style.Size);
         var textScale = new XnaVec2(sx * k * scale, sy * k * scale);
         var color = Premultiply(t.Color);
         foreach (var line in t.Lines)
@@ -108,6 +109,7 @@ internal sealed class GpuRenderer
             if (string.IsNullOrEmpty(line.Text)) continue;
             var p = Vector2.Transform(line.TopLeft, m);
             var pos = new XnaVec2(p.X * scale, (Screen.height - p.Y) * scale);
+            if (_text.Shapes(line.Text) && DrawShapedLine(t, line.Text, pos, rot, textScale, scale, sx, color)) continue;
             if (t.Style.ShadowColor.A > 0)
             {
                 var off = Vector2.TransformNormal(t.Style.ShadowOffset, m) * scale;
@@ -125,5 +127,81 @@ internal sealed class GpuRenderer
             }
             font.DrawText(_batch, line.Text, pos, color, rot, XnaVec2.Zero, textScale);
         }
+    }
+
+    // ---- shaped lines (HarfBuzz), drawn from cached textures ----
+
+    private readonly record struct ShapedKey(string Text, int Size, bool Bold, int Chain);
+
+    private sealed class ShapedEntry
+    {
+        public required Texture2D Texture;
+        public required XnaVec2 Origin;
+        public long LastFrame;
+    }
+
+    private readonly Dictionary<ShapedKey, ShapedEntry> _shaped = new();
+    private long _frame;
+
+    /// <summary>Shaped lines currently held as textures.</summary>
+    public int ShapedTextures => _shaped.Count;
+
+    /// <summary>Shaped lines drawn into textures since start.</summary>
+    public int ShapedRasterised { get; private set; }
+
+    private ShapedEntry? GetShaped(string text, in Engine.TextStyle style)
+    {
+        var key = new ShapedKey(text, FontTextEngine.RoundSize(style.Size), style.Bold, _text.ChainVersion);
+        if (!_shaped.TryGetValue(key, out var entry))
+        {
+            var shaper = _text.Shaper(style.Bold);
+            if (shaper == null) return null;
+            var bmp = shaper.Rasterize(text, key.Size);
+            var tex = new Texture2D(_device, bmp.Width, bmp.Height, false, SurfaceFormat.Color);
+            tex.SetData(bmp.Pixels);
+            // The texture point that lands on the line box's top-left corner.
+            entry = new ShapedEntry { Texture = tex, Origin = new XnaVec2(bmp.OriginX, bmp.BaselineY - bmp.LineAscent) };
+            _shaped[key] = entry;
+            ShapedRasterised++;
+        }
+        entry.LastFrame = _frame;
+        return entry;
+    }
+
+    private bool DrawShapedLine(TextItem t, string text, XnaVec2 pos, float rot, XnaVec2 textScale, float scale, float sx, XnaColor color)
+    {
+        var e = GetShaped(text, t.Style);
+        if (e == null) return false;
+        if (t.Style.ShadowColor.A > 0)
+        {
+            var off = Vector2.TransformNormal(t.Style.ShadowOffset, t.Transform) * scale;
+            _batch.Draw(e.Texture, pos + new XnaVec2(off.X, -off.Y), null, Premultiply(t.Style.ShadowColor), rot, e.Origin, textScale, SpriteEffects.None, 0);
+        }
+        if (t.Style.OutlineColor.A > 0 && t.Style.OutlineWidth > 0)
+        {
+            var oc = Premultiply(t.Style.OutlineColor);
+            float w = t.Style.OutlineWidth * sx * scale;
+            for (int i = 0; i < 8; i++)
+            {
+                float ang = i * MathF.PI / 4;
+                _batch.Draw(e.Texture, pos + new XnaVec2(MathF.Cos(ang) * w, MathF.Sin(ang) * w), null, oc, rot, e.Origin, textScale, SpriteEffects.None, 0);
+            }
+        }
+        _batch.Draw(e.Texture, pos, null, color, rot, e.Origin, textScale, SpriteEffects.None, 0);
+        return true;
+    }
+
+    /// <summary>Frees shaped lines not drawn for a while (texts such as countdowns change every second).</summary>
+    private void TrimShaped()
+    {
+        _frame++;
+        if (_shaped.Count == 0 || (_frame % 60 != 0 && _shaped.Count < 1024)) return;
+        long keepAfter = _frame - (_shaped.Count >= 1024 ? 30 : 600);
+        foreach (var (key, entry) in _shaped.ToArray())
+            if (entry.LastFrame < keepAfter)
+            {
+                entry.Texture.Dispose();
+                _shaped.Remove(key);
+            }
     }
 }

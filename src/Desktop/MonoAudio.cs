@@ -7,6 +7,7 @@ namespace Desktop;
 internal sealed class MonoAudio : IAudioBackend
 {
     private float _master = 1f;
+    private bool _failed;
 
     /// <summary>Tries one tiny sound; any failure means no device for the rest of the run.</summary>
     public static IAudioBackend Create()
@@ -39,6 +40,7 @@ internal sealed class MonoAudio : IAudioBackend
 
     public IVoice? Play(AudioClip clip, float volume, float pitch, bool loop)
     {
+        if (_failed) return null;
         try
         {
             if (clip.HostHandle is not SoundEffect effect)
@@ -57,7 +59,9 @@ internal sealed class MonoAudio : IAudioBackend
         }
         catch (Exception e)
         {
-            Log.Warning("Sound failed: " + e.Message);
+            // A device that fails once is not asked again: the rest of the run is silent.
+            _failed = true;
+            Log.Warning("Sound failed; the game goes on silently: " + e.Message);
             return null;
         }
     }

@@ -90,7 +90,9 @@ public static class TextLayout
         int start = 0;
         for (int i = 0; i < p.Length; i++)
         {
-            bool breakAfter = p[i] == ' ' || (IsBreakableScript(p[i]) && !IsCombining(i + 1 < p.Length ? p[i + 1] : ' '));
+            char next = i + 1 < p.Length ? p[i + 1] : ' ';
+            bool breakAfter = p[i] == ' ' || ((IsBreakableScript(p[i]) || IsCjkPunctuation(p[i])) && !IsCombining(next)
+                && !NoBreakAfter(p[i]) && !NoBreakBefore(next));
             if (breakAfter)
             {
                 tokens.Add(p.Substring(start, i - start + 1));
@@ -112,6 +114,17 @@ public static class TextLayout
         }
         if (line.Length > 0) output.Add(line.TrimEnd());
     }
+
+    // Closing punctuation, small kana, the prolonged sound mark and Thai vowels that follow their consonant never
+    // start a line; opening brackets and Thai vowels written before their consonant never end one.
+    private const string NoLineStart = "、。，．・：；？！）」』】〕〉》｝］〙〗ー‐～ゝゞヽヾぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶ々…‥,.!?:;)]}%";
+    private const string NoLineEnd = "（「『【〔〈《｛［〘〖([{";
+
+    private static bool NoBreakBefore(char c) => NoLineStart.Contains(c) || (c >= '\u0E30' && c <= '\u0E3A') || (c >= '\u0E45' && c <= '\u0E4E');
+
+    private static bool NoBreakAfter(char c) => NoLineEnd.Contains(c) || (c >= '\u0E40' && c <= '\u0E44');
+
+    private static bool IsCjkPunctuation(char c) => (c >= 0x3000 && c <= 0x303F) || (c >= 0xFF01 && c <= 0xFF65);
 
     private static bool IsCombining(char c) =>
         System.Globalization.CharUnicodeInfo.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.SpacingCombiningMark;

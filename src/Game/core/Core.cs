@@ -143,7 +143,10 @@ public sealed class Core : Component
         LocalSettings = new LocalSettings();
         GameSettings.Init();
         Player.OnChanged += onPlayerDataChanged;
+        GameData.Context = new CoreGameDataContext();
         GameData.Init();
+        if (!GameDataValidator.ValidateAndLog(GameData, GameSettings, Localizator?.Keys))
+            throw new GameDataException("The game data is inconsistent; see the log for the file and member", Array.Empty<DataError>());
         Step("GameData");
 
         Auth = CreateInstance<AuthManager>();

@@ -86,6 +86,7 @@ public static class GameApp
         if (openLogFile) Log.OpenFile(Path.Combine(Application.persistentDataPath, "log.txt"));
         Log.Info("Critter Epochs starting; data folder " + Application.persistentDataPath);
         Prefs.Open(Application.persistentDataPath);
+        SoundBank.Preload();
         GameScenes.RegisterAll();
         SceneManager.LoadScene(ScenesLoader.First);
     }

@@ -30,6 +30,9 @@ public sealed class AuthManager : Component
     /// <summary>A damaged save file could not be set aside: it must not be overwritten in this run.</summary>
     private bool _protectDamagedSave;
 
+    /// <summary>Whether a save waits for the disk (off only in tests that write thousands of files).</summary>
+    internal static bool FlushToDisk = true;
+
     public static string SavePath => Path.Combine(Application.persistentDataPath, SaveFileName);
     public static string TempPath => SavePath + TempSuffix;
     public static string BackupPath => SavePath + BackupSuffix;
@@ -73,7 +76,9 @@ public sealed class AuthManager : Component
         WriteDurably(tmp, bytes);
         if (_lastGood != null)
         {
-            WriteDurably(bak + TempSuffix, _lastGood);
+            // The backup is the second line: a process killed at any moment keeps it whole (temporary file and
+            // rename); it skips the flush to disk that the save itself gets.
+            File.WriteAllBytes(bak + TempSuffix, _lastGood);
             File.Move(bak + TempSuffix, bak, overwrite: true);
         }
         else if (!_diskSaveUntrusted && File.Exists(path))
@@ -90,7 +95,7 @@ public sealed class AuthManager : Component
     {
         using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None);
         fs.Write(bytes, 0, bytes.Length);
-        fs.Flush(flushToDisk: true);
+        fs.Flush(flushToDisk: FlushToDisk);
     }
 
     // ---- reading ----
@@ -124,11 +129,14 @@ public sealed class AuthManager : Component
         foreach (var (file, kind) in new[] { (path, "save file"), (tmp, "unfinished save"), (bak, "backup save file") })
         {
             if (!File.Exists(file)) continue;
-            if (TryRead(file, out var parsed, out var bytes, out var problem))
+            if (TryRead(file, out var parsed, out var bytes, out var problem, out bool oldFormat))
             {
                 if (file != path)
                     Log.Warning("Save loaded from the " + kind + " " + file);
                 Core.Player.CopyPlayerFrom(parsed);
+                // An old format was replaced by a fresh player: the record is a new one (the first-play tutorial
+                // starts for it), though taken over like a loaded one.
+                if (oldFormat) Core.Player.DefaultData = true;
                 _lastGood = bytes;
                 _diskSaveUntrusted = file != path && File.Exists(path);
                 return;
@@ -152,9 +160,13 @@ public sealed class AuthManager : Component
     }
 
     /// <summary>Reads, parses and checks one file; false with the reason when it cannot serve as the record.</summary>
-    internal static bool TryRead(string file, out PlayerData parsed, out byte[] bytes, out string problem)
+    public static bool TryRead(string file, out PlayerData parsed, out byte[] bytes, out string problem) =>
+        TryRead(file, out parsed, out bytes, out problem, out _);
+
+    private static bool TryRead(string file, out PlayerData parsed, out byte[] bytes, out string problem, out bool oldFormat)
     {
         parsed = null!;
+        oldFormat = false;
         bytes = Array.Empty<byte>();
         try
         {
@@ -164,6 +176,7 @@ public sealed class AuthManager : Component
             {
                 Log.Info("Save format " + record.GlobalVersion.ToString(CultureInfo.InvariantCulture) + " is too old; starting a new player");
                 record.DefaultStart();
+                oldFormat = true;
             }
             if (!SaveRepair.Repair(record, out problem)) return false;
             parsed = record;

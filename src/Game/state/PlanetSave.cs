@@ -7,7 +7,6 @@ namespace Clicker;
 /// <summary>One owned planet: its field, monsters, purchases, epochs, bubbles, upgrades, merges and event money.</summary>
 public sealed partial class PlanetSave : IJsonOnSerializing, IJsonOnDeserialized
 {
-    public const string StarterPackKey = "starterpack";
     public const int EventTutorialState = 2000;
 
     /// <summary>Exponents of the price formula are held below this: no honest count comes near it.</summary>
@@ -90,8 +89,8 @@ public sealed partial class PlanetSave : IJsonOnSerializing, IJsonOnDeserialized
             if (id >= remote.starterPackCreatureId && Core.Time != null && Core.Time.Initialized && Player.Timers.t2 == 0)
             {
                 Player.Timers.t2 = Core.Time.serverTime.Ticks;
-                if (!Prefs.HasKey(StarterPackKey))
-                    Core.WaitBefore(0.5f, () => Prefs.SetInt(StarterPackKey, 1));
+                if (!StoreEntries.StarterPackOffered)
+                    Core.WaitBefore(0.5f, () => StoreEntries.StarterPackOffered = true);
             }
             if (id >= remote.rateUsCreatureId) PlayerHooks.RateUsTrigger?.Invoke();
         }
@@ -302,11 +301,11 @@ public sealed partial class PlanetSave : IJsonOnSerializing, IJsonOnDeserialized
         }
         else if (isSoft)
         {
-            entry.s++;
+            entry.s = Inc(entry.s);
         }
         else
         {
-            entry.h++;
+            entry.h = Inc(entry.h);
         }
         Player.CallOnChanged();
     }
@@ -340,7 +339,7 @@ public sealed partial class PlanetSave : IJsonOnSerializing, IJsonOnDeserialized
         foreach (var u in upgradesProgress)
         {
             if (u == null || u.upgradeType != type) continue;
-            u.upgradeIndex++;
+            u.upgradeIndex = Inc(u.upgradeIndex);
             PlayerHooks.SendUpgradeEvent?.Invoke(type, u.upgradeIndex, planetId);
             Player.CallOnChanged();
             return;
@@ -365,10 +364,10 @@ public sealed partial class PlanetSave : IJsonOnSerializing, IJsonOnDeserialized
 
     public void AddMergeProgress()
     {
-        mergeCount++;
+        mergeCount = Inc(mergeCount);
         var progress = Player.PlanetsSave.GetUpgradeProgress(UpgradeType.MergeBonus);
         if (progress.upgradeIndex <= 0) return;
-        mergeProgress++;
+        mergeProgress = Inc(mergeProgress);
         var upgrade = Catalog.Upgrade(UpgradeType.MergeBonus);
         if (upgrade != null && mergeProgress >= upgrade.TotalValue(progress.upgradeIndex))
         {
@@ -379,6 +378,9 @@ public sealed partial class PlanetSave : IJsonOnSerializing, IJsonOnDeserialized
     }
 
     public int GetMergeProgress() => mergeProgress;
+
+    /// <summary>One more, held at the top of the range (counters of a damaged save must not turn negative).</summary>
+    internal static int Inc(int value) => value == int.MaxValue ? value : value + 1;
 
     public int GetMergeCount() => mergeCount;
 

@@ -9,8 +9,6 @@ namespace Clicker;
 /// </summary>
 public sealed class PlanetsSave : IJsonOnDeserialized
 {
-    public const string KillableSpawnKey = "timeOfLastKillableCreatureSpawn";
-
     public List<PlanetSave> planets = new();
     public List<int> collection = new();
     public List<int> completedEvents = new();
@@ -117,7 +115,7 @@ public sealed class PlanetsSave : IJsonOnDeserialized
             if (at < 0) return;
             planets.RemoveAt(at);
         }
-        Prefs.DeleteKey(KillableSpawnKey);
+        StoreEntries.KillableSpawnTime = null;
         if (callEvent) Core.Player.CallOnChanged();
     }
 
@@ -132,13 +130,13 @@ public sealed class PlanetsSave : IJsonOnDeserialized
     public void AddBubble()
     {
         var p = CurrentPlanet;
-        if (p != null) p.bubbles++;
+        if (p != null) p.bubbles = PlanetSave.Inc(p.bubbles);
     }
 
     public void RemoveBubble()
     {
         var p = CurrentPlanet;
-        if (p != null) p.bubbles--;
+        if (p != null && p.bubbles > int.MinValue) p.bubbles--;
     }
 
     public void RemoveCreature(int id) => CurrentPlanet?.creatures.Remove(id);

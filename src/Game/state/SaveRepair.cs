@@ -43,11 +43,13 @@ internal static class SaveRepair
         player.Missions ??= new MissionsSave();
         if (player.SpinsNumber < 0) player.SpinsNumber = 0;
 
-        // Timer ids must stay unique: the counter never lies below an id in use.
+        // New timer ids must not meet old ones: the counter never lies below an id in use (an id at the very end
+        // of the range is left to the counter's own skipping).
         int maxId = player.Timers.nextTimerId;
-        foreach (var t in player.Timers.timers) maxId = Math.Max(maxId, t.tId);
+        foreach (var t in player.Timers.timers)
+            if (t.tId < int.MaxValue) maxId = Math.Max(maxId, t.tId);
         foreach (var e in planets.gameEventTimers)
-            if (e.timer != null) maxId = Math.Max(maxId, e.timer.tId);
+            if (e.timer != null && e.timer.tId < int.MaxValue) maxId = Math.Max(maxId, e.timer.tId);
         if (maxId != player.Timers.nextTimerId)
         {
             Warn("timer counter raised from " + player.Timers.nextTimerId.ToString(CultureInfo.InvariantCulture) +

@@ -107,9 +107,7 @@ public sealed class GameEventTimer
     /// <summary>Starts a new countdown; its id comes from the player's timer counter.</summary>
     public void CreateTimer(long seconds)
     {
-        var timers = Core.Player.Timers;
-        timers.nextTimerId++;
-        timer = new PlayerTimer(timers.nextTimerId, seconds);
+        timer = new PlayerTimer(Core.Player.Timers.TakeNextId(), seconds);
     }
 
     public void RemoveTimer() => timer = null;
@@ -179,12 +177,43 @@ public sealed class PlayerTimers : IJsonOnDeserialized
     public PlayerTimer AddTimer(long seconds)
     {
         Core.Player.ClearTimers();
-        nextTimerId++;
-        var timer = new PlayerTimer(nextTimerId, seconds);
+        var timer = new PlayerTimer(TakeNextId(), seconds);
         timers.Add(timer);
         timersById[timer.tId] = timer;
         Core.Player.CallOnChanged();
         return timer;
+    }
+
+    /// <summary>
+    /// Raises the counter and returns it as the new timer's id. A counter at the end of the range (only a damaged
+    /// save gets there) continues after the highest id in use, skipping ids still taken.
+    /// </summary>
+    internal int TakeNextId()
+    {
+        if (nextTimerId == int.MaxValue)
+        {
+            int highest = 0;
+            foreach (var t in timers) if (t != null && t.tId < int.MaxValue) highest = Math.Max(highest, t.tId);
+            var events = Core.Player.PlanetsSave?.gameEventTimers;
+            if (events != null)
+                foreach (var e in events)
+                    if (e?.timer != null && e.timer.tId < int.MaxValue) highest = Math.Max(highest, e.timer.tId);
+            Log.Warning("Timer ids ran out; continuing after " + highest.ToString(CultureInfo.InvariantCulture));
+            nextTimerId = highest;
+        }
+        do nextTimerId++;
+        while (nextTimerId < int.MaxValue && IsIdTaken(nextTimerId));
+        return nextTimerId;
+    }
+
+    private bool IsIdTaken(int id)
+    {
+        if (timersById.ContainsKey(id)) return true;
+        var events = Core.Player.PlanetsSave?.gameEventTimers;
+        if (events != null)
+            foreach (var e in events)
+                if (e?.timer != null && e.timer.tId == id) return true;
+        return false;
     }
 
     public void RemoveTimer(int id)

@@ -55,6 +55,18 @@ public sealed class LoadingTests : IDisposable
     }
 
     [Fact]
+    public void The_shipped_content_loads_through_the_resources_beside_the_program()
+    {
+        var data = new GameData();
+        data.Init();
+        var settings = GameSettings.Load();
+        Assert.True(data.IsLoaded);
+        Assert.Equal(data.Creatures.creatures.Length, settings.creaturesIcons.iconsDic.Count);
+        Assert.Contains(_scope.Lines, l => l.level == LogLevel.Info && l.text.StartsWith("Game data loaded"));
+        Assert.DoesNotContain(_scope.Lines, l => l.level == LogLevel.Error);
+    }
+
+    [Fact]
     public void Fixtures_can_come_through_resource_overrides()
     {
         foreach (var (path, text) in Files((GameData.CreaturesPath, J("{'creatures':[{'id':1,'isEvent':false}]}"))))

@@ -17,7 +17,7 @@ public class PlanetRemovalTests
         ps.AddPlanet(2, false, 1);
         ps.AddPlanet(3, false, 1);
         ps.AddPlanet(4, false, 1);
-        Prefs.SetString(PlanetsSave.KillableSpawnKey, "1");
+        Prefs.SetString(StoreEntries.KillableSpawnKey, "1");
         long version = Core.Player.Version;
 
         ps.RemovePlanet(3, callEvent: true);
@@ -28,7 +28,7 @@ public class PlanetRemovalTests
 
         Assert.Equal([1, 4], ps.planets.Select(p => p.planetId));
         Assert.Null(ps.GetPlanet(3));
-        Assert.False(Prefs.HasKey(PlanetsSave.KillableSpawnKey));
+        Assert.False(Prefs.HasKey(StoreEntries.KillableSpawnKey));
         Assert.True(Core.Player.Version > version);
     }
 
@@ -45,7 +45,7 @@ public class PlanetRemovalTests
         h.Run(1.2f);
         Assert.Equal([1, 3], ps.planets.Select(p => p.planetId));
 
-        Prefs.SetString(PlanetsSave.KillableSpawnKey, "1");
+        Prefs.SetString(StoreEntries.KillableSpawnKey, "1");
         ps.RemovePlanet(3, callEvent: false);
         Core.Player.DefaultStart(); // a reset replaces the planets in the meantime
         var fresh = Core.Player.PlanetsSave;

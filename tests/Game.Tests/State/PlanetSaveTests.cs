@@ -213,7 +213,7 @@ public class PlanetSaveTests
         Assert.Equal(1, rateUs);
         Assert.Equal(1, socials); // ten creatures overall
         Assert.Equal([PlanetSave.EventTutorialState], tutorial);
-        Assert.False(Prefs.HasKey(PlanetSave.StarterPackKey)); // set half a second later through the core's delay
+        Assert.False(Prefs.HasKey(StoreEntries.StarterPackKey)); // set half a second later through the core's delay
     }
 
     [Theory]

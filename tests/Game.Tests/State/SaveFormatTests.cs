@@ -188,6 +188,7 @@ public class SaveFormatTests
 
         var p = Core.Player;
         Assert.True(p.Initialized);
+        Assert.Equal(fresh, p.DefaultData); // a discarded old save makes a new player, with the first-play tutorial
         Assert.Equal(fresh, p.MoneySoft.IsZero);
         Assert.Equal(fresh ? 1 : 2, p.PlanetsSave.currentPlanetId);
         Assert.Equal(fresh ? 76 : version, p.GlobalVersion);
