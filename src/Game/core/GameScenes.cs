@@ -14,6 +14,7 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
+        ScreenBuilders.Register();
         SceneManager.Register(ScenesLoader.First, BuildFirst);
         SceneManager.Register(ScenesLoader.Preload, BuildPreload);
         SceneManager.Register(ScenesLoader.Game, BuildGame);

@@ -1,0 +1,76 @@
+using Engine;
+
+namespace Clicker;
+
+/// <summary>
+/// Developer help for looking at screens: the environment variable CE_SCREEN opens a screen once the game is up
+/// (creatures, upgrades, collection, settings, reset, quit, nospace, reward, bank-soft, bank-hard, boosters), and
+/// CE_DEMO=1 gives a new player some money and creatures to look at. With --debug, the keys 1 to 9 open the screens.
+/// </summary>
+public sealed class DebugScreens : Component
+{
+    public const string ScreenVariable = "CE_SCREEN";
+    public const string DemoVariable = "CE_DEMO";
+
+    private bool _done;
+
+    public static void Install(Node root) => root.AddComponent<DebugScreens>();
+
+    private static readonly string[] Keys = { "creatures", "upgrades", "collection", "settings", "bank-soft", "bank-hard", "boosters", "nospace", "quit" };
+
+    protected override void Update()
+    {
+        if (!Core.Initialized) return;
+        if (!_done)
+        {
+            _done = true;
+            if (Environment.GetEnvironmentVariable(DemoVariable) == "1") Demo();
+            var screen = Environment.GetEnvironmentVariable(ScreenVariable);
+            if (!string.IsNullOrEmpty(screen)) Open(screen);
+        }
+        if (!GameApp.DebugKeys) return;
+        for (int i = 0; i < Keys.Length; i++)
+            if (Input.GetKeyDown(Key.D1 + i)) Open(Keys[i]);
+    }
+
+    /// <summary>Opens a screen by its short name; false for an unknown name.</summary>
+    public static bool Open(string name)
+    {
+        var ui = Core.UI;
+        if (ui == null) return false;
+        switch (name.Trim().ToLowerInvariant())
+        {
+            case "creatures": ui.creatures?.Show(); return true;
+            case "upgrades": ui.upgrades?.Show(); return true;
+            case "collection": ui.collection?.Show(); return true;
+            case "settings": ui.collection?.Show(); ui.settings?.Show(); return true;
+            case "reset": ui.collection?.Show(); ui.settings?.Show(); ui.reset?.Show(); return true;
+            case "quit": ui.quit?.Show(); return true;
+            case "nospace": ui.noSpace?.Show(1); return true;
+            case "reward": ui.rewardPopup?.Show(); return true;
+            case "bank-soft": ui.SetState(UIState.BankSoft); return true;
+            case "bank-hard": ui.SetState(UIState.BankHard); return true;
+            case "boosters": ui.SetState(UIState.Boosters); return true;
+            case "game": ui.SetState(UIState.Game); return true;
+        }
+        Log.Warning("DebugScreens: unknown screen " + name);
+        return false;
+    }
+
+    /// <summary>A player some way into the game: money, a dozen creatures collected, an income booster running.</summary>
+    public static void Demo()
+    {
+        var player = Core.Player;
+        var planet = player.PlanetsSave?.CurrentPlanet;
+        if (planet == null) return;
+        player.AddMoney(MoneyType.Soft, BigNumbers.BigInt.Parse("1250000"));
+        player.AddMoney(MoneyType.Hard, 245);
+        for (int id = 1; id <= 12; id++)
+            if (!planet.collection.Contains(id)) planet.AddCreature(id, false);
+        planet.AddCreaturePurchase(1, true);
+        planet.AddCreaturePurchase(1, true);
+        planet.AddCreaturePurchase(2, true);
+        Core.Boosters?.AddBoosterTime(BoosterType.Income, 3725);
+        player.CallOnChanged();
+    }
+}
