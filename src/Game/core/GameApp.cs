@@ -12,7 +12,6 @@ public sealed class GameOptions
     public bool FixedStep;
     public string? Language;
     public bool Debug;
-    public string? Open;
     public List<string> Errors { get; } = new();
 
     public static GameOptions Parse(IReadOnlyList<string> args)
@@ -39,7 +38,6 @@ public sealed class GameOptions
                 case "--fixed-step": o.FixedStep = true; break;
                 case "--language": o.Language = Next(); break;
                 case "--debug": o.Debug = true; break;
-                case "--open": o.Open = Next(); break;
                 default: o.Errors.Add("unknown option " + a); break;
             }
         }
@@ -53,8 +51,7 @@ public sealed class GameOptions
         "  --screenshot FILE   write the last frame as PNG before exit\n" +
         "  --fixed-step        advance game time by exactly 1/60 s per frame\n" +
         "  --language CODE     use this language (e.g. en, de, ja, zh-s)\n" +
-        "  --debug             enable developer keys\n" +
-        "  --open NAME         with --debug: open a screen once the game is up (for screenshots)\n";
+        "  --debug             enable developer keys\n";
 }
 
 /// <summary>Starts the game on the engine: folders, log, store, scenes. Shared by the desktop host and tests.</summary>

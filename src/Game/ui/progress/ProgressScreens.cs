@@ -23,7 +23,6 @@ public static class ProgressScreens
         PlanetsTutorial.Build(uiRoot);
         HardMoneyBonus.Build(uiRoot);
         EnsureStrip(uiRoot);
-        Core.GameSceneChecks += DebugScreens.OpenRequested;
     }
 
     /// <summary>

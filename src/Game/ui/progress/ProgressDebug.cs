@@ -4,17 +4,14 @@ using Engine;
 namespace Clicker;
 
 /// <summary>
-/// Developer openers of screens by name (<c>--debug --open NAME</c>), for screenshots. Some fill in demo progress
-/// first, so they are only reachable with <c>--debug</c> and belong in a throw-away data folder.
+/// Developer openers of the progression screens by name (through <see cref="DebugScreens"/>: CE_SCREEN=NAME), for
+/// screenshots. Most fill in demo progress first, so they belong in a throw-away data folder.
 /// </summary>
-public static class DebugScreens
+public static class ProgressDebug
 {
     private static readonly Dictionary<string, Action> Openers = new(StringComparer.OrdinalIgnoreCase);
 
-    /// <summary>Seconds after the game scene is up before the screen opens (after the start-up popups).</summary>
-    public const float Delay = 0.3f;
-
-    static DebugScreens()
+    static ProgressDebug()
     {
         Register("map", () => Core.UI?.SetState(UIState.Map));
         Register("map-demo", MapDemo);
@@ -33,26 +30,13 @@ public static class DebugScreens
 
     public static IEnumerable<string> Names => Openers.Keys;
 
-    /// <summary>Runs the opener named on the command line, once the game scene has loaded.</summary>
-    public static void OpenRequested()
+    /// <summary>Opens a progression screen by name; false for a name that is not one of them.</summary>
+    public static bool Open(string name)
     {
-        var name = GameApp.Options.Open;
-        if (string.IsNullOrEmpty(name)) return;
-        if (!GameApp.Options.Debug)
-        {
-            Log.Warning("--open needs --debug");
-            return;
-        }
-        if (!Openers.TryGetValue(name, out var open))
-        {
-            Log.Warning("No screen opener named " + name + "; known: " + string.Join(", ", Openers.Keys));
-            return;
-        }
-        Core.WaitBefore(Delay, () =>
-        {
-            Log.Info("Debug: opening " + name);
-            open();
-        });
+        if (!Openers.TryGetValue(name.Trim(), out var open)) return false;
+        Log.Info("Debug: opening " + name);
+        open();
+        return true;
     }
 
     private static PlanetsSave Save => Core.Player.PlanetsSave;
