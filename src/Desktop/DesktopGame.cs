@@ -161,6 +161,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _blit.End();
         base.Draw(gameTime);
 
+        if (GameApp.PendingScreenshot is { } requested)
+        {
+            GameApp.PendingScreenshot = null;
+            SaveScreenshot(requested);
+        }
         if (_options.Frames is int n && _frames >= n)
         {
             if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
