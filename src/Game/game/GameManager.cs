@@ -35,7 +35,7 @@ public sealed partial class GameManager : Component
 
     public const string TutorialStateKey = "hannoyciosxvhj680rm28yo426";
     public const string BubbleSpawnKey = "timeOfLastBubbleSpawn";
-    public const string KillableSpawnKey = PlanetsSave.KillableSpawnKey;
+    public const string KillableSpawnKey = StoreEntries.KillableSpawnKey;
 
     /// <summary>The field view of the scene, set by the scene builder before the driver is created.</summary>
     public EpochsView? _gameView;
