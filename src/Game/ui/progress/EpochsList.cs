@@ -37,10 +37,14 @@ public partial class EpochsList : Component
 
     public void SetNewEpochId(int epochId) => newEpochId = epochId;
 
+    partial void OnInitFromMainScreen() => Init();
+
     public void Init()
     {
         if (_inited) return;
         var epochs = Core.GameData?.Epochs?.epochs;
+        if (epochs == null) return;
+        EnsureTemplate();
         var parent = templateItem?.node?.Parent;
         if (epochs == null || parent == null) return;
         _inited = true;
@@ -59,7 +63,9 @@ public partial class EpochsList : Component
         }
         templateItem!.node!.SetActive(false);
         Core.Player.OnChanged += OnPlayerChanged;
+        ProgressLinks.LinkField();
         ProgressLinks.EpochSelected += OnEpochSelected;
+        FieldHooks.EpochIconScreenPoint = IconScreenPoint;
         Refresh();
     }
 
@@ -140,35 +146,44 @@ public partial class EpochsList : Component
 
     public EpochListItem? GetItem(int epochId) => items.FirstOrDefault(i => i.epoch?.id == epochId);
 
-    // ---- building ----
-
-    /// <summary>
-    /// Fills a place of the main screen with the strip: a column of icons from the bottom up, the template hidden.
-    /// The main screen calls <see cref="Init"/> from its own initialisation.
-    /// </summary>
-    public static EpochsList Create(Node place, float pointerSide = 1)
+    /// <summary>Screen point of an epoch's icon while the strip shows it (where a new epoch's creature flies to).</summary>
+    public Vector2? IconScreenPoint(int epochId)
     {
-        var existing = place.GetComponent<EpochsList>();
-        if (existing != null) return existing;
-        var column = Kit.Rect(place, "Items");
-        var cr = column.GetComponent<UIRect>()!;
-        cr.anchorMin = new Vector2(0.5f, 0);
-        cr.anchorMax = new Vector2(0.5f, 0);
-        cr.pivot = new Vector2(0.5f, 0);
-        cr.sizeDelta = new Vector2(ItemSize + 40, 0);
-        cr.anchoredPosition = Vector2.Zero;
-        column.AddComponent(new BottomUpColumn { spacing = ItemSpacing, itemSize = ItemSize });
-        var template = BuildItem(column, pointerSide);
-        template.node!.Name = "Template";
-        return place.AddComponent(new EpochsList { pointerSide = pointerSide, templateItem = template });
+        var item = GetItem(epochId);
+        if (item?.node == null || IsDestroyed || !item.node.ActiveInHierarchy) return null;
+        return item.node.GetComponent<UIRect>()?.ScreenPosition;
     }
 
-    /// <summary>Side of the icon the selection pointer sits on: +1 right (a strip at the left edge), -1 left.</summary>
-    public float pointerSide = 1;
+    // ---- building ----
 
-    private EpochListItem BuildItem(Node parent) => BuildItem(parent, pointerSide);
+    /// <summary>Side the selection pointer points to: down under a row, right of a column (set at building).</summary>
+    public bool horizontal = true;
 
-    private static EpochListItem BuildItem(Node parent, float side)
+    /// <summary>Adds the strip to a place of the main screen; its icons are laid out when it is initialised.</summary>
+    public static EpochsList Create(Node place) => place.GetComponent<EpochsList>() ?? place.AddComponent(new EpochsList());
+
+    /// <summary>
+    /// Builds the row (or, in a tall place, the column) and the hidden template item; the first child comes first (left
+    /// or top), so with every clone made the first child the newest epochs lead.
+    /// </summary>
+    private void EnsureTemplate()
+    {
+        if (templateItem?.node != null) return;
+        var rect = Node.GetOrAddComponent<UIRect>();
+        rect.EnsureLayout();
+        horizontal = rect.rect.Width >= rect.rect.Height;
+        var row = Kit.Rect(Node, "Items");
+        float across = horizontal ? rect.rect.Height : rect.rect.Width;
+        float size = across > 0 ? Math.Clamp(across, 80, ItemSize) : ItemSize;
+        row.AddComponent(new StripLayout { horizontal = horizontal, spacing = ItemSpacing, itemSize = size });
+        var template = BuildItem(row, horizontal);
+        template.node!.Name = "Template";
+        templateItem = template;
+    }
+
+    private EpochListItem BuildItem(Node parent) => BuildItem(parent, horizontal);
+
+    private static EpochListItem BuildItem(Node parent, bool horizontal)
     {
         var node = new Node("Item", parent);
         var r = node.AddComponent<UIRect>();
@@ -177,29 +192,31 @@ public partial class EpochsList : Component
         // The selection marks come first so that they draw beneath the icon's frame.
         var arrow = Kit.Rect(node, "Arrow");
         var ring = Kit.Rect(arrow, "Ring");
-        ring.GetComponent<UIRect>()!.Stretch(-9, -9, -9, -9);
+        ring.GetComponent<UIRect>()!.Stretch(-8, -8, -8, -8);
         ring.AddComponent(new Image { sprite = ProgressArt.Get(ProgressArt.EpochSlot), type = ImageType.Sliced, color = Palette.Gold, raycastTarget = false });
-        var pointer = ProgressKit.Picture(arrow, "Pointer", ProgressArt.Get(ProgressArt.EpochArrow), new Vector2(side > 0 ? 1 : 0, 0.5f), new Vector2(40, 52), new Vector2(side * 34, 0), Palette.Gold);
+        var pointer = ProgressKit.Picture(arrow, "Pointer", ProgressArt.Get(ProgressArt.EpochArrow),
+            horizontal ? new Vector2(0.5f, 0) : new Vector2(1, 0.5f), new Vector2(40, 46), horizontal ? new Vector2(0, -26) : new Vector2(26, 0), Palette.Gold);
         pointer.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        if (side < 0) pointer.Node.LocalScale = new Vector3(-1, 1, 1);
+        if (horizontal) pointer.Node.LocalRotation = -90;
 
         var frameNode = Kit.Rect(node, "Frame");
         var frame = frameNode.AddComponent(new Image { sprite = ProgressArt.Get(ProgressArt.EpochSlot), type = ImageType.Sliced, color = Color.FromHex("#FFF3D6") });
         var btn = node.AddComponent(new Button { targetGraphic = frame, disabledColor = Color.White });
         Kit.ButtonSound?.Invoke(btn);
         var icon = Kit.Rect(node, "Icon");
-        icon.GetComponent<UIRect>()!.Stretch(12, 12, 12, 12);
+        icon.GetComponent<UIRect>()!.Stretch(9, 9, 9, 9);
         var iconImg = icon.AddComponent(new Image { preserveAspect = true, raycastTarget = false });
-        var alert = ProgressKit.Picture(node, "Alert", ProgressArt.Get(ProgressArt.Alert), new Vector2(1, 1), new Vector2(54, 54), new Vector2(10, 10));
+        var alert = ProgressKit.Picture(node, "Alert", ProgressArt.Get(ProgressArt.Alert), new Vector2(1, 1), new Vector2(46, 46), new Vector2(8, 8));
         alert.Node.SetActive(false);
         arrow.SetActive(false);
         return new EpochListItem { btn = btn, epochIconImage = iconImg, alertImage = alert.Node, arrowImage = arrow, node = node };
     }
 }
 
-/// <summary>Lays its active children out from the bottom up in a column, sized to hold them.</summary>
-public sealed class BottomUpColumn : Component
+/// <summary>Lays its active children out in a row from the left, or a column from the top, in child order.</summary>
+public sealed class StripLayout : Component
 {
+    public bool horizontal = true;
     public float spacing = 12;
     public float itemSize = 120;
 
@@ -208,21 +225,24 @@ public sealed class BottomUpColumn : Component
 
     public void Rebuild()
     {
-        var active = new List<UIRect>();
+        float at = 0;
         foreach (var ch in Node.Children)
-            if (ch.ActiveSelf && ch.GetComponent<UIRect>() is { } r) active.Add(r);
-        // The first child sits on top: walk from the last up.
-        float y = 0;
-        for (int i = active.Count - 1; i >= 0; i--)
         {
-            var r = active[i];
-            r.anchorMin = r.anchorMax = new Vector2(0.5f, 0);
-            r.pivot = new Vector2(0.5f, 0);
+            if (!ch.ActiveSelf || ch.GetComponent<UIRect>() is not { } r) continue;
+            if (horizontal)
+            {
+                r.anchorMin = r.anchorMax = new Vector2(0, 0.5f);
+                r.pivot = new Vector2(0, 0.5f);
+                r.anchoredPosition = new Vector2(at, 0);
+            }
+            else
+            {
+                r.anchorMin = r.anchorMax = new Vector2(0.5f, 1);
+                r.pivot = new Vector2(0.5f, 1);
+                r.anchoredPosition = new Vector2(0, -at);
+            }
             r.sizeDelta = new Vector2(itemSize, itemSize);
-            r.anchoredPosition = new Vector2(0, y);
-            y += itemSize + spacing;
+            at += itemSize + spacing;
         }
-        var self = Node.GetComponent<UIRect>();
-        if (self != null) self.sizeDelta = new Vector2(self.sizeDelta.X, MathF.Max(0, y - spacing));
     }
 }

@@ -24,6 +24,7 @@ public partial class HardMoneyBonus
     protected override void Awake()
     {
         bonusTransform?.Node.SetActive(false);
+        UIMoneyButtons.HardMoneyFlight = (from, to) => Show(from.ScreenPosition, to.ScreenPosition);
     }
 
     /// <summary>Starts a flight between two screen points.</summary>

@@ -145,7 +145,7 @@ public partial class PlanetsTutorial : Component
             _map.onShow += OnMapShown;
             _map.onHide += OnMapHidden;
         }
-        _mapButton = ProgressLinks.MapButtonSource?.Invoke()?.Node;
+        _mapButton = ProgressLinks.MapButton()?.Node;
         if (_mapButton != null)
         {
             mapButtonAttantion = TutorialHighlight.Marker(_mapButton, "TutorialAttention");

@@ -41,7 +41,7 @@ public static class ProgressScreens
     private static void EnsureStrip(Node uiRoot)
     {
         var place = uiRoot.FindDeep(StripPlace);
-        if (place != null && place.GetComponent<EpochsList>() == null) EpochsList.Create(place);
+        if (place != null) EpochsList.Create(place);
     }
 
     /// <summary>The epoch strip of the main screen, if there is one.</summary>

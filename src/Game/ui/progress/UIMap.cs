@@ -109,7 +109,7 @@ public partial class UIMap
             Core.Player.OnChanged -= OnPlayerChanged;
             Core.Player.PlayerMoneyChanged -= CheckPrices;
         }
-        if (was) ProgressLinks.HideMapAttention?.Invoke();
+        if (was) ProgressLinks.MapClosed();
     }
 
     private void OnPlayerChanged()

@@ -41,6 +41,7 @@ public partial class UINextEpochChoose
             epochBtns[i].btn?.onClick.AddListener(() => OnEpochClick(index));
         }
         okBtn?.onClick.AddListener(OnOkClick);
+        FieldHooks.ShowNextEpochChoice = (epochs, answer) => Show(i => answer(i), epochs.ToArray());
     }
 
     public void Show(EpochSelection callback, EpochData[] epochs)
