@@ -1,0 +1,227 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+using SkiaSharp;
+
+namespace Clicker.Art;
+
+/// <summary>What one <see cref="ArtBook.DrawAll(ArtContent, int, float)"/> did.</summary>
+public sealed record ArtReport(int Sprites, int Pages, int Threads, double Milliseconds, long Bytes);
+
+/// <summary>Pictures drawn and packed, not yet registered.</summary>
+public sealed class PreparedArt
+{
+    private readonly ArtContent _content;
+    private readonly float _scale;
+
+    internal PreparedArt(ArtContent content, float scale, List<Sprite> sprites, ArtReport report)
+    {
+        _content = content;
+        _scale = scale;
+        Sprites = sprites;
+        Report = report;
+    }
+
+    public IReadOnlyList<Sprite> Sprites { get; }
+    public ArtReport Report { get; }
+
+    /// <summary>Registers every picture and the on-demand provider; main thread only.</summary>
+    public ArtReport Register()
+    {
+        foreach (var s in Sprites) Engine.Sprites.Register(s);
+        ArtBook.Adopt(_content, _scale);
+        var r = Report;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Pictures drawn: {r.Sprites} in {r.Pages} textures, {r.Milliseconds:F0} ms on {r.Threads} threads, {r.Bytes / (1024 * 1024)} MiB"));
+        return r;
+    }
+}
+
+/// <summary>
+/// Every picture of the game, drawn in code at start-up: all names are drawn in parallel straight into atlas
+/// pages (full-screen landscapes get their own textures) and registered in <see cref="Sprites"/>; any name
+/// asked for later that is not registered is drawn on demand or answered with a stand-in.
+/// </summary>
+public static class ArtBook
+{
+    /// <summary>Raised whenever the drawing code changes what it draws (keys caches of the pictures).</summary>
+    public const int DrawingVersion = 1;
+
+    private static ArtContent _content = ArtContent.Sample();
+    private static float _scale = 1f;
+
+    /// <summary>Draws everything for the game data (or the sample content without data) and registers it.</summary>
+    public static ArtReport DrawAll(GameData? data, int threads = 0, float scale = 1f) =>
+        DrawAll(ArtContent.From(data), threads, scale);
+
+    /// <summary>
+    /// Draws every picture for the content on <paramref name="threads"/> threads (0: one per core, at most 8) at
+    /// <paramref name="scale"/> texture pixels per logical pixel, registers them and installs the on-demand provider.
+    /// Call on the main thread; <see cref="Prepare(ArtContent, int, float)"/> draws off it.
+    /// </summary>
+    public static ArtReport DrawAll(ArtContent content, int threads = 0, float scale = 1f) => Prepare(content, threads, scale).Register();
+
+    /// <summary>Draws every picture without touching <see cref="Sprites"/> (safe on any thread); register the result on the main thread.</summary>
+    public static PreparedArt Prepare(GameData? data, int threads = 0, float scale = 1f) => Prepare(ArtContent.From(data), threads, scale);
+
+    public static PreparedArt Prepare(ArtContent content, int threads = 0, float scale = 1f)
+    {
+        var sw = Stopwatch.StartNew();
+        scale = Math.Clamp(scale, 0.25f, 2f);
+        if (threads <= 0) threads = Math.Clamp(Environment.ProcessorCount, 1, 8);
+        var jobs = ArtCatalog.All(content);
+        var sprites = Render(jobs, threads, scale, out int pages, out long bytes);
+        sprites.AddRange(ArtCatalog.Aliases(sprites));
+        sw.Stop();
+        return new PreparedArt(content, scale, sprites, new ArtReport(sprites.Count, pages, threads, sw.Elapsed.TotalMilliseconds, bytes));
+    }
+
+    /// <summary>Lets names be drawn on demand (and unknown ones stand in) before or without <see cref="DrawAll(ArtContent, int, float)"/>.</summary>
+    public static void InstallProvider(ArtContent? content = null, float scale = 1f)
+    {
+        if (content != null) _content = content;
+        _scale = Math.Clamp(scale, 0.25f, 2f);
+        Sprites.Provider = Provide;
+    }
+
+    internal static void Adopt(ArtContent content, float scale)
+    {
+        _content = content;
+        _scale = scale;
+        Sprites.Provider = Provide;
+    }
+
+    /// <summary>Every name <see cref="DrawAll(ArtContent, int, float)"/> registers for the content.</summary>
+    public static IReadOnlyList<string> Names(ArtContent content) => ArtCatalog.All(content).Select(j => j.Name).ToList();
+
+    /// <summary>Draws each picture alone on the calling thread and reports how long each took (for tuning).</summary>
+    public static List<(string name, double ms)> TimeEach(ArtContent content, float scale = 1f)
+    {
+        var result = new List<(string, double)>();
+        foreach (var job in ArtCatalog.All(content))
+        {
+            var sw = Stopwatch.StartNew();
+            Render([job], 1, scale, out _, out _);
+            result.Add((job.Name, sw.Elapsed.TotalMilliseconds));
+        }
+        return result;
+    }
+
+    /// <summary>The provider behind <see cref="Sprites.Provider"/>: draws a known name, else a stand-in (logged once).</summary>
+    public static Sprite Provide(string name)
+    {
+        var job = ArtCatalog.ForName(name, _content);
+        if (job == null) Log.Warning("No picture is drawn for \"" + name + "\"; a stand-in is shown");
+        job ??= ArtCatalog.StandIn(name);
+        var list = Render([job], 1, _scale, out _, out _);
+        return list[0];
+    }
+
+    /// <summary>Draws the jobs in parallel into pages and makes their sprites (not registered).</summary>
+    internal static List<Sprite> Render(IReadOnlyList<ArtJob> jobs, int threads, float scale, out int pageCount, out long bytes)
+    {
+        var sizes = jobs.Select(j => (w: Math.Max(1, (int)MathF.Ceiling(j.Width * scale)), h: Math.Max(1, (int)MathF.Ceiling(j.Height * scale)))).ToArray();
+        var packed = jobs.Select((j, i) => (j, i)).Where(x => !x.j.OwnTexture).ToList();
+        var (slots, pageSizes) = packed.Count > 0 ? AtlasPacker.Pack(packed.Select(x => sizes[x.i]).ToList()) : (Array.Empty<Slot>(), new List<(int w, int h)>());
+        var pages = pageSizes.Select((p, i) => new AtlasPage("Atlas" + i, p.w, p.h)).ToList();
+        var place = new (AtlasPage page, int x, int y)[jobs.Count];
+        for (int k = 0; k < packed.Count; k++)
+        {
+            var s = slots[k];
+            place[packed[k].i] = (pages[s.Page], s.X, s.Y);
+        }
+        var own = new List<AtlasPage>();
+        for (int i = 0; i < jobs.Count; i++)
+        {
+            if (!jobs[i].OwnTexture) continue;
+            var p = new AtlasPage(jobs[i].Name, sizes[i].w, sizes[i].h);
+            own.Add(p);
+            place[i] = (p, 0, 0);
+        }
+        var outlines = new IReadOnlyList<Vector2[]>?[jobs.Count];
+        var order = Enumerable.Range(0, jobs.Count).OrderByDescending(i => jobs[i].Cost).ToArray();
+        // One job at a time per thread, dearest first (an array would otherwise be split into fixed ranges).
+        var queue = System.Collections.Concurrent.Partitioner.Create(order, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(queue, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) }, i =>
+        {
+            var job = jobs[i];
+            var (page, x, y) = place[i];
+            var (w, h) = sizes[i];
+            DrawInto(page, x, y, w, h, job);
+            if (job.Outline) outlines[i] = MakeOutline(page, x, y, w, h, job, scale);
+        });
+
+        var textures = new Dictionary<AtlasPage, Texture>();
+        foreach (var p in pages.Concat(own)) textures[p] = new Texture(p.Name, p.Width, p.Height, p.Pixels);
+        var result = new List<Sprite>(jobs.Count);
+        for (int i = 0; i < jobs.Count; i++)
+        {
+            var job = jobs[i];
+            var (page, x, y) = place[i];
+            var (w, h) = sizes[i];
+            var b = job.Border;
+            var border = b.IsEmpty ? Border.None : new Border(b.Left * scale, b.Bottom * scale, b.Right * scale, b.Top * scale);
+            var sprite = new Sprite(job.Name, textures[page], new RectF(x, y, w, h), job.Pivot, 100f * scale, border)
+            {
+                Outline = outlines[i],
+            };
+            result.Add(sprite);
+        }
+        pageCount = textures.Count;
+        bytes = textures.Values.Sum(t => (long)t.Width * t.Height * 4);
+        return result;
+    }
+
+    private static void DrawInto(AtlasPage page, int x, int y, int w, int h, ArtJob job)
+    {
+        // Skia blends BGRA far faster than RGBA here; draw in BGRA and swap to the engine's RGBA after.
+        var info = new SKImageInfo(w, h, SKColorType.Bgra8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info, page.Address + (y * page.Stride + x * 4), page.Stride)
+                            ?? throw new InvalidOperationException("Cannot draw picture " + job.Name);
+        var c = surface.Canvas;
+        // Writing the fresh memory first keeps the kernel from mapping shared zero pages that every later
+        // write would have to replace (with a TLB flush across all cores).
+        c.Clear(SKColors.Transparent);
+        c.Scale(w / job.DesignWidth, h / job.DesignHeight);
+        try
+        {
+            job.Draw(c);
+        }
+        catch (Exception e)
+        {
+            // A broken drawing must not stop the game: the picture shows a stand-in.
+            Log.Error($"Picture {job.Name} failed to draw: {e.Message}");
+            c.Clear(SKColors.Transparent);
+            c.ResetMatrix();
+            c.Scale(w / 100f, h / 100f);
+            ArtCatalog.DrawStandIn(c);
+        }
+        c.Flush();
+        SwapRedBlue(page, x, y, w, h);
+    }
+
+    private static void SwapRedBlue(AtlasPage page, int x, int y, int w, int h)
+    {
+        var all = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(page.Pixels.AsSpan());
+        int stride = page.Width;
+        for (int row = y; row < y + h; row++)
+        {
+            var line = all.Slice(row * stride + x, w);
+            for (int i = 0; i < line.Length; i++)
+            {
+                uint v = line[i];
+                line[i] = (v & 0xFF00FF00u) | ((v >> 16) & 0xFFu) | ((v & 0xFFu) << 16);
+            }
+        }
+    }
+
+    private static Vector2[][]? MakeOutline(AtlasPage page, int x, int y, int w, int h, ArtJob job, float scale)
+    {
+        var loops = OutlineTracer.Trace(page.Pixels, page.Stride, x, y, w, h);
+        if (loops.Count == 0) return null;
+        float ppu = 100f * scale;
+        return loops.Select(loop => loop.Select(p => new Vector2(
+            (p.X - job.Pivot.X * w) / ppu,
+            (h - p.Y - job.Pivot.Y * h) / ppu)).ToArray()).ToArray();
+    }
+}

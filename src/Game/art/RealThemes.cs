@@ -1,0 +1,160 @@
+namespace Clicker.Art;
+
+/// <summary>
+/// The looks of the game's own epochs and creatures, matched to the content by epoch id and chain length (so
+/// other content falls back to the generated looks).
+/// </summary>
+internal static class RealThemes
+{
+    private static Ink H(string hex) => Ink.Hex(hex);
+
+    private static Species S(BodyPlan plan, int variant, string body, params Trait[] traits) => new(plan, variant, H(body), traits);
+
+    private static EpochTheme T(string key, Scenery scenery, string skyTop, string skyBottom, string far, string groundFar, string groundNear,
+        string decor, string decor2, string accent, params Species[] species) => new()
+    {
+        Key = key, Scenery = scenery, Species = species,
+        Plans = species.Select(s => s.Plan).ToArray(), Palette = species.Select(s => s.Body).ToArray(), Accent = H(accent),
+        SkyTop = H(skyTop), SkyBottom = H(skyBottom), Far = H(far), GroundFar = H(groundFar), GroundNear = H(groundNear),
+        Decor = H(decor), Decor2 = H(decor2),
+    };
+
+    public static readonly EpochTheme[] All =
+    [
+        T("soup", Scenery.Underwater, "#16476E", "#3FB7C8", "#2C7EA0", "#7BD6C8", "#3A8FA0", "#9EF0E0", "#D59BFF", "#FF8AD0",
+            S(BodyPlan.Cell, Var.Spark, "#A8F4FF") with { Accent = H("#FFF08A") },
+            S(BodyPlan.Cell, 0, "#8FD8F0"),
+            S(BodyPlan.Cell, 0, "#B9A2FF", Trait.Tail, Trait.Spots),
+            S(BodyPlan.Cell, 0, "#7FE3C4", Trait.Frill) with { Eyes = 1 },
+            S(BodyPlan.Cell, Var.Colony, "#F2A8E8"),
+            S(BodyPlan.Jelly, 0, "#8EC8FF", Trait.Spots) with { Accent = H("#D0A8FF") }),
+        T("seas", Scenery.Underwater, "#1A2E78", "#4A7FD8", "#2E4E9A", "#C8C0E8", "#7A78C0", "#FF9AC8", "#8AE8E0", "#FFD84D",
+            S(BodyPlan.Cell, Var.Sponge, "#F2C45A"),
+            S(BodyPlan.Jelly, Var.Polyp, "#F59BC0") with { Accent = H("#FFC0E0") },
+            S(BodyPlan.Jelly, 0, "#C7A6FF", Trait.Frill, Trait.Spots) with { Accent = H("#FF9AD8") },
+            S(BodyPlan.Worm, Var.Flatworm, "#6FD6E8") with { Accent = H("#3E6BB8") },
+            S(BodyPlan.Worm, Var.SeaSlug, "#A98CFF", Trait.Spots) with { Accent = H("#FFB84D") },
+            S(BodyPlan.Plant, Var.SeaLily, "#F2A0D0") with { Accent = H("#FF7FB8"), Petals = 7 }),
+        T("shores", Scenery.Shore, "#6EC3E8", "#DDF4F0", "#6FB0C0", "#F2E2A8", "#7CC060", "#4FAF5A", "#F2D06A", "#FFB84D",
+            S(BodyPlan.Plant, Var.Kelp, "#A3C95A") with { Leaf = H("#5FAF4E") },
+            S(BodyPlan.Plant, Var.Moss, "#7FCF6A") with { Leaf = H("#4FA85A") },
+            S(BodyPlan.Plant, Var.Frond, "#9AD67A") with { Leaf = H("#3F9B4E") },
+            S(BodyPlan.Plant, Var.Horsetail, "#B5D96A") with { Leaf = H("#5BAE5A") },
+            S(BodyPlan.Plant, Var.Cycad, "#C9A56A", Trait.Spots) with { Leaf = H("#3E8C4E") }),
+        T("tides", Scenery.Shore, "#F2A860", "#FFE2B0", "#C88A60", "#F2D8A0", "#C8A060", "#E8A040", "#5AB8C8", "#FFD36E",
+            S(BodyPlan.Bug, Var.Trilobite, "#D9A050"),
+            S(BodyPlan.Spider, Var.Scorpion, "#C98A40") with { Accent = H("#E8C06A") },
+            S(BodyPlan.Bug, Var.Trilobite, "#9A7050", Trait.Spots) with { Eyes = 1 },
+            S(BodyPlan.Worm, Var.Millipede, "#C47A3A"),
+            S(BodyPlan.Worm, Var.Millipede, "#E06A3A", Trait.Stripes, Trait.Antennae) with { Accent = H("#FFD36E") }),
+        T("fins", Scenery.Underwater, "#123A7A", "#3A9AD8", "#2A6AA8", "#E8DAB0", "#B0A070", "#FF8A6A", "#6AE0B8", "#FFD36E",
+            S(BodyPlan.Fish, Var.Eel, "#7FA8C8"),
+            S(BodyPlan.Fish, Var.Armored, "#6A8AB8") with { Accent = H("#C8D0E0") },
+            S(BodyPlan.Fish, 0, "#4A6AA8", Trait.Spots) with { Accent = H("#8AB0E8") },
+            S(BodyPlan.Fish, 0, "#6A9AA8", Trait.Whiskers, Trait.Stripes) with { Accent = H("#A8D0A0") },
+            S(BodyPlan.Fish, Var.Walker, "#5AA8C8", Trait.Spots) with { Accent = H("#FFB84D") }),
+        T("meadows", Scenery.Highlands, "#7CC8F8", "#E8F8FF", "#8FC0A0", "#C8E88A", "#6CB25A", "#FFFFFF", "#FF9AC8", "#FFD23F",
+            S(BodyPlan.Plant, Var.Flower, "#F8E0EA") with { Accent = H("#67C55E"), Petals = 4, PetalWidth = 16 },
+            S(BodyPlan.Plant, Var.Flower, "#FFD23F") with { Accent = H("#FFFFFF"), Petals = 12, PetalWidth = 6 },
+            S(BodyPlan.Plant, Var.Flower, "#FF9FB6") with { Accent = H("#FF5F86"), Petals = 3, PetalWidth = 17 },
+            S(BodyPlan.Plant, Var.Flower, "#9A6232", Trait.Spots) with { Accent = H("#FFC91F"), Petals = 14, PetalWidth = 8 },
+            S(BodyPlan.Plant, Var.Flower, "#F5D0FF") with { Accent = H("#C47CF0"), Petals = 5, PetalWidth = 15 }),
+        T("forests", Scenery.Forest, "#3E8C6A", "#B8E0A0", "#2E6E4E", "#7EB85A", "#3E7A3A", "#2E6A3A", "#F6D26A", "#C88A3A",
+            S(BodyPlan.Tree, Var.Sapling, "#B98A5E") with { Leaf = H("#7FCF5A") },
+            S(BodyPlan.Tree, Var.Birch, "#F2EEE2") with { Leaf = H("#B5D96A") },
+            S(BodyPlan.Tree, Var.Oak, "#9A6A44", Trait.Crest) with { Leaf = H("#4FA04A"), Accent = H("#C88A3A") },
+            S(BodyPlan.Tree, Var.Baobab, "#C29A6E") with { Leaf = H("#6FB84E") },
+            S(BodyPlan.Tree, Var.Redwood, "#B5553A") with { Leaf = H("#2F7A4A") }),
+        T("hives", Scenery.Hive, "#8AD0F0", "#FFF2C0", "#E0B040", "#F2D070", "#C89A30", "#3A3020", "#FFFFFF", "#2D2A20",
+            S(BodyPlan.Bug, Var.Ant, "#E8923A"),
+            S(BodyPlan.Bug, Var.Bee, "#FFD23F"),
+            S(BodyPlan.Bug, Var.Bee, "#F2B82E", Trait.Stinger) with { Eye = EyeStyle.Angry, Mouth = MouthStyle.Fangs },
+            S(BodyPlan.Bug, Var.Dragonfly, "#4FC8D8"),
+            S(BodyPlan.Bug, Var.Beetle, "#7A4A2A", Trait.Horns)),
+        T("caverns", Scenery.Cave, "#2A2040", "#5A4A7A", "#3A3060", "#6A5A8A", "#3A3050", "#B8A8D8", "#8A7AA8", "#D0A0F0",
+            S(BodyPlan.Spider, Var.Mite, "#B39AD6"),
+            S(BodyPlan.Spider, Var.Scorpion, "#8A7AA8") with { Accent = H("#D0A0F0") },
+            S(BodyPlan.Spider, 0, "#7A6AA0") with { Accent = H("#C8B0F0") },
+            S(BodyPlan.Spider, Var.Tarantula, "#6A5A5A") with { Accent = H("#E8A060") },
+            S(BodyPlan.Spider, 0, "#3E3858", Trait.Spots) with { Accent = H("#FF6A6A") }),
+        T("ocean", Scenery.Underwater, "#0A4A7A", "#3AC0D8", "#1A7AA0", "#F2E2B0", "#C0B080", "#FF8A7A", "#7BE0B8", "#FFD84D",
+            S(BodyPlan.Fish, Var.Tuna, "#4A7AB8") with { Accent = H("#FFD23F") },
+            S(BodyPlan.Fish, Var.Sword, "#3A6A9A") with { Accent = H("#8AC8F0") },
+            S(BodyPlan.Fish, Var.Shark, "#8AA0B8") with { Mouth = MouthStyle.Fangs },
+            S(BodyPlan.Fish, Var.Manta, "#3A5A8A", Trait.Spots),
+            S(BodyPlan.Fish, Var.Dolphin, "#6AB8D8") with { Mouth = MouthStyle.Smile }),
+        T("swamps", Scenery.Swamp, "#8AB0A0", "#E8E8C0", "#6A8A5A", "#A8B060", "#6A7A3A", "#5A7A3A", "#E8C060", "#E8A03A",
+            S(BodyPlan.Frog, 0, "#8AB83A", Trait.Spots),
+            S(BodyPlan.Quadruped, Var.Croc, "#E8A03A", Trait.Spots) with { Accent = H("#3A3020") },
+            S(BodyPlan.Quadruped, 0, "#9AC04A", Trait.Stripes, Trait.Frill) with { Accent = H("#E8C060") },
+            S(BodyPlan.Quadruped, Var.Turtle, "#7A9A4A") with { Accent = H("#B89A4A") },
+            S(BodyPlan.Quadruped, Var.Croc, "#6A8A3A", Trait.Spikes) with { Mouth = MouthStyle.Fangs }),
+        T("jungle", Scenery.Jungle, "#5AB88A", "#E0F5C0", "#3A8A5A", "#8AC85A", "#3E8A3E", "#2E7A3E", "#FF6A8A", "#E8506A",
+            S(BodyPlan.Plant, 0, "#7FCF5A", Trait.Vines) with { Leaf = H("#3FA04E") },
+            S(BodyPlan.Plant, Var.Pitcher, "#9ACD4A") with { Accent = H("#C8344A") },
+            S(BodyPlan.Plant, Var.Flytrap, "#7DD35A") with { Accent = H("#E8506A") },
+            S(BodyPlan.Plant, Var.Flower, "#F2D2B0", Trait.Spots) with { Accent = H("#D8433A"), Petals = 5, PetalWidth = 18 }),
+        T("elderwoods", Scenery.Forest, "#2E5A5A", "#A0C8A8", "#1E4A3E", "#5E9A5A", "#2E5A32", "#2A5A36", "#E8D86A", "#FFD36E",
+            S(BodyPlan.Biped, 0, "#8FB86A", Trait.Ears, Trait.Spots) with { Accent = H("#5E8A3A") },
+            S(BodyPlan.Tree, Var.Treant, "#8A6A4A") with { Leaf = H("#3E8C4E") },
+            S(BodyPlan.Tree, Var.Treant, "#7A6A5A", Trait.Mane, Trait.Vines) with { Leaf = H("#5E9A5A") },
+            S(BodyPlan.Tree, Var.Treant, "#6A5A4A", Trait.Mane, Trait.Crest, Trait.Spots) with { Leaf = H("#4FA060"), Accent = H("#FFD36E") }),
+        T("colony", Scenery.Desert, "#E89A5A", "#FFE2A8", "#C07A4A", "#E8C07A", "#B88A4A", "#8A6A3A", "#E86A3A", "#FFD23F",
+            S(BodyPlan.Bug, Var.Ant, "#C85A3A", Trait.Horns) with { Eye = EyeStyle.Angry },
+            S(BodyPlan.Bug, Var.Mantis, "#8AD65A"),
+            S(BodyPlan.Bug, Var.Bee, "#F2A23A", Trait.Stinger) with { Eye = EyeStyle.Angry },
+            S(BodyPlan.Bug, Var.Beetle, "#D9A030", Trait.Horns, Trait.Spots)),
+        T("silk", Scenery.Cave, "#3A3A6A", "#A8A0D0", "#4A4A7A", "#8A80B0", "#4A4070", "#FFFFFF", "#C8A8F0", "#B08AE8",
+            S(BodyPlan.Spider, 0, "#B8A8D8", Trait.Crest),
+            S(BodyPlan.Spider, Var.Tarantula, "#8A6A5A") with { Accent = H("#C8A070") },
+            S(BodyPlan.Spider, 0, "#A08A70", Trait.Stripes, Trait.Horns) with { Accent = H("#6A5A4A") },
+            S(BodyPlan.Spider, Var.Tarantula, "#E8E0F0", Trait.Horns, Trait.Crest) with { Accent = H("#B08AE8") }),
+        T("abyss", Scenery.Abyss, "#050A24", "#16306A", "#10204E", "#2A3E7A", "#121C46", "#5EF2D8", "#D86AF2", "#FFF27A",
+            S(BodyPlan.Fish, 0, "#4A3A6A", Trait.Lantern) with { Mouth = MouthStyle.Fangs },
+            S(BodyPlan.Jelly, Var.Squid, "#D85A6A") with { Accent = H("#FF9A8A") },
+            S(BodyPlan.Fish, Var.Whale, "#3A5A8A", Trait.Spots),
+            S(BodyPlan.Jelly, Var.Kraken, "#8A4AA8")),
+        T("giants", Scenery.Volcanic, "#D8583A", "#FFC080", "#7A3A3A", "#C8905A", "#7E5A3A", "#4E7A3E", "#FF8A3D", "#FFE16B",
+            S(BodyPlan.Biped, Var.Raptor, "#C8643A", Trait.Stripes) with { Accent = H("#6A3A2A") },
+            S(BodyPlan.Quadruped, Var.Trike, "#B86A4A") with { Accent = H("#E8B060") },
+            S(BodyPlan.Biped, Var.Raptor, "#A8402E", Trait.Spikes) with { Mouth = MouthStyle.Fangs, Accent = H("#E8B060") },
+            S(BodyPlan.Quadruped, Var.Longneck, "#C88A5A", Trait.Spots)),
+        T("garden", Scenery.Jungle, "#E89AC8", "#FFF0D0", "#B87AA8", "#B8E08A", "#6AB25A", "#FF8AC8", "#FFE27A", "#FFD23F",
+            S(BodyPlan.Plant, Var.Flower, "#FFE27A") with { Accent = H("#FF6FB0"), Petals = 10, PetalWidth = 13 }),
+        T("heartwood", Scenery.Forest, "#E8B050", "#FFF0C0", "#7A8A3A", "#9ACB5A", "#4E8A3A", "#2E6A3A", "#FFE27A", "#FF8AC8",
+            S(BodyPlan.Tree, Var.Oak, "#8A6444", Trait.Crest, Trait.Vines) with { Leaf = H("#3FAF5A"), Accent = H("#FF8AC8") }),
+        T("hivethrone", Scenery.Hive, "#F2B040", "#FFF0B0", "#D89A30", "#F2D070", "#C88A20", "#3A3020", "#FFFFFF", "#2D2A20",
+            S(BodyPlan.Bug, Var.Bee, "#FFC83A", Trait.Stinger)),
+        T("silkthrone", Scenery.Cave, "#2A1A4A", "#8A5AB8", "#3A2A6A", "#7A5AA8", "#3A2A5A", "#FFFFFF", "#E8A0FF", "#FFD36E",
+            S(BodyPlan.Spider, 0, "#9A6AD0", Trait.Spots, Trait.Horns) with { Accent = H("#FFD36E") }),
+        T("endless", Scenery.Abyss, "#03081A", "#0E3A6A", "#0A2A50", "#1A4A7A", "#0A1A3A", "#6AE8D8", "#8AD8FF", "#6AE8D8",
+            S(BodyPlan.Worm, Var.Serpent, "#2E7AA8") with { Accent = H("#6AE8D8") }),
+        T("skypeaks", Scenery.Highlands, "#6A5AC8", "#FFC8A8", "#8A7AB8", "#B8C88A", "#7A9A5A", "#FFFFFF", "#FFB0C0", "#FFB13A",
+            S(BodyPlan.Biped, Var.Dragon, "#D8453A") with { Accent = H("#FFB13A") }),
+        T("moon", Scenery.Moon, "#0A1030", "#3A4A8A", "#5A6A9A", "#C8D0E0", "#8A96B8", "#8AC8F0", "#D8E8FF", "#8AB0F0",
+            S(BodyPlan.Cell, Var.Spark, "#C8D8F0") with { Accent = H("#8AB0F0") },
+            S(BodyPlan.Spider, Var.Mite, "#A8B8D0"),
+            S(BodyPlan.Biped, Var.Bunny, "#D8E0F0"),
+            S(BodyPlan.Worm, 0, "#9AE0F0", Trait.Antennae, Trait.Spots) with { Accent = H("#E8FFFF") },
+            S(BodyPlan.Spider, Var.Scorpion, "#B8C0D8") with { Accent = H("#8AB0F0") },
+            S(BodyPlan.Quadruped, Var.Fox, "#C8D0E8") with { Accent = H("#8AB0F0") },
+            S(BodyPlan.Bug, Var.Moth, "#D8D0F0") with { Accent = H("#8AC8F0") },
+            S(BodyPlan.Biped, Var.Guardian, "#B8C8E0") with { Accent = H("#6AD8F8") }),
+    ];
+
+    /// <summary>Epoch id to its look, with the chain length the look was made for.</summary>
+    private static readonly Dictionary<int, (string key, int length)> ByEpoch = new()
+    {
+        [1] = ("soup", 6), [2] = ("seas", 6), [3] = ("shores", 5), [4] = ("tides", 5), [5] = ("fins", 5),
+        [6] = ("meadows", 5), [7] = ("forests", 5), [8] = ("hives", 5), [9] = ("caverns", 5), [10] = ("ocean", 5), [11] = ("swamps", 5),
+        [12] = ("jungle", 4), [13] = ("elderwoods", 4), [14] = ("colony", 4), [15] = ("silk", 4), [16] = ("abyss", 4), [17] = ("giants", 4),
+        [18] = ("garden", 1), [19] = ("heartwood", 1), [20] = ("hivethrone", 1), [21] = ("silkthrone", 1), [22] = ("endless", 1), [23] = ("skypeaks", 1),
+        [100] = ("moon", 8),
+    };
+
+    public static EpochTheme? ByKey(string key) => All.FirstOrDefault(t => t.Key == key);
+
+    /// <summary>The hand-made look of an epoch of our content, or none when the epoch is not the one it was made for.</summary>
+    public static EpochTheme? ForEpoch(ArtEpoch e) =>
+        ByEpoch.TryGetValue(e.Id, out var m) && m.length == e.Creatures.Length ? ByKey(m.key) : null;
+}
