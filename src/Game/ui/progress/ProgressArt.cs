@@ -37,11 +37,32 @@ public static class ProgressArt
     public const string RoundFrame = "UI/RoundFrame";
     public const string Close = "UI/Close";
 
-    /// <summary>The registered picture of that name, or this screen set's stand-in for it (none for unknown names).</summary>
+    /// <summary>Names of the picture maker's that serve for these screens' own names.</summary>
+    private static readonly Dictionary<string, string> ArtNames = new(StringComparer.Ordinal)
+    {
+        [Lock] = "Icons/Lock",
+        [Check] = "Icons/Check",
+        [Star] = "Icons/Star",
+        [Missions] = "Icons/Missions",
+        [EpochArrow] = "Icons/Arrow",
+    };
+
+    /// <summary>Names the interface skin draws in the look of the other screens (used before the pictures exist).</summary>
+    private static readonly HashSet<string> SkinNames = new(StringComparer.Ordinal)
+    {
+        Glow, Close, HardMoney, SoftMoney, "UI/SoftMoneyBig", "UI/HardMoneySmall", "Icons/Lock",
+    };
+
+    /// <summary>
+    /// The picture for a name: the one registered by the picture maker (under this name or the maker's own name for
+    /// it), else the interface skin's, else this screen set's stand-in.
+    /// </summary>
     public static Sprite? Get(string name)
     {
-        var real = Sprites.Get(name);
-        if (real != null) return real;
+        if (Sprites.Has(name)) return Sprites.Get(name);
+        if (ArtNames.TryGetValue(name, out var artName) && Sprites.Has(artName)) return Sprites.Get(artName);
+        if (SkinNames.Contains(name)) return Skin.Get(name);
+        if (artName != null && SkinNames.Contains(artName)) return Skin.Get(artName);
         lock (Gate)
         {
             if (StandIns.TryGetValue(name, out var made)) return made;
@@ -54,23 +75,27 @@ public static class ProgressArt
     /// <summary>A planet picture: the open one or, when <paramref name="locked"/>, the one not owned yet.</summary>
     public static Sprite? Planet(int id, bool locked)
     {
-        string inv = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (!locked)
-            return Sprites.Get("Planets/" + inv) ?? Core.GameSettings?.planetsIcons?.GetIcon(id) ?? Get("Planets/" + inv);
-        return Sprites.Get("Planets/" + inv + "/locked") ?? Get("Planets/" + inv + "/locked");
+        string name = "Planets/" + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + (locked ? "/locked" : "");
+        if (!locked && !Sprites.Has(name))
+        {
+            var named = Core.GameSettings?.planetsIcons?.GetIconName(id);
+            if (named != null && Sprites.Has(named)) return Sprites.Get(named);
+        }
+        return Get(name);
     }
 
     public static Sprite? EpochIcon(EpochData? epoch) =>
-        epoch == null ? null : epoch.EpochIcon ?? Get("EpochIcons/" + epoch.id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        epoch == null ? null : Get(epoch.IconName);
 
     public static Sprite? EpochPicture(EpochData? epoch, int planetId) =>
-        epoch == null ? null : epoch.EpochSprite(planetId) ?? Get("EpochSprites/" + epoch.id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        epoch == null ? null : Sprites.Has(epoch.LandscapeName) ? epoch.EpochSprite(planetId) : Get(epoch.LandscapeName);
 
+    /// <summary>A creature's picture: the picture maker's, else the interface skin's simple creature.</summary>
     public static Sprite? Creature(int creatureId)
     {
-        var data = Core.GameData?.Creatures?.Get(creatureId);
-        return data?.CreatureSprite ?? Sprites.Get("Creatures/" + creatureId.ToString(System.Globalization.CultureInfo.InvariantCulture))
-               ?? Get("Creatures/" + creatureId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        string name = Core.GameSettings?.creaturesIcons?.GetIconName(creatureId)
+                      ?? "Creatures/" + creatureId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Sprites.Has(name) ? Sprites.Get(name) : Skin.Get(name) ?? Get(name);
     }
 
     // ---- drawing ----

@@ -15,7 +15,17 @@ public static class ProgressDebug
     {
         Register("map", () => Core.UI?.SetState(UIState.Map));
         Register("map-demo", MapDemo);
+        Register("map-top", () =>
+        {
+            MapDemo();
+            if (Core.UI?.map?.scrollRect is { } scroll) scroll.verticalNormalizedPosition = 1;
+        });
         Register("next-epoch", NextEpochDemo);
+        Register("next-epoch-chosen", () =>
+        {
+            NextEpochDemo();
+            Core.UI?.nextEpochSelection?.epochBtns[0].btn?.Click();
+        });
         Register("new-creature", () => Core.UI?.newCreature?.Show(9));
         Register("new-creature-final", () => Core.UI?.newCreature?.Show(82));
         Register("new-creature-chain", NewCreatureChainDemo);
@@ -24,6 +34,7 @@ public static class ProgressDebug
         Register("welcome-back", () => AwayDemo(TimeSpan.FromHours(10)));
         Register("money-box", () => AwayDemo(TimeSpan.FromMinutes(25)));
         Register("planets-tutorial", PlanetsTutorialDemo);
+        Register("strip", StripDemo);
     }
 
     public static void Register(string name, Action open) => Openers[name] = open;
@@ -95,6 +106,23 @@ public static class ProgressDebug
         Core.Player.Timers.lastActionTime = Math.Max(1, now - away.Ticks);
         Core.UI?.welcomeBack?.Check();
         Core.UI?.moneyBox?.Check();
+    }
+
+    private static void StripDemo()
+    {
+        // Three epochs open, the middle one full (its alert shows), the newest shown.
+        var p1 = Save.GetPlanet(1);
+        if (p1 == null) return;
+        p1.epochs = new List<int> { 1, 2, 4 };
+        Collect(p1, Enumerable.Range(1, 18));
+        p1.creatures = new List<int> { 1, 2, 3, 3 };
+        for (int i = 0; i < EpochController.MAX_CREATURES; i++) p1.creatures.Add(7 + i % 5);
+        p1.creatures.AddRange(new[] { 18, 18, 19 });
+        Core.Player.CallOnChanged();
+        GameManager.UpdateCurrentPlanet();
+        Core.UI?.SetState(UIState.Game);
+        ProgressLinks.SelectEpoch(4, false);
+        Core.Player.CallOnChanged();
     }
 
     private static void PlanetsTutorialDemo()

@@ -281,7 +281,8 @@ public partial class UIMap
         // The bottom bar: back to the field, missions, social.
         var bar = Kit.Rect(screen, "BottomBar", new Vector2(0.5f, 0), new Vector2(1080, 250), Vector2.Zero);
         var shade = Kit.Rect(bar, "Shade");
-        shade.AddComponent(new Image { color = new Color(0.05f, 0.03f, 0.14f, 0.55f), raycastTarget = false });
+        shade.GetComponent<UIRect>()!.Stretch(0, 0, 0, -80);
+        shade.AddComponent(new Image { sprite = Skin.Get("UI/Shade"), raycastTarget = false });
         var close = Kit.Button(bar, "Close", ButtonStyle.Blue, new Vector2(0, 0.5f), new Vector2(360, 150), new Vector2(50, 0));
         ProgressKit.Picture(close.Node, "Arrow", ProgressArt.Get(ProgressArt.BackArrow), new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(44, 4));
         Kit.Text(close.Node, "Label", ProgressKit.T("map_close"), 52, Palette.Text, new Vector2(0, 0.5f), new Vector2(190, 100), new Vector2(144, 4), TextAlign.Left);
@@ -386,11 +387,13 @@ public partial class UIMap
         Label? tapBonus = null;
         if (data.tapIncomeMultiplayer > 1)
         {
-            var badge = Kit.Rect(node, "TapBonus", new Vector2(0.5f, 0.5f), new Vector2(150, 110), new Vector2(165, 150));
+            // On the outer side of the planet, away from the route and the neighbours' prices.
+            float side = centre.X < 0 ? -1 : 1;
+            var badge = Kit.Rect(node, "TapBonus", new Vector2(0.5f, 0.5f), new Vector2(124, 96), new Vector2(side * 196, 196));
             badge.AddComponent(new Image { sprite = ProgressArt.Get(ProgressArt.Round), type = ImageType.Sliced, color = Palette.Orange, raycastTarget = false, borderScale = 0.8f });
-            var caption = Kit.Text(badge, "Caption", ProgressKit.T("map_tap_bonus"), 26, Palette.Text, new Vector2(0.5f, 1), new Vector2(140, 36), new Vector2(0, -8));
+            var caption = Kit.Text(badge, "Caption", ProgressKit.T("map_tap_bonus"), 24, Palette.Text, new Vector2(0.5f, 1), new Vector2(116, 32), new Vector2(0, -6));
             caption.rectTransform.pivot = new Vector2(0.5f, 1);
-            tapBonus = Kit.Text(badge, "Value", "", 50, Palette.Text, new Vector2(0.5f, 0), new Vector2(140, 64), new Vector2(0, 6));
+            tapBonus = Kit.Text(badge, "Value", "", 44, Palette.Text, new Vector2(0.5f, 0), new Vector2(116, 56), new Vector2(0, 4));
             tapBonus.rectTransform.pivot = new Vector2(0.5f, 0);
         }
 

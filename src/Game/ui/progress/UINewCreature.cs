@@ -149,18 +149,18 @@ public partial class UINewCreature
 
     public static UINewCreature Build(Node uiRoot)
     {
-        var (screen, panel, _) = ProgressKit.Popup(uiRoot, "NewCreature", new Vector2(1000, 1400), "new_creature_title");
+        var (screen, panel, _) = ProgressKit.Popup(uiRoot, "NewCreature", new Vector2(1000, 1320), "new_creature_title");
 
-        var rays = ProgressKit.Picture(panel, "Rays", ProgressArt.Get(ProgressArt.Rays), new Vector2(0.5f, 0.5f), new Vector2(760, 760), new Vector2(0, 250), Palette.Gold.WithAlpha(0.7f));
+        var rays = ProgressKit.Picture(panel, "Rays", ProgressArt.Get(ProgressArt.Rays), new Vector2(0.5f, 0.5f), new Vector2(760, 760), new Vector2(0, 230), Palette.Gold.WithAlpha(0.7f));
         rays.Node.AddComponent(new Spin { degreesPerSecond = 14 });
-        ProgressKit.Picture(panel, "Glow", ProgressArt.Get(ProgressArt.Glow), new Vector2(0.5f, 0.5f), new Vector2(520, 520), new Vector2(0, 250), Color.White.WithAlpha(0.8f), preserveAspect: false);
-        var icon = ProgressKit.Picture(panel, "Creature", null, new Vector2(0.5f, 0.5f), new Vector2(440, 440), new Vector2(0, 250));
+        ProgressKit.Picture(panel, "Glow", ProgressArt.Get(ProgressArt.Glow), new Vector2(0.5f, 0.5f), new Vector2(520, 520), new Vector2(0, 230), Color.White.WithAlpha(0.8f), preserveAspect: false);
+        var icon = ProgressKit.Picture(panel, "Creature", null, new Vector2(0.5f, 0.5f), new Vector2(440, 440), new Vector2(0, 230));
 
-        var nameLabel = Kit.Text(panel, "Name", "", 72, Palette.Text, new Vector2(0.5f, 0.5f), new Vector2(880, 100), new Vector2(0, -30));
-        var single = Kit.Text(panel, "NameSingle", "", 84, Palette.Gold, new Vector2(0.5f, 0.5f), new Vector2(880, 200), new Vector2(0, -130));
+        var nameLabel = Kit.Text(panel, "Name", "", 72, Palette.Text, new Vector2(0.5f, 0.5f), new Vector2(880, 100), new Vector2(0, -40));
+        var single = Kit.Text(panel, "NameSingle", "", 84, Palette.Gold, new Vector2(0.5f, 0.5f), new Vector2(880, 200), new Vector2(0, -120));
         single.Node.SetActive(false);
 
-        var progress = Kit.Rect(panel, "EpochProgress", new Vector2(0.5f, 0.5f), new Vector2(ChainWidth, 170), new Vector2(0, -170));
+        var progress = Kit.Rect(panel, "EpochProgress", new Vector2(0.5f, 0.5f), new Vector2(ChainWidth, 170), new Vector2(0, -165));
         var slots = new Node[ChainSlots];
         var icons = new Image[ChainSlots];
         var simple = new Node[ChainSlots];
@@ -181,9 +181,9 @@ public partial class UINewCreature
         }
 
         // The reward: a gem beside "+2".
-        var rewardRow = Kit.Rect(panel, "Reward", new Vector2(0.5f, 0), new Vector2(400, 110), new Vector2(0, 250));
-        var gem = ProgressKit.Picture(rewardRow, "Gem", ProgressArt.Get(ProgressArt.HardMoney), new Vector2(0.5f, 0.5f), new Vector2(96, 96), new Vector2(-60, 0));
-        var rewardText = Kit.Text(rewardRow, "Amount", "+2", 76, Palette.Crystal, new Vector2(0.5f, 0.5f), new Vector2(200, 100), new Vector2(50, 0), TextAlign.Left);
+        var rewardRow = ProgressKit.Money(panel, "Reward", ProgressArt.Get(ProgressArt.HardMoney), 76, new Vector2(0.5f, 0.5f), new Vector2(400, 110), new Vector2(0, -335), Palette.Crystal);
+        var gem = rewardRow.coin!;
+        var rewardText = rewardRow.amount!;
 
         var ok = Kit.Button(panel, "Ok", ButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(420, 150), new Vector2(-220, 70), ProgressKit.T("new_creature_ok"), 56);
         var share = Kit.Button(panel, "Share", ButtonStyle.Blue, new Vector2(0.5f, 0), new Vector2(420, 150), new Vector2(220, 70), null);

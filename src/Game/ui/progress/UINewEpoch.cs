@@ -139,10 +139,10 @@ public partial class UINewEpoch
 
     public static UINewEpoch Build(Node uiRoot)
     {
-        var (screen, panel, _) = ProgressKit.Popup(uiRoot, "NewEpoch", new Vector2(1000, 1320), "new_epoch_title");
+        var (screen, panel, _) = ProgressKit.Popup(uiRoot, "NewEpoch", new Vector2(1000, 1240), "new_epoch_title");
 
         // The landscape in a framed window with the epoch's first creatures standing on it.
-        var window = Kit.Rect(panel, "Window", new Vector2(0.5f, 0.5f), new Vector2(880, 500), new Vector2(0, 260));
+        var window = Kit.Rect(panel, "Window", new Vector2(0.5f, 0.5f), new Vector2(880, 500), new Vector2(0, 225));
         window.AddComponent(new Image { sprite = ProgressArt.Get(ProgressArt.Round), type = ImageType.Sliced, color = Palette.PanelDark, raycastTarget = false });
         var viewport = Kit.Rect(window, "Viewport");
         viewport.GetComponent<UIRect>()!.Stretch(14, 14, 14, 14);
@@ -159,11 +159,11 @@ public partial class UINewEpoch
                 new Vector2(0, -sizes[i] * 0.42f), new Color(0, 0, 0, 0.4f), preserveAspect: false);
             creatures[i] = ProgressKit.Picture(holder, "Picture", null, new Vector2(0.5f, 0.5f), new Vector2(sizes[i], sizes[i]), Vector2.Zero);
         }
-        var nameLabel = Kit.Text(panel, "EpochName", "", 76, Palette.Text, new Vector2(0.5f, 0.5f), new Vector2(860, 110), new Vector2(0, -55));
+        var nameLabel = Kit.Text(panel, "EpochName", "", 76, Palette.Text, new Vector2(0.5f, 0.5f), new Vector2(860, 110), new Vector2(0, -92));
         nameLabel.outlineColor = Palette.Outline;
 
         // The line of epochs.
-        var line = Kit.Rect(panel, "Chain", new Vector2(0.5f, 0.5f), new Vector2(ChainWidth, 200), new Vector2(0, -240));
+        var line = Kit.Rect(panel, "Chain", new Vector2(0.5f, 0.5f), new Vector2(ChainWidth, 200), new Vector2(0, -250));
         var links = new Node[ChainSlots];
         var slots = new Node[ChainSlots];
         var simple = new Node[ChainSlots];

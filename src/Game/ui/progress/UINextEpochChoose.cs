@@ -107,9 +107,9 @@ public partial class UINextEpochChoose
     public static UINextEpochChoose Build(Node uiRoot)
     {
         // Closing without a choice leaves the merging pair on the field as it was.
-        var (screen, panel, _, _) = ProgressKit.ClosablePopup(uiRoot, "NextEpochChoose", new Vector2(1000, 1080), "next_epoch_title");
-        ProgressKit.Body(panel, "Hint", ProgressKit.T("next_epoch_hint"), Kit.BodySize, new Vector2(0.5f, 0.5f), new Vector2(860, 110), new Vector2(0, 335));
-        var row = Kit.Rect(panel, "Choices", new Vector2(0.5f, 0.5f), new Vector2(940, 560), new Vector2(0, 10));
+        var (screen, panel, _, _) = ProgressKit.ClosablePopup(uiRoot, "NextEpochChoose", new Vector2(1000, 1000), "next_epoch_title");
+        ProgressKit.Body(panel, "Hint", ProgressKit.T("next_epoch_hint"), Kit.BodySize, new Vector2(0.5f, 0.5f), new Vector2(860, 100), new Vector2(0, 300));
+        var row = Kit.Rect(panel, "Choices", new Vector2(0.5f, 0.5f), new Vector2(940, 480), new Vector2(0, -5));
         row.AddComponent(new HorizontalLayoutGroup { spacing = 22, centre = true, controlChildHeight = true });
         var buttons = new EpochButton[MaxChoices];
         for (int i = 0; i < MaxChoices; i++) buttons[i] = BuildChoice(row, i);
@@ -127,16 +127,16 @@ public partial class UINextEpochChoose
     {
         var card = new Node("Choice" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), row);
         var r = card.AddComponent<UIRect>();
-        r.sizeDelta = new Vector2(290, 560);
+        r.sizeDelta = new Vector2(290, 480);
         var face = Kit.Rect(card, "Face");
         var faceImg = face.AddComponent(new Image { sprite = ProgressArt.Get(ProgressArt.Round), type = ImageType.Sliced, color = Palette.PanelDark });
         var btn = card.AddComponent(new Button { targetGraphic = faceImg });
         Kit.ButtonSound?.Invoke(btn);
-        var glow = ProgressKit.Picture(card, "Glow", ProgressArt.Get(ProgressArt.Glow), new Vector2(0.5f, 1), new Vector2(300, 300), new Vector2(0, -30), Palette.Blue.WithAlpha(0.45f), preserveAspect: false);
+        var glow = ProgressKit.Picture(card, "Glow", ProgressArt.Get(ProgressArt.Glow), new Vector2(0.5f, 1), new Vector2(300, 300), new Vector2(0, -10), Palette.Blue.WithAlpha(0.45f), preserveAspect: false);
         glow.rectTransform.pivot = new Vector2(0.5f, 1);
-        var img = ProgressKit.Picture(card, "Creature", null, new Vector2(0.5f, 1), new Vector2(240, 240), new Vector2(0, -60));
+        var img = ProgressKit.Picture(card, "Creature", null, new Vector2(0.5f, 1), new Vector2(240, 240), new Vector2(0, -40));
         img.rectTransform.pivot = new Vector2(0.5f, 1);
-        var name = Kit.Text(card, "Name", "", 44, Palette.Text, new Vector2(0.5f, 0), new Vector2(260, 150), new Vector2(0, 40));
+        var name = Kit.Text(card, "Name", "", 44, Palette.Text, new Vector2(0.5f, 0), new Vector2(260, 150), new Vector2(0, 26));
         name.wrap = true;
         name.rectTransform.pivot = new Vector2(0.5f, 0);
         // The chosen mark: a golden edge around the card and a tick in its corner.
