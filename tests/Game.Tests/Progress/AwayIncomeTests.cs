@@ -283,3 +283,28 @@ public class AwayPopupTests
         Assert.False(g.UI.moneyBox!.Active);
     }
 }
+
+public class AwayWithTheFieldTests
+{
+    [Fact]
+    public void After_a_restart_the_welcome_back_pays_the_rebuilt_fields_income()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ce-away-field-" + Guid.NewGuid().ToString("N"));
+        using var g = new ProgressGame(dir);
+        ProgressLinks.IncomeSource = null;
+        g.BootToGame();
+        foreach (int id in new[] { 3, 4, 4, 5 }) GameManager.gameController.AddCreatureRandomPosition(id, true);
+        g.MoneyBoxIndex(2);
+        g.Run(3f);
+        var income = GameManager.gameController.MoneySoftSpeed;
+        Assert.True(income > BigInt.Zero);
+        GameApp.Shutdown();
+
+        g.Platform.Advance(TimeSpan.FromHours(2));
+        g.BootToGame();
+        var wb = g.UI.welcomeBack!;
+        Assert.True(wb.Active);
+        Assert.Equal(income * (BigInt)wb.paidSeconds, wb.totalMoney);
+        Assert.InRange(wb.paidSeconds, 2 * 3600 - 3, 2 * 3600 + 3);
+    }
+}

@@ -272,3 +272,42 @@ public class EpochProgressTests
         Assert.Equal([1, 2], planet.epochs);
     }
 }
+
+/// <summary>The same chain from the first epoch, which has one next epoch: no choice, straight to the popups.</summary>
+public class FirstEpochTests
+{
+    [Fact]
+    public void Merging_the_last_creatures_of_epoch_one_opens_epoch_two_without_a_choice()
+    {
+        using var g = new ProgressGame();
+        g.BootToGame();
+        ProgressLinks.SelectEpochSink = null;
+        ProgressLinks.SelectedEpochSource = null;
+        var planet = g.Planets.CurrentPlanet!;
+        foreach (int id in new[] { 1, 2, 3, 4, 5, 6 })
+            if (!planet.collection.Contains(id)) planet.collection.Add(id);
+        planet.creatures = [6, 6];
+        GameManager.UpdateCurrentPlanet();
+        var views = GameManager.gameView!.creatureViews.Where(v => v.CreatureId == 6).ToList();
+        Assert.True(views[0].tryMerge(views[1]));
+        Assert.False(g.UI.nextEpochSelection!.Active);
+        g.Run(0.5f);
+
+        Assert.Equal([1, 2], planet.epochs);
+        var popup = g.UI.newCreature!;
+        Assert.True(popup.Active);
+        Assert.Equal(7, popup.creatureId);
+        var hard = g.Player.MoneyHard;
+        popup.okBtn!.Click();
+        g.Run(0.3f);
+        Assert.True(g.UI.newEpoch!.Active);
+        Assert.Equal(2, g.UI.newEpoch.epochId);
+        g.UI.newEpoch.okBtn!.Click();
+        g.Run(1f);
+        Assert.Equal(hard + (BigInt)2, g.Player.MoneyHard);
+        // The strip now holds both epochs, the new one shown.
+        var strip = ProgressScreens.Strip()!;
+        Assert.True(strip.GetItem(2)!.node!.ActiveSelf);
+        Assert.True(strip.GetItem(2)!.arrowImage!.ActiveSelf);
+    }
+}

@@ -182,3 +182,43 @@ public class MapTests
         public void Send(string operation, AnalyticsParameters parameters) => Sent.Add((operation, parameters));
     }
 }
+
+public class EventPlanetButtonTests
+{
+    [Fact]
+    public void The_event_button_unlocks_with_the_collection_counts_down_a_running_event_and_travels_there()
+    {
+        using var g = new ProgressGame();
+        g.BootToGame();
+        var button = g.UI.map!.startEventButton!;
+        var ev = Core.GameData.GameEvents.GetEventById(button.eventId);
+        g.UI.SetState(UIState.Map);
+        Assert.Same(button.inactiveSprite, button.planetImage!.sprite);
+        Assert.False(button.timerField!.Node.ActiveSelf);
+
+        // Enough creatures: the active picture at the next show; no event timer yet, so a press stays on the map.
+        foreach (int id in Enumerable.Range(1, ev.startAfterCreatureLevel)) g.Planets.collection.Add(id);
+        bool raised = false;
+        g.UI.map.OnEventButtonClicked += () => raised = true;
+        g.UI.SetState(UIState.Game);
+        g.UI.SetState(UIState.Map);
+        Assert.Same(button.activeSprite, button.planetImage.sprite);
+        button.btn!.Click();
+        Assert.True(raised);
+        Assert.Equal(UIState.Map, g.UI.state);
+
+        // A running event: the countdown shows and a press takes the player to the event planet.
+        g.Planets.AddPlanet(button.planetId, false, ev.eventEpochId);
+        g.Planets.CreateGameEventTimer(ev.id, button.planetId, 3600);
+        g.Run(1.5f);
+        g.UI.SetState(UIState.Game);
+        g.UI.SetState(UIState.Map);
+        Assert.True(button.timerField.Node.ActiveSelf);
+        button.btn.Click();
+        Assert.Equal(button.planetId, g.Planets.currentPlanetId);
+        Assert.Equal(UIState.Game, g.UI.state);
+        g.UI.SetState(UIState.Map);
+        Assert.True(button.youAreHereSign!.ActiveSelf);
+        Assert.False(g.UI.map.GetPlanetButton(1)!.youAreHere!.ActiveSelf);
+    }
+}

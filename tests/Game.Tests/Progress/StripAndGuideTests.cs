@@ -169,6 +169,20 @@ public class PlanetsGuideTests
     }
 
     [Fact]
+    public void A_reset_through_the_loading_state_drops_the_guide_so_it_can_start_again()
+    {
+        using var g = Game(25);
+        g.Step(2);
+        Assert.True(PlanetsTutorial.Active);
+        g.UI.SetState(UIState.Loading);
+        Assert.False(PlanetsTutorial.Active);
+        Assert.Null(Layer(g.UI.game!.mapBtn!.Node));
+        g.UI.SetState(UIState.Game);
+        g.Step(2);
+        Assert.True(PlanetsTutorial.Active);
+    }
+
+    [Fact]
     public void The_guide_does_not_start_over_a_new_creature_popup_nor_once_the_mark_is_written()
     {
         using var g = Game(25);

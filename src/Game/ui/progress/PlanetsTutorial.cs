@@ -92,18 +92,39 @@ public partial class PlanetsTutorial : Component
     private bool _mapHighlighted;
     private bool _suspended;
 
-    protected override void Start()
+    private UICore? _ui;
+
+    protected override void Start() => Stop();
+
+    private void ListenToStates()
     {
-        Active = false;
-        tutorialOverlay?.SetActive(false);
-        TutorialHighlight.Remove(mapButtonCanvas, mapButtonAttantion);
-        TutorialHighlight.Remove(planetButtonCanvas, planetButtonAttention);
+        if (_ui != null || Core.UI == null || Core.UI.IsDestroyed) return;
+        _ui = Core.UI;
+        _ui.onStateChanged += OnStateChanged;
     }
 
     protected override void OnDestroy()
     {
         Unsubscribe();
+        if (_ui != null) _ui.onStateChanged -= OnStateChanged;
         Active = false;
+    }
+
+    /// <summary>A reset passes through the loading state: the guide starts over with the new progress.</summary>
+    private void OnStateChanged(UIState state)
+    {
+        if (state == UIState.Loading) Stop();
+    }
+
+    private void Stop()
+    {
+        Active = false;
+        _mapHighlighted = false;
+        _suspended = false;
+        Unsubscribe();
+        tutorialOverlay?.SetActive(false);
+        TutorialHighlight.Remove(mapButtonCanvas, mapButtonAttantion);
+        TutorialHighlight.Remove(planetButtonCanvas, planetButtonAttention);
     }
 
     /// <summary>Whether every condition of the guide's start holds now.</summary>
@@ -122,6 +143,7 @@ public partial class PlanetsTutorial : Component
 
     protected override void Update()
     {
+        ListenToStates();
         if (!ScenesLoader.IsGameScene || !Core.Player.Initialized) return;
         if (!Active)
         {
