@@ -4,7 +4,7 @@ using Engine;
 namespace Clicker;
 
 /// <summary>The pointing hand over the play field (and a creature picture and a text), moved by the game driver's tutorial.</summary>
-public partial class TutorialPanel
+public partial class TutorialPanel : ITutorialPointer
 {
     public UIRect? handObject;
     public UIRect? creatureObject;
@@ -100,7 +100,7 @@ public partial class TutorialPanel
         var creatureImage = creature.AddComponent(new Image { preserveAspect = true, raycastTarget = false, color = Color.White.WithAlpha(0.8f) });
 
         var text = Kit.Rect(root, "EventText", new Vector2(0.5f, 1), new Vector2(900, 170), new Vector2(0, -420));
-        text.AddComponent(new Image { sprite = Skin.Get("UI/Panel"), type = ImageType.Sliced, raycastTarget = false });
+        text.AddComponent(new Image { sprite = Skin.Get("UI/PanelDark"), type = ImageType.Sliced, raycastTarget = false });
         var label = Kit.Fill(text, "Text", Kit.L("event_tutorial_text"), 40, Palette.Text);
         label.rectTransform.Stretch(36, 20, 36, 20);
         label.wrap = true;

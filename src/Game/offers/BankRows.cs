@@ -147,7 +147,8 @@ public sealed class InGameProductButton : Component
         if (first == null) return BigInt.Zero;
         return first.type switch
         {
-            RewardType.MoneySoftBySoftSpeed => first.value * FieldLink.Current.MoneySoftSpeed,
+            // As granted: an empty field counts as one coin per second.
+            RewardType.MoneySoftBySoftSpeed => first.value * (FieldLink.Current.MoneySoftSpeed.IsZero ? BigInt.One : FieldLink.Current.MoneySoftSpeed),
             RewardType.Spins => first.valueInt,
             _ => first.value,
         };
@@ -213,7 +214,7 @@ public sealed class BankBoosterButton : Component
         var timer = timers?.GetTimerById(BoostersManager.GetTimerId(timers, boosterType));
         bool running = timer != null && !timer.IsFinished;
         timerField.Node.SetActive(running);
-        if (running) timerField.text = NUtils.FormatCountdown(timer!.SecondsLeft);
+        if (running) timerField.text = Kit.LF("booster_active", NUtils.FormatCountdown(timer!.SecondsLeft));
     }
 
     protected override void Update()

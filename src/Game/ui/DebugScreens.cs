@@ -12,9 +12,20 @@ public sealed class DebugScreens : Component
     public const string ScreenVariable = "CE_SCREEN";
     public const string DemoVariable = "CE_DEMO";
 
-    private bool _done;
+    /// <summary>CE_SCROLL=0..1 moves the open lists there (1 the top, 0 the bottom).</summary>
+    public const string ScrollVariable = "CE_SCROLL";
 
-    public static void Install(Node root) => root.AddComponent<DebugScreens>();
+    private bool _done;
+    private int _scrollIn = -1;
+
+    /// <summary>CE_ART=1 draws the art's pictures at start (until start-up does so itself).</summary>
+    public const string ArtVariable = "CE_ART";
+
+    public static void Install(Node root)
+    {
+        root.AddComponent<DebugScreens>();
+        if (Environment.GetEnvironmentVariable(ArtVariable) == "1" && !Sprites.Has("UI/Panel")) Clicker.Art.ArtBook.DrawAll((GameData?)null);
+    }
 
     private static readonly string[] Keys = { "creatures", "upgrades", "collection", "settings", "bank-soft", "bank-hard", "boosters", "nospace", "quit" };
 
@@ -26,8 +37,12 @@ public sealed class DebugScreens : Component
             _done = true;
             if (Environment.GetEnvironmentVariable(DemoVariable) == "1") Demo();
             var screen = Environment.GetEnvironmentVariable(ScreenVariable);
-            if (!string.IsNullOrEmpty(screen)) Open(screen);
+            if (!string.IsNullOrEmpty(screen) && Open(screen)) _scrollIn = 20;
         }
+        if (_scrollIn > 0 && --_scrollIn == 0 && float.TryParse(Environment.GetEnvironmentVariable(ScrollVariable),
+                System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float at))
+            foreach (var scroll in Node.GetComponentsInChildren<ScrollRect>())
+                if (scroll.IsActiveAndEnabled) scroll.verticalNormalizedPosition = at;
         if (!GameApp.DebugKeys) return;
         for (int i = 0; i < Keys.Length; i++)
             if (Input.GetKeyDown(Key.D1 + i)) Open(Keys[i]);

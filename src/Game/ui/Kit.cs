@@ -141,7 +141,7 @@ public static class Kit
     }
 
     /// <summary>Gives every button its click sound; the sound service may replace it.</summary>
-    public static Action<Button>? ButtonSound { get; set; } = b => b.onClick.AddListener(UISounds.Click);
+    public static Action<Button>? ButtonSound { get; set; } = b => b.Node.AddComponent<ClickSound>();
 
     /// <summary>A round icon button (close, settings, ...).</summary>
     public static Button IconButton(Node parent, string name, string sprite, Vector2 anchor, Vector2 size, Vector2 position)
@@ -149,6 +149,17 @@ public static class Kit
         var n = Rect(parent, name, anchor, size, position);
         var img = n.AddComponent(new Image { sprite = Skin.Get(sprite), preserveAspect = true });
         var btn = n.AddComponent(new Button { targetGraphic = img });
+        ButtonSound?.Invoke(btn);
+        return btn;
+    }
+
+    /// <summary>A round coloured button with a white icon (settings and the like).</summary>
+    public static Button RoundIconButton(Node parent, string name, ButtonStyle style, string icon, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var n = Rect(parent, name, anchor, size, position);
+        var img = n.AddComponent(new Image { sprite = Skin.Get("UI/Round/" + style), preserveAspect = true });
+        var btn = n.AddComponent(new Button { targetGraphic = img });
+        Icon(n, "Icon", icon, new Vector2(0.5f, 0.5f), size * 0.68f, new Vector2(0, 2));
         ButtonSound?.Invoke(btn);
         return btn;
     }
@@ -246,7 +257,7 @@ public static class Kit
     public static Node Pill(Node parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Vector2? pivot = null)
     {
         var n = Rect(parent, name, anchor, size, position, pivot);
-        n.AddComponent(new Image { sprite = Skin.Get("UI/Panel"), type = ImageType.Sliced, raycastTarget = false });
+        n.AddComponent(new Image { sprite = Skin.Get("UI/PanelDark"), type = ImageType.Sliced, raycastTarget = false });
         return n;
     }
 

@@ -5,7 +5,7 @@ namespace Clicker;
 
 /// <summary>
 /// Lays out the main screen, the top bar, the bank and the popups in code. The order of building is the order of
-/// drawing: the main screen, the bank, the top bar, the tutorial hand, then the popups (a popup that opens comes to
+/// drawing: the main screen, the tutorial hand, the bank, the top bar, then the popups (a popup that opens comes to
 /// the front).
 /// </summary>
 public static class ScreenBuilders
@@ -25,9 +25,9 @@ public static class ScreenBuilders
     private static void BuildMain(Node root)
     {
         BuildGame(root);
+        TutorialPanel.Build(root);
         UIBank.Build(root);
         BuildMoneyButtons(root);
-        TutorialPanel.Build(root);
     }
 
     private static void BuildPopups(Node root)
@@ -49,7 +49,6 @@ public static class ScreenBuilders
     public static UIGame BuildGame(Node root)
     {
         var screen = Kit.Rect(root, "Game");
-        screen.SetActive(false);
         UIAnimations.AddShowClips(screen);
 
         var strip = Kit.Rect(screen, "EpochStrip");
@@ -72,16 +71,16 @@ public static class ScreenBuilders
         shade.AddComponent(new Image { sprite = Skin.Get("UI/Shade"), raycastTarget = false });
 
         var bottom = Kit.Rect(screen, "BottomPanel");
-        var size = V(184, 184);
-        var (creatures, _) = Kit.MenuButton(bottom, "Creatures", ButtonStyle.Orange, "Icons/Bank", Kit.L("hud_creatures"), V(0, 0), size, V(20, 34));
+        var size = V(176, 184);
+        var (creatures, _) = Kit.MenuButton(bottom, "Creatures", ButtonStyle.Orange, "Icons/Bank", Kit.L("screen_creatures"), V(0, 0), size, V(16, 34));
         Pivot(creatures, V(0, 0));
-        var (upgrades, _) = Kit.MenuButton(bottom, "Upgrades", ButtonStyle.Purple, "Icons/Upgrades", Kit.L("hud_upgrades"), V(0, 0), size, V(216, 34));
+        var (upgrades, _) = Kit.MenuButton(bottom, "Upgrades", ButtonStyle.Purple, "Icons/Upgrades", Kit.L("screen_upgrades"), V(0, 0), size, V(204, 34));
         Pivot(upgrades, V(0, 0));
-        var (map, _) = Kit.MenuButton(bottom, "Map", ButtonStyle.Blue, "Icons/Map", Kit.L("hud_map"), V(1, 0), size, V(-216, 34));
+        var (map, _) = Kit.MenuButton(bottom, "Map", ButtonStyle.Blue, "Icons/Map", Kit.L("screen_map"), V(1, 0), size, V(-204, 34));
         Pivot(map, V(1, 0));
-        var (slots, _) = Kit.MenuButton(bottom, "Slots", ButtonStyle.Red, "Icons/Slots", Kit.L("hud_slots"), V(1, 0), size, V(-20, 34));
+        var (slots, _) = Kit.MenuButton(bottom, "Slots", ButtonStyle.Red, "Icons/Slots", Kit.L("screen_slots"), V(1, 0), size, V(-16, 34));
         Pivot(slots, V(1, 0));
-        var (boosters, _) = Kit.MenuButton(bottom, "Boosters", ButtonStyle.Orange, "Icons/Boosters", Kit.L("hud_boosters"), V(1, 0), size, V(-20, 236));
+        var (boosters, _) = Kit.MenuButton(bottom, "Boosters", ButtonStyle.Orange, "Icons/Boosters", Kit.L("screen_boosters"), V(1, 0), size, V(-20, 236));
         Pivot(boosters, V(1, 0));
 
         var buy = BuildBuyButton(bottom);
@@ -90,9 +89,9 @@ public static class ScreenBuilders
         var attentionUpgrades = Kit.Badge(upgrades.Node, "Attention");
         var attentionMap = Kit.Badge(map.Node, "Attention");
         var attentionBoosters = Kit.Badge(boosters.Node, "Attention");
-        var spins = Kit.Counter(slots.Node, "Spins");
         var slotsAttention = Kit.Badge(slots.Node, "Attention");
-        slotsAttention.GetComponent<UIRect>()!.anchoredPosition = V(-54, 6);
+        var spins = Kit.Counter(slots.Node, "Spins");
+        spins.Node.Parent!.GetComponent<UIRect>()!.Place(V(1, 0.5f), V(60, 60), V(-4, 4), V(1, 0.5f));
 
         // The discount booster's countdown above the creatures button.
         var discount = Kit.Pill(bottom, "DiscountBooster", V(0, 0), V(300, 70), V(20, 236), V(0, 0));
@@ -105,9 +104,9 @@ public static class ScreenBuilders
 
         // Bottom bar of an event planet.
         var eventBar = Kit.Rect(screen, "BottomEventPanel");
-        var (eventUpgrades, _) = Kit.MenuButton(eventBar, "EventUpgrades", ButtonStyle.Purple, "Icons/Upgrades", Kit.L("hud_upgrades"), V(0, 0), size, V(20, 34));
+        var (eventUpgrades, _) = Kit.MenuButton(eventBar, "EventUpgrades", ButtonStyle.Purple, "Icons/Upgrades", Kit.L("screen_upgrades"), V(0, 0), size, V(20, 34));
         Pivot(eventUpgrades, V(0, 0));
-        var (eventMap, _) = Kit.MenuButton(eventBar, "EventMap", ButtonStyle.Blue, "Icons/Map", Kit.L("hud_map"), V(1, 0), size, V(-20, 34));
+        var (eventMap, _) = Kit.MenuButton(eventBar, "EventMap", ButtonStyle.Blue, "Icons/Map", Kit.L("screen_map"), V(1, 0), size, V(-20, 34));
         Pivot(eventMap, V(1, 0));
         var eventBubble = Kit.Rect(eventBar, "EventBubbleProgress", V(0.5f, 0), V(420, 210), V(0, 30), V(0.5f, 0));
         eventBar.SetActive(false);
@@ -165,12 +164,12 @@ public static class ScreenBuilders
     /// <summary>The big buy button: the creature's picture and the price of one more.</summary>
     private static UIBuyCreatureButton BuildBuyButton(Node parent)
     {
-        var btn = Kit.Button(parent, "BuyCreature", ButtonStyle.Green, V(0.5f, 0), V(300, 214), V(0, 30));
+        var btn = Kit.Button(parent, "BuyCreature", ButtonStyle.Green, V(0.5f, 0), V(288, 214), V(0, 30));
         Pivot(btn, V(0.5f, 0));
         Kit.Icon(btn.Node, "Glow", "UI/Glow", V(0.5f, 1), V(190, 130), V(0, -6)).color = Color.White.WithAlpha(0.35f);
         var icon = Kit.Icon(btn.Node, "Creature", null, V(0.5f, 1), V(124, 124), V(0, -10));
         icon.Node.AddComponent(new CreaturePicture { creatureId = 1 });
-        var tagNode = Kit.Rect(btn.Node, "PriceArea", V(0.5f, 0), V(280, 72), V(0, 26), V(0.5f, 0));
+        var tagNode = Kit.Rect(btn.Node, "PriceArea", V(0.5f, 0), V(268, 72), V(0, 26), V(0.5f, 0));
         var tag = tagNode.AddComponent(new PriceTag { button = btn, textSize = 46 });
         tag.Build(Kit.CoinSprite(MoneyType.Soft));
         return btn.Node.AddComponent(new UIBuyCreatureButton { creatureId = 1, moneyType = MoneyType.Soft, buyButton = btn, priceTag = tag });
@@ -181,11 +180,10 @@ public static class ScreenBuilders
     public static UIMoneyButtons BuildMoneyButtons(Node root)
     {
         var screen = Kit.Rect(root, "MoneyButtons");
-        screen.SetActive(false);
         UIAnimations.AddShowClips(screen);
 
         var soft = Kit.Rect(screen, "Soft", V(0, 1), V(470, 100), V(24, -26), V(0, 1));
-        var softImg = soft.AddComponent(new Image { sprite = Skin.Get("UI/Panel"), type = ImageType.Sliced });
+        var softImg = soft.AddComponent(new Image { sprite = Skin.Get("UI/PanelDark"), type = ImageType.Sliced });
         var softBtn = soft.AddComponent(new Button { targetGraphic = softImg, disabledColor = Color.White });
         Kit.ButtonSound?.Invoke(softBtn);
         var softCoin = Kit.Icon(soft, "Coin", "UI/SoftMoneyBig", V(0, 0.5f), V(116, 116), V(-12, 0));
@@ -197,7 +195,7 @@ public static class ScreenBuilders
         Kit.Icon(plus, "Icon", "Icons/Plus", V(0.5f, 0.5f), V(58, 58), V(0, 2));
 
         var hard = Kit.Rect(screen, "Hard", V(1, 1), V(350, 100), V(-24, -26), V(1, 1));
-        var hardImg = hard.AddComponent(new Image { sprite = Skin.Get("UI/Panel"), type = ImageType.Sliced });
+        var hardImg = hard.AddComponent(new Image { sprite = Skin.Get("UI/PanelDark"), type = ImageType.Sliced });
         var hardBtn = hard.AddComponent(new Button { targetGraphic = hardImg });
         Kit.ButtonSound?.Invoke(hardBtn);
         var gem = Kit.Icon(hard, "Coin", "UI/HardMoneyBig", V(0, 0.5f), V(110, 110), V(-10, 0));
@@ -222,10 +220,10 @@ public static class ScreenBuilders
         bonusTimer.rectTransform.pivot = V(1, 0.5f);
         bonus.SetActive(false);
 
-        var (collection, _) = Kit.MenuButton(screen, "Collection", ButtonStyle.Purple, "Icons/Collection", Kit.L("hud_collection"), V(1, 1), V(164, 164), V(-24, -140));
+        var (collection, _) = Kit.MenuButton(screen, "Collection", ButtonStyle.Purple, "Icons/Collection", Kit.L("screen_collection"), V(1, 1), V(164, 164), V(-24, -140));
         Pivot(collection, V(1, 1));
 
-        var chest = Kit.Rect(screen, "MergeBonusChest", V(0, 1), V(150, 150), V(40, -226), V(0, 1));
+        var chest = MergeBonusChest.Build(screen, V(0, 1), V(150, 150), V(40, -226));
         var progress = Kit.Rect(screen, "EventProgressBar", V(0.5f, 1), V(460, 64), V(0, -146), V(0.5f, 1));
         var container = Kit.Rect(screen, "ProgressContainer", V(0.5f, 1), V(460, 64), V(0, -146), V(0.5f, 1));
 
@@ -236,7 +234,7 @@ public static class ScreenBuilders
             softBalanceField = softBalance, hardBalanceField = hardBalance, softSpeedField = speed,
             incomeBonusTimerField = bonusTimer, incomeBonusFactorField = factor, incomeBonusObject = bonus,
             mergeBonusChest = chest, eventProgressBar = progress, progressContainer = container,
-            hardMoneyFromBonus = chest.GetComponent<UIRect>(), hardMoneyObject = gem.rectTransform, softCoinImage = softCoin,
+            hardMoneyFromBonus = chest.Node.GetComponent<UIRect>(), hardMoneyObject = gem.rectTransform, softCoinImage = softCoin,
         });
     }
 
@@ -245,7 +243,6 @@ public static class ScreenBuilders
     private static Node Popup(Node root, string name, Vector2 size, string titleKey, out Node panel, out Button close)
     {
         var (screen, p, _, c) = Kit.Popup(root, name, size, Kit.L(titleKey));
-        screen.SetActive(false);
         panel = p;
         close = c;
         return screen;
@@ -270,14 +267,14 @@ public static class ScreenBuilders
 
     public static UICreatures BuildCreatures(Node root)
     {
-        var screen = Popup(root, "Creatures", V(1020, 1560), "creatures_title", out var panel, out var close);
+        var screen = Popup(root, "Creatures", V(1020, 1560), "screen_creatures", out var panel, out var close);
         var (scroll, items) = Kit.VerticalList(ListArea(panel), "Scroll", spacing: 18, padding: 16);
         return Finish(screen, new UICreatures { itemTemplate = CreaturesBankItem.Build, itemsParent = items, scroll = scroll, closeBtn = close });
     }
 
     public static UIUpgrades BuildUpgrades(Node root)
     {
-        var screen = Popup(root, "Upgrades", V(1020, 1500), "upgrades_title", out var panel, out var close);
+        var screen = Popup(root, "Upgrades", V(1020, 1500), "screen_upgrades", out var panel, out var close);
         var (_, items) = Kit.VerticalList(ListArea(panel), "Scroll", spacing: 18, padding: 16);
         var rows = UIUpgrades.Rows.Select(t => UpgradeItem.Build(items, t)).ToArray();
         return Finish(screen, new UIUpgrades { items = rows, closeBtn = close });
@@ -285,12 +282,12 @@ public static class ScreenBuilders
 
     public static UICollection BuildCollection(Node root)
     {
-        var screen = Popup(root, "Collection", V(1040, 1640), "collection_title", out var panel, out var close);
+        var screen = Popup(root, "Collection", V(1040, 1640), "screen_collection", out var panel, out var close);
         var progressBack = Kit.Rect(panel, "Progress", V(0.5f, 1), V(560, 66), V(0, -92));
-        progressBack.AddComponent(new Image { sprite = Skin.Get("UI/Toggle"), type = ImageType.Sliced, color = Color.FromHex("#4A3580"), raycastTarget = false });
+        progressBack.AddComponent(new Image { sprite = Skin.Get("UI/Pill"), type = ImageType.Sliced, color = Color.FromHex("#4A3580"), raycastTarget = false });
         var progress = Kit.Fill(progressBack, "Text", "", 38, Palette.Gold);
         progress.rectTransform.Stretch(20, 4, 20, 4);
-        var settings = Kit.IconButton(panel, "Settings", "Icons/Settings", V(0, 1), V(120, 120), V(-24, 30));
+        var settings = Kit.RoundIconButton(panel, "Settings", ButtonStyle.Purple, "Icons/Settings", V(0, 1), V(120, 120), V(-30, 30));
         settings.Node.GetComponent<UIRect>()!.pivot = V(0, 1);
         var (scroll, items) = Kit.VerticalList(ListArea(panel, top: 170), "Scroll", spacing: 0, padding: 10);
         return Finish(screen, new UICollection
@@ -301,7 +298,7 @@ public static class ScreenBuilders
 
     public static UISettings BuildSettings(Node root)
     {
-        var screen = Popup(root, "Settings", V(900, 1160), "settings_title", out var panel, out var close);
+        var screen = Popup(root, "Settings", V(900, 900), "screen_settings", out var panel, out var close);
         var list = Kit.Rect(panel, "Rows");
         list.GetComponent<UIRect>()!.Stretch(40, 40, 40, 110);
         list.AddComponent(new VerticalLayoutGroup { spacing = 22, paddingTop = 10 });
@@ -335,7 +332,7 @@ public static class ScreenBuilders
         var restore = Kit.Button(restoreContainer, "RestorePurchases", ButtonStyle.Blue, V(0.5f, 0.5f), V(560, 104), Vector2.Zero, Kit.L("settings_restore"), 40);
 
         var spacer = new Node("Spacer", list);
-        spacer.AddComponent<UIRect>().sizeDelta = V(0, 60);
+        spacer.AddComponent<UIRect>().sizeDelta = V(0, 20);
         var resetRow = new Node("ResetRow", list);
         resetRow.AddComponent<UIRect>().sizeDelta = V(0, 120);
         var reset = Kit.Button(resetRow, "Reset", ButtonStyle.Red, V(0.5f, 0.5f), V(560, 112), Vector2.Zero, Kit.L("settings_reset"), 42);

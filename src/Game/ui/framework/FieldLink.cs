@@ -28,27 +28,63 @@ public interface IFieldLink
     Vector3? TopActiveCreaturePosition();
 }
 
-/// <summary>The screens' way to the field. Until a field is attached it answers "no field": no income, no room.</summary>
+/// <summary>The screens' way to the field: the game driver's field unless another one is set (tests).</summary>
 public static class FieldLink
 {
-    private static IFieldLink _current = new NoField();
+    private static IFieldLink _current = new GameFieldLink();
 
     public static IFieldLink Current
     {
         get => _current;
-        set => _current = value ?? new NoField();
+        set => _current = value ?? new GameFieldLink();
     }
+}
 
-    public static bool Attached => _current is not NoField;
+/// <summary>The running field: the game driver's model (`GameManager.gameController`) and view (`GameManager.gameView`).</summary>
+public sealed class GameFieldLink : IFieldLink
+{
+    private EpochsController? _subscribed;
+    private Action? _listeners;
 
-    private sealed class NoField : IFieldLink
+    /// <summary>The driver makes a new model with every game scene; follow it.</summary>
+    private EpochsController Model
     {
-        public BigInt MoneySoftSpeed => BigInt.Zero;
-        public event Action? MoneySoftSpeedUpdated { add { } remove { } }
-        public bool EnoughSpaceForSpawn(int epochId) => false;
-        public bool SpawnBubble(int epochId) => false;
-        public bool AddCreatureRandomPosition(int creatureId, bool checkForEnoughSpace) => false;
-        public void SelectEpoch(int epochId, bool withAnimation) { }
-        public Vector3? TopActiveCreaturePosition() => null;
+        get
+        {
+            var model = GameManager.gameController;
+            if (!ReferenceEquals(model, _subscribed))
+            {
+                if (_subscribed != null) _subscribed.onMoneySoftSpeedUpdated -= Relay;
+                _subscribed = model;
+                model.onMoneySoftSpeedUpdated += Relay;
+            }
+            return model;
+        }
     }
+
+    private void Relay() => _listeners?.Invoke();
+
+    public BigInt MoneySoftSpeed => Model.MoneySoftSpeed;
+
+    public event Action? MoneySoftSpeedUpdated
+    {
+        add { _ = Model; _listeners += value; }
+        remove => _listeners -= value;
+    }
+
+    public bool EnoughSpaceForSpawn(int epochId) => Model.GetEpoch(epochId)?.EnoughSpaceForSpawn ?? false;
+
+    public bool SpawnBubble(int epochId)
+    {
+        var epoch = Model.GetEpoch(epochId);
+        if (epoch == null || !epoch.SpawnBubble()) return false;
+        GameManager.gameView?.SpawnBubble();
+        return true;
+    }
+
+    public bool AddCreatureRandomPosition(int creatureId, bool checkForEnoughSpace) => Model.AddCreatureRandomPosition(creatureId, checkForEnoughSpace);
+
+    public void SelectEpoch(int epochId, bool withAnimation) => GameManager.gameView?.SelectEpoch(epochId, withAnimation, 0);
+
+    public Vector3? TopActiveCreaturePosition() => GameManager.gameView?.GetTopActiveCreature()?.Node.Position;
 }

@@ -59,27 +59,17 @@ public sealed class CloseButton : Component
 
     protected override void Awake()
     {
-        for (var n = Node; n != null && parentPanle == null; n = n.Parent) parentPanle = n.GetComponent<UIBase>();
+        parentPanle ??= FindScreen();
         var btn = Node.GetComponent<Button>();
         if (btn == null) return;
-        btn.onClick.AddListener(() => parentPanle?.Hide());
+        // A screen built around the button after it is found at the first click.
+        btn.onClick.AddListener(() => (parentPanle ??= FindScreen())?.Hide());
     }
-}
 
-/// <summary>
-/// The interface sounds the screens ask for, by the name of the sound type ("Click", "PopupShow", "PopupHide",
-/// "Upgrade", "UIToMap", "CreaturePurchase"). The audio service sets <see cref="Play"/>; without it the interface is silent.
-/// </summary>
-public static class UISounds
-{
-    public static Action<string>? Play { get; set; }
-
-    public static void Click() => Play?.Invoke("Click");
-
-    /// <summary>Plays the popup sounds when the screen is shown and hidden.</summary>
-    public static void AttachPopup(UIBase screen)
+    private UIBase? FindScreen()
     {
-        screen.onShow += () => Play?.Invoke("PopupShow");
-        screen.onHide += () => Play?.Invoke("PopupHide");
+        for (var n = Node; n != null; n = n.Parent)
+            if (n.GetComponent<UIBase>() is { } ui) return ui;
+        return null;
     }
 }

@@ -124,7 +124,7 @@ public sealed class UIBuyCreatureButton : Component
             Core.UI?.noSpace?.Show(epoch);
             return;
         }
-        UISounds.Play?.Invoke("CreaturePurchase");
+        UISounds.Play(UISoundType.CreaturePurchase);
         string item = creatureData?.creatureName ?? "";
         if (!player.SpendMoney(price, GameCategory.monster, GameScreen.monsters, item))
         {

@@ -53,6 +53,8 @@ public partial class UIGame
     public override void Init()
     {
         base.Init();
+        // The art may have been drawn after the screens were laid out: take its pictures now.
+        if (Node.Parent != null) Skin.Refresh(Node.Parent);
         boostersBtn?.Node.SetActive(false);
         creaturesBtn?.onClick.AddListener(onClickCreatures);
         upgradesBtn?.onClick.AddListener(onClickUpgrades);
@@ -112,7 +114,7 @@ public partial class UIGame
     public void onClickMap()
     {
         Core.UI?.SetState(UIState.Map);
-        UISounds.Play?.Invoke("UIToMap");
+        UISounds.Play(UISoundType.UIToMap);
         attentionMap?.SetActive(false);
     }
 
@@ -142,6 +144,8 @@ public partial class UIGame
             }
         }
         buyCreaturesBtnSoft?.UpdatePrice();
+        // The bar is right from the first frame, not only after the next change of the record.
+        onPlayerChanged();
     }
 
     public void onPlayerChanged()

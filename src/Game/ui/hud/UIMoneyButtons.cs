@@ -16,7 +16,7 @@ public partial class UIMoneyButtons
     public Label? incomeBonusTimerField;
     public Label? incomeBonusFactorField;
     public Node? incomeBonusObject;
-    public Node? mergeBonusChest;
+    public MergeBonusChest? mergeBonusChest;
     public Node? eventProgressBar;
     public Node? progressContainer;
     public UIRect? hardMoneyFromBonus;
@@ -45,6 +45,7 @@ public partial class UIMoneyButtons
         _player.OnChanged += onPlayerDataChanged;
         _player.OnCurrentPlanetChanged += onCurrentPlanetChanged;
         AttachField();
+        mergeBonusChest?.Init();
         eventProgressBar?.SetActive(false);
         KeepAboveFullScreens();
     }
@@ -96,6 +97,7 @@ public partial class UIMoneyButtons
         AttachField();
         onPlayerDataChanged();
         onMoneySoftSpeedUpdated();
+        mergeBonusChest?.updateUI();
     }
 
     public void onPlayerDataChanged()
@@ -121,7 +123,7 @@ public partial class UIMoneyButtons
     public void onMoneySoftSpeedUpdated()
     {
         AttachField();
-        if (softSpeedField != null) softSpeedField.text = Kit.LF("hud_income", NUtils.FormatMoney(_field?.MoneySoftSpeed ?? BigInt.Zero));
+        if (softSpeedField != null) softSpeedField.text = Kit.LF("monster_soft_speed", NUtils.FormatMoney(_field?.MoneySoftSpeed ?? BigInt.Zero));
     }
 
     public void onMergeBonus()

@@ -12,6 +12,7 @@ public partial class UINoSpace
     {
         base.Init();
         okBtn?.onClick.AddListener(onClickOk);
+        FieldHooks.ShowNoSpace = Show;
     }
 
     public void Show(int epoch)

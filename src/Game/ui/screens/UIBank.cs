@@ -70,7 +70,6 @@ public partial class UIBank
     public static UIBank Build(Node uiRoot)
     {
         var screen = Kit.Rect(uiRoot, "Bank");
-        screen.SetActive(false);
         UIAnimations.AddShowClips(screen);
         var bg = Kit.Rect(screen, "Background");
         bg.AddComponent(new Image { color = Palette.Overlay });
@@ -81,7 +80,7 @@ public partial class UIBank
         panel.AddComponent(new Image { sprite = Skin.Get("UI/PopupFrame"), type = ImageType.Sliced });
         var ribbon = Kit.Rect(panel, "Ribbon", new Vector2(0.5f, 1), new Vector2(640, 124), new Vector2(0, 52));
         ribbon.AddComponent(new Image { sprite = Skin.Get("UI/Ribbon"), type = ImageType.Sliced, raycastTarget = false });
-        Kit.Fill(ribbon, "Title", Kit.L("bank_title"), Kit.TitleSize, Palette.Text).rectTransform.Stretch(44, 26, 44, 14);
+        Kit.Fill(ribbon, "Title", Kit.L("screen_bank"), Kit.TitleSize, Palette.Text).rectTransform.Stretch(44, 26, 44, 14);
         var close = Kit.IconButton(panel, "Close", "UI/Close", new Vector2(1, 1), new Vector2(120, 120), new Vector2(24, 30));
 
         var listArea = Kit.Rect(panel, "List");
@@ -96,7 +95,7 @@ public partial class UIBank
         Header(items, "bank_section_boosters");
         foreach (var type in BoosterOrder) BoosterRow(items, type);
 
-        Header(items, "bank_section_crystals");
+        Header(items, "bank_section_gems");
         var gems = Core.GameData?.AppStore?.inAppProducts.Where(p => p != null && p.productType == 0 && p.rewards.FirstOrDefault()?.type == RewardType.MoneyHard).ToList();
         ProductGrid(items, gems?.Select(p => p.id ?? "").ToList() ?? DefaultGems, realMoney: true);
 
@@ -141,7 +140,7 @@ public partial class UIBank
         if (type is BoosterType.Income or BoosterType.IncomeX4)
             Kit.Text(back, "Factor", type == BoosterType.Income ? "×2" : "×4", 44, Palette.Text, new Vector2(1, 0), new Vector2(90, 60), new Vector2(10, -4));
 
-        var name = Kit.Text(card, "Name", Kit.L("booster_name_" + type), 42, Palette.TextDark, new Vector2(0, 1), new Vector2(420, 58), new Vector2(190, -24), TextAlign.Left, outline: false);
+        var name = Kit.Text(card, "Name", Kit.L("booster_" + type), 42, Palette.TextDark, new Vector2(0, 1), new Vector2(420, 58), new Vector2(190, -24), TextAlign.Left, outline: false);
         name.rectTransform.pivot = new Vector2(0, 1);
         string duration = data != null ? BankBoosterButton.DurationText(data.durationSeconds) : "";
         var desc = Kit.Text(card, "Description", duration, 32, Palette.TextSoft, new Vector2(0, 1), new Vector2(420, 46), new Vector2(190, -86), TextAlign.Left, bold: false, outline: false);

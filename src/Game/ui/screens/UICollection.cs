@@ -196,7 +196,7 @@ public sealed class CollectionListItem : Component
 
     public const int Cells = 6;
     public const float CellWidth = 150;
-    public const float CreatureRowHeight = 300;
+    public const float CreatureRowHeight = 270;
     public const float LabelRowHeight = 170;
     public const float PairSpacing = 220;
 
@@ -348,8 +348,8 @@ public sealed class CollectionListItem : Component
         var icon = Kit.Icon(cell, "Icon", null, new Vector2(0.5f, 1), new Vector2(138, 138), new Vector2(0, -32));
         icon.rectTransform.pivot = new Vector2(0.5f, 1);
 
-        var plate = Kit.Rect(cell, "NamePlate", new Vector2(0.5f, 1), new Vector2(CellWidth - 8, 54), new Vector2(0, -184), new Vector2(0.5f, 1));
-        plate.AddComponent(new Image { sprite = Skin.Get("UI/Toggle"), type = ImageType.Sliced, color = Color.FromHex("#6C52B8"), raycastTarget = false });
+        var plate = Kit.Rect(cell, "NamePlate", new Vector2(0.5f, 1), new Vector2(CellWidth - 8, 54), new Vector2(0, -178), new Vector2(0.5f, 1));
+        plate.AddComponent(new Image { sprite = Skin.Get("UI/Pill"), type = ImageType.Sliced, color = Color.FromHex("#6C52B8"), raycastTarget = false });
         var name = Kit.Fill(plate, "CreatureName", "", 28, Palette.Text, outline: false);
         name.rectTransform.Stretch(10, 4, 10, 4);
 

@@ -171,7 +171,7 @@ public sealed class CreaturesBankItem : Component
             Core.UI?.noSpace?.Show(epoch);
             return;
         }
-        UISounds.Play?.Invoke("CreaturePurchase");
+        UISounds.Play(UISoundType.CreaturePurchase);
         if (!player.SpendMoney(price, GameCategory.monster, GameScreen.monsters, creatureData.creatureName ?? ""))
         {
             Log.Error("Creature bank: the price could not be spent after the check: " + price);
@@ -188,12 +188,12 @@ public sealed class CreaturesBankItem : Component
     {
         adsPurchases++;
         FieldLink.Current.AddCreatureRandomPosition(Id, true);
-        UISounds.Play?.Invoke("Upgrade");
+        UISounds.Play(UISoundType.Upgrade);
     }
 
     // ---- layout ----
 
-    public const float Height = 236;
+    public const float Height = 256;
 
     /// <summary>Builds one row under the list.</summary>
     public static CreaturesBankItem Build(Node list)
@@ -209,15 +209,15 @@ public sealed class CreaturesBankItem : Component
         coin.rectTransform.pivot = new Vector2(0, 1);
         var speed = Kit.Text(card, "Income", "", 36, Color.FromHex("#C27A12"), new Vector2(0, 1), new Vector2(282, 48), new Vector2(272, -96), TextAlign.Left, outline: false);
         speed.rectTransform.pivot = new Vector2(0, 1);
-        var bought = Kit.Text(card, "Bought", "", 32, Palette.TextSoft, new Vector2(0, 1), new Vector2(330, 44), new Vector2(222, -158), TextAlign.Left, bold: false, outline: false);
+        var bought = Kit.Text(card, "Bought", "", 32, Palette.TextSoft, new Vector2(0, 1), new Vector2(330, 44), new Vector2(222, -166), TextAlign.Left, bold: false, outline: false);
         bought.rectTransform.pivot = new Vector2(0, 1);
 
-        var soft = Kit.PriceButton(card, "Button-soft", ButtonStyle.Green, new Vector2(1, 1), new Vector2(300, 100), new Vector2(-22, -18), MoneyType.Soft, PriceLarge);
+        var soft = Kit.PriceButton(card, "Button-soft", ButtonStyle.Green, new Vector2(1, 1), new Vector2(300, 100), new Vector2(-22, -22), MoneyType.Soft, PriceLarge);
         soft.button!.Node.GetComponent<UIRect>()!.pivot = new Vector2(1, 1);
-        var hard = Kit.PriceButton(card, "Button-hard", ButtonStyle.Blue, new Vector2(1, 0), new Vector2(300, 100), new Vector2(-22, 22), MoneyType.Hard, PriceLarge);
+        var hard = Kit.PriceButton(card, "Button-hard", ButtonStyle.Blue, new Vector2(1, 0), new Vector2(300, 100), new Vector2(-22, 26), MoneyType.Hard, PriceLarge);
         hard.button!.Node.GetComponent<UIRect>()!.pivot = new Vector2(1, 0);
 
-        var hand = Kit.Rect(card, "TutorialHand", new Vector2(1, 1), new Vector2(96, 120), new Vector2(-172, -96), new Vector2(0.5f, 1));
+        var hand = Kit.Rect(card, "TutorialHand", new Vector2(1, 1), new Vector2(96, 120), new Vector2(-172, -112), new Vector2(0.5f, 1));
         hand.AddComponent(new Image { sprite = Skin.Get("UI/Hand"), preserveAspect = true, raycastTarget = false });
         hand.AddComponent(new HandBob());
         hand.SetActive(false);

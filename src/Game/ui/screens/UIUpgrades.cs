@@ -182,7 +182,7 @@ public sealed class UpgradeItem : Component
         Core.Player.PlanetsSave.Upgrade(upgradeType);
         UpdateUI();
         CheckEnoughMoney();
-        UISounds.Play?.Invoke("Upgrade");
+        UISounds.Play(UISoundType.Upgrade);
     }
 
     // ---- layout ----
@@ -210,15 +210,15 @@ public sealed class UpgradeItem : Component
         });
         Kit.Icon(back, "Icon", "Icons/Upgrade/" + type, new Vector2(0.5f, 0.5f), new Vector2(140, 140), Vector2.Zero);
 
-        var title = Kit.Text(card, "Title", Kit.L("upgrade_name_" + type), 44, Palette.TextDark, new Vector2(0, 1), new Vector2(380, 60),
+        var title = Kit.Text(card, "Title", Kit.L("upgrade_" + type), 44, Palette.TextDark, new Vector2(0, 1), new Vector2(380, 60),
             new Vector2(220, -22), TextAlign.Left, outline: false);
         title.rectTransform.pivot = new Vector2(0, 1);
-        var desc = Kit.Text(card, "Description", Kit.L("upgrade_desc_" + type), 30, Palette.TextSoft, new Vector2(0, 1), new Vector2(380, 84),
+        var desc = Kit.Text(card, "Description", Kit.L("upgrade_" + type + "_desc"), 30, Palette.TextSoft, new Vector2(0, 1), new Vector2(380, 84),
             new Vector2(220, -84), TextAlign.TopLeft, bold: false, outline: false);
         desc.rectTransform.pivot = new Vector2(0, 1);
         desc.wrap = true;
         var valuesBack = Kit.Rect(card, "Values", new Vector2(0, 0), new Vector2(380, 58), new Vector2(220, 20), new Vector2(0, 0));
-        valuesBack.AddComponent(new Image { sprite = Skin.Get("UI/Toggle"), type = ImageType.Sliced, color = Color.FromHex("#4A3580"), raycastTarget = false });
+        valuesBack.AddComponent(new Image { sprite = Skin.Get("UI/Pill"), type = ImageType.Sliced, color = Color.FromHex("#4A3580"), raycastTarget = false });
         var values = Kit.Fill(valuesBack, "Text-values", "", 34, Palette.Gold);
         values.rectTransform.Stretch(16, 4, 16, 4);
 
@@ -228,8 +228,8 @@ public sealed class UpgradeItem : Component
         hard.button!.Node.GetComponent<UIRect>()!.pivot = new Vector2(1, 0.5f);
 
         var max = Kit.Rect(card, "Max", new Vector2(1, 0.5f), new Vector2(240, 90), new Vector2(-44, 0), new Vector2(1, 0.5f));
-        max.AddComponent(new Image { sprite = Skin.Get("UI/Ribbon"), type = ImageType.Sliced, color = Color.FromHex("#C9B8F0"), raycastTarget = false });
-        Kit.Fill(max, "Label", Kit.L("upgrade_max"), 40, Palette.Text).rectTransform.Stretch(20, 14, 20, 10);
+        max.AddComponent(new Image { sprite = Skin.Get("UI/Pill"), type = ImageType.Sliced, color = Color.FromHex("#B7A3DE"), raycastTarget = false });
+        Kit.Fill(max, "Label", Kit.L("upgrade_max"), 42, Palette.Text).rectTransform.Stretch(20, 8, 20, 8);
         max.SetActive(false);
 
         var item = card.AddComponent(new UpgradeItem { upgradeType = type, maxMark = max });

@@ -17,19 +17,43 @@ public static class Skin
     private static readonly Color Ink = Color.FromHex("#2A1A48");
     private static readonly Color White = Color.White;
 
-    /// <summary>The picture of that name: the art's when there is one, else the skin's own, else none.</summary>
+    /// <summary>
+    /// The picture of that name: the art's when it is drawn, else the skin's own, else whatever the art's on-demand
+    /// drawing gives (which may be a stand-in).
+    /// </summary>
     public static Sprite? Get(string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
-        var real = Sprites.Get(name);
-        if (real != null) return real;
+        if (Sprites.Has(name)) return Sprites.Get(name);
+        Sprite? own;
         lock (Drawn)
         {
-            if (Drawn.TryGetValue(name, out var s)) return s;
-            s = Draw(name);
-            Drawn[name] = s;
-            return s;
+            if (!Drawn.TryGetValue(name, out own))
+            {
+                own = Draw(name);
+                Drawn[name] = own;
+            }
         }
+        return own ?? Sprites.Get(name);
+    }
+
+    /// <summary>
+    /// Swaps the skin's own pictures under a node for the art's where the art has drawn them since (the art may be
+    /// registered after the screens were laid out).
+    /// </summary>
+    public static int Refresh(Node root)
+    {
+        HashSet<Sprite> own;
+        lock (Drawn) own = Drawn.Values.Where(v => v != null).Select(v => v!).ToHashSet();
+        if (own.Count == 0) return 0;
+        int swapped = 0;
+        foreach (var img in root.GetComponentsInChildren<Image>(includeInactive: true))
+        {
+            if (img.sprite == null || !own.Contains(img.sprite) || !Sprites.Has(img.sprite.Name)) continue;
+            img.sprite = Sprites.Get(img.sprite.Name);
+            swapped++;
+        }
+        return swapped;
     }
 
     /// <summary>Whether the skin can give a picture for the name (the art's or its own).</summary>
@@ -41,6 +65,7 @@ public static class Skin
         switch (parts[0])
         {
             case "UI" when parts.Length == 3 && parts[1] == "Button": return Button(name, parts[2]);
+            case "UI" when parts.Length == 3 && parts[1] == "Round": return Round(name, parts[2]);
             case "UI": return parts.Length == 2 ? Interface(name, parts[1]) : null;
             case "Icons" when parts.Length == 3 && parts[1] == "Upgrade": return UpgradeIcon(name, parts[2]);
             case "Icons" when parts.Length == 2: return Icon(name, parts[1]);
@@ -76,11 +101,29 @@ public static class Skin
         return p.ToSprite(name, new Border(48, 54, 48, 48));
     }
 
+    private static Sprite? Round(string name, string style)
+    {
+        if (!ButtonColours.TryGetValue(style, out var c)) return null;
+        var p = new SkinPainter(128, 128);
+        p.Fill(Circle(64, 64, 63), Ink);
+        p.Fill(Circle(64, 64, 58), Color.FromHex(c.lip));
+        p.Fill(Circle(64, 60, 57), Vertical(Color.FromHex(c.top), Color.FromHex(c.body), 6, 100));
+        p.Fill(Ellipse(64, 30, 34, 14), White.WithAlpha(0.3f));
+        return p.ToSprite(name);
+    }
+
     private static Sprite? Interface(string name, string what)
     {
         switch (what)
         {
             case "Panel":
+            {
+                var p = new SkinPainter(96, 96);
+                p.Fill(RoundBox(0, 0, 96, 96, 40), Ink);
+                p.Fill(RoundBox(4, 4, 88, 88, 36), Vertical(Color.FromHex("#FFFDF6"), Color.FromHex("#F6E9D2"), 4, 92));
+                return p.ToSprite(name, new Border(44, 44, 44, 44));
+            }
+            case "PanelDark":
             {
                 var p = new SkinPainter(96, 96);
                 p.Fill(RoundBox(0, 0, 96, 96, 40), Color.FromHex("#7E5CD6").WithAlpha(0.95f));
@@ -168,12 +211,12 @@ public static class Skin
                 p.Fill((_, _) => -1, Vertical(Ink.WithAlpha(0f), Ink.WithAlpha(0.85f), 0, 64));
                 return p.ToSprite(name);
             }
-            case "Toggle":
+            case "Pill":
             {
-                var p = new SkinPainter(128, 64);
-                p.Fill(RoundBox(0, 0, 128, 64, 32), Ink);
-                p.Fill(RoundBox(4, 4, 120, 56, 28), Color.FromHex("#1A1033"));
-                return p.ToSprite(name, new Border(32, 32, 32, 32));
+                // White so that it takes the tint of its image.
+                var p = new SkinPainter(96, 80);
+                p.Fill(RoundBox(0, 0, 96, 80, 40), White);
+                return p.ToSprite(name, new Border(38, 36, 38, 36));
             }
             case "Circle":
             {
