@@ -67,6 +67,11 @@ public static class GameApp
 
     public static bool DebugKeys => Options.Debug;
 
+    /// <summary>The host's main-thread time of each frame: update, then draw submission (present not included).</summary>
+    public static event Action<double, double>? FrameTimed;
+
+    public static void ReportFrameTime(double updateMs, double drawMs) => FrameTimed?.Invoke(updateMs, drawMs);
+
     /// <summary>A screenshot the game asks the host for: the host writes the next drawn frame there and clears it.</summary>
     public static string? PendingScreenshot { get; set; }
 
@@ -74,6 +79,8 @@ public static class GameApp
     public static void Boot(GameOptions options, bool openLogFile = true)
     {
         Options = options;
+        FrameTimed = null;
+        PendingScreenshot = null;
         World.Reset();
         Core.ResetStatics();
         RemoteSettingsManager.ResetToDefault();

@@ -4,7 +4,7 @@ using Engine;
 
 namespace Clicker;
 
-/// <summary>The sounds of the field, numbered as the audio service's interface sound types.</summary>
+/// <summary>The sounds of the field; the values are the audio service's interface sound types.</summary>
 public enum FieldSound
 {
     BubbleOpen = 3,
@@ -58,10 +58,10 @@ public static class FieldHooks
     /// <summary>The tutorial hand; when unset, the interface root's tutorial panel if it is one.</summary>
     public static ITutorialPointer? TutorialPointer;
 
-    /// <summary>Plays a field sound (`Core.Audio.PlayUI`).</summary>
+    /// <summary>Replaces the audio service for the field's sounds (tests listen here).</summary>
     public static Action<FieldSound>? PlaySound;
 
-    /// <summary>A short vibration (`Core.Vibro.Vibrate`).</summary>
+    /// <summary>Replaces the vibration service for the field's taps.</summary>
     public static Action? Vibrate;
 
     public static ITutorialPointer? Pointer => TutorialPointer ?? Core.UI?.tutorial as ITutorialPointer;
@@ -106,9 +106,17 @@ public static class FieldHooks
         else Core.UI?.carnageIndicator?.Node.SetActive(visible);
     }
 
-    public static void Sound(FieldSound sound) => PlaySound?.Invoke(sound);
+    public static void Sound(FieldSound sound)
+    {
+        if (PlaySound != null) PlaySound(sound);
+        else Core.Audio?.PlayUI((UISoundType)(int)sound);
+    }
 
-    public static void Vibration() => Vibrate?.Invoke();
+    public static void Vibration()
+    {
+        if (Vibrate != null) Vibrate();
+        else Core.Vibro?.Vibrate();
+    }
 
     /// <summary>Drops every assignment (tests).</summary>
     public static void Clear()

@@ -17,6 +17,9 @@ namespace Clicker;
 /// drag twin            drag an open creature onto an equal one through the engine's input
 /// announce bubble      print "FIELD tap X Y" (logical pixels) and wait until that bubble is opened
 /// announce twin        print "FIELD drag X1 Y1 X2 Y2" and wait until that pair has merged
+/// fill N               put N creatures of epoch 1 (its chain in turn) on the field, walking
+/// measure SECONDS      taps a creature every sixth frame and prints the host's frame times (update and draw);
+///                      "measure SECONDS quiet" without the taps
 /// shot PATH            write the next drawn frame as PNG
 /// save                 write the save file now
 /// quit                 end the program
@@ -75,6 +78,8 @@ public sealed class FieldScript : Component
                 "drag" => DragTwin(),
                 "announce" => arg == "twin" ? AnnounceTwin() : AnnounceBubble(),
                 "shot" => Shot(arg),
+                "fill" => Fill(arg),
+                "measure" => Measure(arg),
                 "save" => Save(),
                 "quit" => Quit(),
                 _ => Unknown(line),
@@ -265,6 +270,60 @@ public sealed class FieldScript : Component
             yield return null;
         }
         yield return new WaitForSeconds(0.3f);
+    }
+
+    private static IEnumerator Fill(string arg)
+    {
+        int n = int.TryParse(arg, NumberStyles.Integer, Inv, out var v) ? v : EpochController.MAX_CREATURES;
+        var planet = Core.Player.PlanetsSave?.CurrentPlanet;
+        var chain = Core.GameData?.Epochs?.TryGetById(1)?.creatures;
+        if (planet == null || chain == null || chain.Count == 0) { yield return "fail"; yield break; }
+        GameManager.tutorialState = 0;
+        planet.creatures.Clear();
+        planet.bubbles = 0;
+        for (int i = 0; i < n; i++) planet.creatures.Add(chain[i % chain.Count]);
+        GameManager.UpdateCurrentPlanet();
+        foreach (var c in View?.creatureViews ?? []) c.stayTime = Rng.Range(0f, 2f);
+        yield return new WaitForSeconds(1f);
+    }
+
+    private static IEnumerator Measure(string arg)
+    {
+        var words = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        float seconds = words.Length > 0 && float.TryParse(words[0], NumberStyles.Float, Inv, out var v) ? v : 10f;
+        bool taps = !words.Contains("quiet");
+        var update = new List<double>();
+        var draw = new List<double>();
+        var total = new List<double>();
+        void Record(double u, double d)
+        {
+            update.Add(u);
+            draw.Add(d);
+            total.Add(u + d);
+        }
+        GameApp.FrameTimed += Record;
+        float start = Engine.Time.time;
+        int frame = 0;
+        while (Engine.Time.time - start < seconds)
+        {
+            var views = View?.creatureViews;
+            if (taps && views != null && views.Count > 0 && frame % 6 == 0)
+            {
+                var c = views[frame / 6 % views.Count];
+                c.click(true, c.Node.LocalPosition);
+            }
+            frame++;
+            yield return null;
+        }
+        GameApp.FrameTimed -= Record;
+        static string Pct(List<double> list, double p)
+        {
+            if (list.Count == 0) return "n/a";
+            var sorted = list.OrderBy(x => x).ToList();
+            return sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * p))].ToString("F3", Inv);
+        }
+        Say($"measure frames {total.Count} update p50 {Pct(update, 0.5)} p99 {Pct(update, 0.99)} draw p50 {Pct(draw, 0.5)} p99 {Pct(draw, 0.99)} " +
+            $"frame p50 {Pct(total, 0.5)} p99 {Pct(total, 0.99)} max {Pct(total, 1)} ms");
     }
 
     private static IEnumerator Shot(string path)

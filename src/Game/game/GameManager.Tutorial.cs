@@ -7,8 +7,8 @@ public sealed partial class GameManager
     /// <summary>The stored tutorial state: −1 never set, 0 off, 1..1600 first play, 2000..2303 the event tutorial.</summary>
     public static int tutorialState
     {
-        get => Prefs.GetInt(TutorialStateKey, -1);
-        set => Prefs.SetInt(TutorialStateKey, value);
+        get => StoreEntries.TutorialState;
+        set => StoreEntries.TutorialState = value;
     }
 
     /// <summary>The event tutorial hides creatures and bubbles in these states.</summary>

@@ -33,9 +33,7 @@ public sealed partial class GameManager : Component
     public const long ticksInSecond = 10_000_000;
     public const long ticksInMillisecond = 10_000;
 
-    public const string TutorialStateKey = "hannoyciosxvhj680rm28yo426";
-    public const string BubbleSpawnKey = "timeOfLastBubbleSpawn";
-    public const string KillableSpawnKey = StoreEntries.KillableSpawnKey;
+    public const string TutorialStateKey = StoreEntries.TutorialStateKey;
 
     /// <summary>The field view of the scene, set by the scene builder before the driver is created.</summary>
     public EpochsView? _gameView;
@@ -136,9 +134,11 @@ public sealed partial class GameManager : Component
 
     // ---- the frame ----
 
-    protected override void Update()
+    protected override void Update() => RunFrame(Engine.Time.deltaTime);
+
+    /// <summary>One frame of the driver, in order: fight, input, income, tutorial or bubbles, spins, monsters.</summary>
+    public void RunFrame(float dt)
     {
-        float dt = Engine.Time.deltaTime;
         if (CarnageMode != null && CarnageMode.IsActive) CarnageMode.Update();
         updateInput();
         updateGame(dt);
@@ -164,16 +164,7 @@ public sealed partial class GameManager : Component
     /// <summary>The device's local clock in milliseconds since 1 January of year 1.</summary>
     public static long NowMs => Platform.Current.LocalNow.Ticks / ticksInMillisecond;
 
-    private static string BubbleKey => BubbleSpawnKey + (Core.Player.PlanetsSave?.currentPlanetId ?? 0).ToString(CultureInfo.InvariantCulture);
-
-    private static long ReadMs(string key, long fallback)
-    {
-        if (!Prefs.HasKey(key)) return fallback;
-        return long.TryParse(Prefs.GetString(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
-    }
-
-    private static void WriteMs(string key, long ticks) =>
-        Prefs.SetString(key, (ticks / ticksInMillisecond).ToString(CultureInfo.InvariantCulture));
+    private static int PlanetKeyId => Core.Player.PlanetsSave?.currentPlanetId ?? 0;
 
     /// <summary>When the last bubble (or charge) came; reads as now while an event planet's charges are full.</summary>
     public static long timeOfLastBubbleSpawn
@@ -182,16 +173,17 @@ public sealed partial class GameManager : Component
         {
             var planet = Core.Player.PlanetsSave?.CurrentPlanet;
             if (planet != null && planet.IsEvent && planet.bubbleCharges >= planet.GetMaxBubbleCharges()) return NowMs;
-            return ReadMs(BubbleKey, NowMs - (long)MathF.Floor(bubbleSpawnPeriod) * 1000);
+            return StoreEntries.GetBubbleSpawnTime(PlanetKeyId) ?? NowMs - (long)MathF.Floor(bubbleSpawnPeriod) * 1000;
         }
     }
 
-    public static void SetTimeOfLastBubbleSpawn(long ticks) => WriteMs(BubbleKey, ticks);
+    /// <summary>Stores clock ticks as milliseconds.</summary>
+    public static void SetTimeOfLastBubbleSpawn(long ticks) => StoreEntries.SetBubbleSpawnTime(PlanetKeyId, ticks / ticksInMillisecond);
 
     public static long timeOfLastKillableCreatureSpawn =>
-        ReadMs(KillableSpawnKey, NowMs - (long)MathF.Floor(killableCreatureSpawnPeriod) * 1000);
+        StoreEntries.KillableSpawnTime ?? NowMs - (long)MathF.Floor(killableCreatureSpawnPeriod) * 1000;
 
-    public static void SetTimeOfLastKillableCreatureSpawn(long ticks) => WriteMs(KillableSpawnKey, ticks);
+    public static void SetTimeOfLastKillableCreatureSpawn(long ticks) => StoreEntries.KillableSpawnTime = ticks / ticksInMillisecond;
 
     public static float timeFromLastBubbleSpawn => (NowMs - timeOfLastBubbleSpawn) / 1000f;
 
