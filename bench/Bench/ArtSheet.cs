@@ -33,14 +33,26 @@ public static class ArtSheet
                 case "--no-timings": timings = false; break;
                 case "--repeat":
                 {
+                    // Draw-all times: --repeat THREADS [later]; "later" leaves the landscapes to the background.
                     Log.ToConsole = false;
                     int threads = int.Parse(args[++i], CultureInfo.InvariantCulture);
-                    for (int k = 0; k < 6; k++)
+                    bool later = i + 1 < args.Length && args[i + 1] == "later";
+                    var repeatContent = LoadContent();
+                    var times = new List<double>();
+                    for (int k = 0; k < 7; k++)
                     {
                         Sprites.Clear();
-                        var r = ArtBook.DrawAll(LoadContent(), threads, scale);
-                        Console.WriteLine($"{r.Milliseconds:F0} ms");
+                        var sw0 = Stopwatch.StartNew();
+                        var art = ArtBook.Prepare(repeatContent, threads, scale, later);
+                        double ready = sw0.Elapsed.TotalMilliseconds;
+                        art.Register();
+                        art.Later.Wait();
+                        double all = sw0.Elapsed.TotalMilliseconds;
+                        if (k > 0) times.Add(ready);
+                        Console.WriteLine($"ready {ready:F0} ms, everything {all:F0} ms ({art.Report.Sprites} drawn at once)");
                     }
+                    times.Sort();
+                    Console.WriteLine($"threads {threads}{(later ? ", landscapes later" : "")}: best {times[0]:F0} ms, median {times[times.Count / 2]:F0} ms");
                     return 0;
                 }
                 case "--profile":

@@ -14,22 +14,33 @@ public sealed class PreparedArt
     private readonly ArtContent _content;
     private readonly float _scale;
 
-    internal PreparedArt(ArtContent content, float scale, List<Sprite> sprites, ArtReport report)
+    private readonly Dictionary<string, Task<Sprite>> _later;
+
+    internal PreparedArt(ArtContent content, float scale, List<Sprite> sprites, ArtReport report, Dictionary<string, Task<Sprite>> later, Task laterDone)
     {
         _content = content;
         _scale = scale;
         Sprites = sprites;
         Report = report;
+        _later = later;
+        Later = laterDone;
     }
 
+    /// <summary>The pictures drawn now (not the ones still being drawn in the background).</summary>
     public IReadOnlyList<Sprite> Sprites { get; }
     public ArtReport Report { get; }
+
+    /// <summary>Completes when the pictures left for later (the landscapes, when asked) are drawn.</summary>
+    public Task Later { get; }
+
+    /// <summary>Names still being drawn in the background; asking for one waits for it.</summary>
+    public IReadOnlyCollection<string> LaterNames => _later.Keys;
 
     /// <summary>Registers every picture and the on-demand provider; main thread only.</summary>
     public ArtReport Register()
     {
         foreach (var s in Sprites) Engine.Sprites.Register(s);
-        ArtBook.Adopt(_content, _scale);
+        ArtBook.Adopt(_content, _scale, _later);
         var r = Report;
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Pictures drawn: {r.Sprites} in {r.Pages} textures, {r.Milliseconds:F0} ms on {r.Threads} threads, {r.Bytes / (1024 * 1024)} MiB"));
@@ -51,43 +62,76 @@ public static class ArtBook
     private static float _scale = 1f;
 
     /// <summary>Draws everything for the game data (or the sample content without data) and registers it.</summary>
-    public static ArtReport DrawAll(GameData? data, int threads = 0, float scale = 1f) =>
-        DrawAll(ArtContent.From(data), threads, scale);
+    public static ArtReport DrawAll(GameData? data, int threads = 0, float scale = 1f, bool landscapesLater = false) =>
+        DrawAll(ArtContent.From(data), threads, scale, landscapesLater);
 
     /// <summary>
     /// Draws every picture for the content on <paramref name="threads"/> threads (0: one per core, at most 8) at
     /// <paramref name="scale"/> texture pixels per logical pixel, registers them and installs the on-demand provider.
     /// Call on the main thread; <see cref="Prepare(ArtContent, int, float)"/> draws off it.
     /// </summary>
-    public static ArtReport DrawAll(ArtContent content, int threads = 0, float scale = 1f) => Prepare(content, threads, scale).Register();
+    public static ArtReport DrawAll(ArtContent content, int threads = 0, float scale = 1f, bool landscapesLater = false) =>
+        Prepare(content, threads, scale, landscapesLater).Register();
 
     /// <summary>Draws every picture without touching <see cref="Sprites"/> (safe on any thread); register the result on the main thread.</summary>
-    public static PreparedArt Prepare(GameData? data, int threads = 0, float scale = 1f) => Prepare(ArtContent.From(data), threads, scale);
+    public static PreparedArt Prepare(GameData? data, int threads = 0, float scale = 1f, bool landscapesLater = false) =>
+        Prepare(ArtContent.From(data), threads, scale, landscapesLater);
 
-    public static PreparedArt Prepare(ArtContent content, int threads = 0, float scale = 1f)
+    /// <summary>
+    /// As <see cref="Prepare(ArtContent, int, float)"/>; with <paramref name="landscapesLater"/> the full-screen
+    /// landscapes (about 40 % of the work) are drawn afterwards on background threads, first epochs first, and a
+    /// request for one that is not finished yet waits for it.
+    /// </summary>
+    public static PreparedArt Prepare(ArtContent content, int threads, float scale, bool landscapesLater)
     {
         var sw = Stopwatch.StartNew();
         scale = Math.Clamp(scale, 0.25f, 2f);
         if (threads <= 0) threads = Math.Clamp(Environment.ProcessorCount, 1, 8);
-        var jobs = ArtCatalog.All(content);
-        var sprites = Render(jobs, threads, scale, out int pages, out long bytes);
+        var all = ArtCatalog.All(content);
+        var now = landscapesLater ? all.Where(j => j.Use != ArtUse.Background).ToList() : all;
+        var later = landscapesLater ? all.Where(j => j.Use == ArtUse.Background).ToList() : new List<ArtJob>();
+        var sprites = Render(now, threads, scale, out int pages, out long bytes);
         sprites.AddRange(ArtCatalog.Aliases(sprites));
         sw.Stop();
-        return new PreparedArt(content, scale, sprites, new ArtReport(sprites.Count, pages, threads, sw.Elapsed.TotalMilliseconds, bytes));
+        var pending = new Dictionary<string, Task<Sprite>>(StringComparer.Ordinal);
+        Task done = Task.CompletedTask;
+        if (later.Count > 0)
+        {
+            var sources = later.ToDictionary(j => j.Name, _ => new TaskCompletionSource<Sprite>(TaskCreationOptions.RunContinuationsAsynchronously));
+            foreach (var (name, tcs) in sources) pending[name] = tcs.Task;
+            float sc = scale;
+            int workers = Math.Max(1, threads / 2);
+            done = Task.Run(() =>
+            {
+                var queue = System.Collections.Concurrent.Partitioner.Create(later, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
+                Parallel.ForEach(queue, new ParallelOptions { MaxDegreeOfParallelism = workers }, job =>
+                {
+                    try { sources[job.Name].SetResult(Render([job], 1, sc, out _, out _)[0]); }
+                    catch (Exception e) { sources[job.Name].SetException(e); }
+                });
+            });
+        }
+        return new PreparedArt(content, scale, sprites, new ArtReport(sprites.Count, pages, threads, sw.Elapsed.TotalMilliseconds, bytes), pending, done);
     }
+
+    public static PreparedArt Prepare(ArtContent content, int threads = 0, float scale = 1f) => Prepare(content, threads, scale, false);
 
     /// <summary>Lets names be drawn on demand (and unknown ones stand in) before or without <see cref="DrawAll(ArtContent, int, float)"/>.</summary>
     public static void InstallProvider(ArtContent? content = null, float scale = 1f)
     {
         if (content != null) _content = content;
         _scale = Math.Clamp(scale, 0.25f, 2f);
+        _later = new(StringComparer.Ordinal);
         Sprites.Provider = Provide;
     }
 
-    internal static void Adopt(ArtContent content, float scale)
+    private static Dictionary<string, Task<Sprite>> _later = new(StringComparer.Ordinal);
+
+    internal static void Adopt(ArtContent content, float scale, Dictionary<string, Task<Sprite>> later)
     {
         _content = content;
         _scale = scale;
+        _later = later;
         Sprites.Provider = Provide;
     }
 
@@ -110,6 +154,11 @@ public static class ArtBook
     /// <summary>The provider behind <see cref="Sprites.Provider"/>: draws a known name, else a stand-in (logged once).</summary>
     public static Sprite Provide(string name)
     {
+        if (_later.TryGetValue(name, out var drawing))
+        {
+            try { return drawing.GetAwaiter().GetResult(); }
+            catch (Exception e) { Log.Error($"Picture {name} failed to draw: {e.Message}"); }
+        }
         var job = ArtCatalog.ForName(name, _content);
         if (job == null) Log.Warning("No picture is drawn for \"" + name + "\"; a stand-in is shown");
         job ??= ArtCatalog.StandIn(name);

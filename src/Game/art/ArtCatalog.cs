@@ -43,16 +43,10 @@ internal static class ArtCatalog
         };
     }
 
-    public static readonly string[] BoosterTypes = ["Income", "CreaturesDiscount", "BubbleTime", "IncomeX4"];
-    public static readonly string[] SlotItems = ["MoneySoft1", "MoneySoft2", "Spin", "MoneyHard", "Creature1", "Creature2"];
-    public static readonly string[] RewardTypes =
-    [
-        "MoneySoft", "MoneyHard", "NoAds", "MoneySoftBySoftSpeed", "MaxCreature", "Vip", "RandomCreatureFromCurrentEpoch",
-        "BoosterIncomeX4", "BoosterCreaturesDiscount", "Spins", "CreatureFromCollectionWithOffset", "LastShopCreature",
-        "BoosterIncomeX2", "FirstCreatureOffer", "SkipEpochsOffer", "SpinsOffer1", "SpinsOffer2", "MoneyEventSoft",
-    ];
-    public static readonly string[] UpgradeTypes =
-        ["BubbleTime", "MoneyBox", "Magnet", "MergeBonus", "BubbleCreature", "PlayerDamage", "EventBubbleTime", "EventBubbleMaxCharge", "EnemiesLevel"];
+    public static readonly string[] BoosterTypes = Enum.GetNames<BoosterType>();
+    public static readonly string[] SlotItems = Enum.GetNames<SlotItem>();
+    public static readonly string[] RewardTypes = Enum.GetNames<RewardType>();
+    public static readonly string[] UpgradeTypes = Enum.GetNames<UpgradeType>();
     public static readonly string[] ButtonColors = ["Green", "Blue", "Orange", "Red", "Gray"];
 
     private static ArtJob J(string name, int w, int h, Action<SKCanvas> draw, ArtUse use = ArtUse.Interface, Engine.Border? border = null,

@@ -392,9 +392,12 @@ internal static class CreatureVariants
                 var w1 = f.Add(Leaf(P(48, 40), P(18, 14), 13, -3), wing, -3, Shade.Glass);
                 var w2 = f.Add(Leaf(P(54, 40), P(80, 12), 13, 3), wing, -3.1f, Shade.Glass);
                 w1.Line = w2.Line = g.Body.Outline.Lighter(0.25f);
-                if (g.Has(Trait.Stinger)) f.Add(Spike(P(28, 78), P(16, 88), 7, 0, 0.3f), g.Body.Darker(0.3f), -2);
-                var ab = f.Add(Blob(40, 64, 22, 19, null, 0, 12, 0, 0.05f), g.Body, 0, Shade.Glossy);
-                ab.Detail = Bands(new SKRect(18, 44, 62, 84), new Ink(0.28f, 0.04f, 60), 3, 5);
+                bool wasp = g.Has(Trait.Stinger);
+                if (wasp) f.Add(Spike(P(22, 82), P(10, 94), 7, 0, 0.3f), new Ink(0.28f, 0.04f, 60), -2);
+                // Bees are round and fuzzy; wasps have a waist and a pointed tail.
+                var abPath = wasp ? Leaf(P(50, 56), P(16, 88), 15, 2) : Blob(40, 64, 22, 19, null, 0, 12, 0, 0.05f);
+                var ab = f.Add(abPath, g.Body, 0, Shade.Glossy);
+                ab.Detail = wasp ? Bands(new SKRect(14, 54, 56, 92), new Ink(0.28f, 0.04f, 60), 4, 4.5f, false) : Bands(new SKRect(18, 44, 62, 84), new Ink(0.28f, 0.04f, 60), 3, 5);
                 f.Add(Blob(62, 46, 19, 18, null, 0, 12), g.Body, 1, Shade.Glossy);
                 foreach (float s in new[] { -1f, 1f })
                 {
@@ -515,9 +518,14 @@ internal static class CreatureVariants
                 float y0 = (mite ? 54 : 52) + i * 4;
                 var knee = mite ? P(50 + s * (28 + i * 3), 44 + i * 5) : P(50 + s * (36 + i * 5), 26 + i * 9);
                 var foot = mite ? P(50 + s * (34 + i * 4), 90) : P(50 + s * (44 + i * 6), 92);
-                f.AddLine(Polygon([P(50 + s * 12, y0), knee, foot], false), leg.Lighter(i % 2 * 0.05f), mite ? 2.6f : 3.2f, -4 - i * 0.1f);
+                bool hairy = g.Variant == Var.Tarantula;
+                bool widow = (g.Has(Trait.Spots) || g.Has(Trait.Stripes)) && g.Variant == 0;
+                if (widow) knee = P(50 + s * (40 + i * 6), 16 + i * 10);
+                f.AddLine(Polygon([P(50 + s * 12, y0), knee, foot], false), leg.Lighter(i % 2 * 0.05f), mite ? 2.6f : hairy ? 4.4f : widow ? 2.3f : 3.2f, -4 - i * 0.1f);
+                if (hairy) f.Add(Circle(knee.X, knee.Y, 3.2f), g.Accent, -3.9f - i * 0.1f, Shade.Flat);
             }
-        var abdomen = f.Add(Blob(50, mite ? 58 : 68, mite ? 26 : 24, mite ? 24 : 21, null, 0, 12), g.Body, 0, Shade.Glossy);
+        bool bigBack = g.Has(Trait.Spots) && !mite;
+        var abdomen = f.Add(Blob(50, mite ? 58 : bigBack ? 64 : 68, mite ? 26 : bigBack ? 29 : 24, mite ? 24 : bigBack ? 27 : 21, null, 0, 12), g.Body, 0, Shade.Glossy);
         abdomen.Detail = All(
             g.Has(Trait.Stripes) || g.Variant == Var.Tarantula ? Bands(new SKRect(22, 42, 78, 90), g.Accent.WithA(0.8f), 3, 3.5f, false) : null,
             g.Has(Trait.Spots) ? (c =>
@@ -747,9 +755,18 @@ internal static class CreatureVariants
                 c.DrawLine(50 - trunkW * 0.6f, 74, 50 - trunkW * 0.5f, 86, paint);
                 c.DrawLine(50 + trunkW * 0.55f, 70, 50 + trunkW * 0.5f, 84, paint);
             }),
-            g.Has(Trait.Mane) ? Patch(50, 76, trunkW * 0.7f, 9, leaf.Darker(0.05f)) : null,
+            null,
             g.Has(Trait.Spots) ? Dots(new SKRect(50 - trunkW, trunkTop, 50 + trunkW, 88), leaf.Lighter(0.05f).WithA(0.8f), 5, 2.5f, 12) : null);
         face.X = 50; face.Y = trunkTop + (88 - trunkTop) * 0.36f; face.R = trunkW * (v == Var.Baobab ? 0.8f : 0.95f);
+        if (g.Has(Trait.Mane))
+        {
+            // A long moss beard below the mouth.
+            float top = face.Y + face.R * 0.62f;
+            var beard = new List<SKPoint> { P(50 - trunkW * 0.75f, top), P(50 + trunkW * 0.75f, top), P(50 + trunkW * 0.6f, top + 14), P(50 + trunkW * 0.3f, top + 22), P(50, top + 30), P(50 - trunkW * 0.3f, top + 22), P(50 - trunkW * 0.6f, top + 14) };
+            var b = f.Add(Smooth(beard, true), new Ink(0.86f, 0.05f, 130), 1, Shade.Soft);
+            b.Detail = Bands(new SKRect(50 - trunkW, top, 50 + trunkW, top + 30), new Ink(0.7f, 0.06f, 130), 3, 1.4f);
+            face.MouthAt = P(50, face.Y + face.R * 0.42f); face.MouthWidth = face.R * 0.28f;
+        }
         face.Skin = bark;
         if (g.Has(Trait.Mane)) face.Mouth = MouthStyle.Smile;
     }

@@ -13,12 +13,13 @@ internal enum MonsterState { Normal, Hit, Dead }
 internal static class MonsterArt
 {
     public const int Size = 300;
-    private static readonly float[] Hues = [135, 300, 190, 20, 260, 90, 330, 45];
+    // Invaders in acid green and magenta first, then the rest of the rainbow for further kinds.
+    private static readonly float[] Hues = [135, 330, 300, 190, 20, 90, 260, 45];
 
     public static void Draw(SKCanvas c, int id, MonsterState state)
     {
-        int kind = ((id - 1) % 5 + 5) % 5;
-        float hue = Hues[((id - 1) / 5 * 3 + kind + 8) % Hues.Length];
+        int kind = ((id - 1) % 6 + 6) % 6;
+        float hue = Hues[((id - 1) % Hues.Length + Hues.Length) % Hues.Length];
         var body = new Ink(0.74f, 0.16f, hue);
         if (state == MonsterState.Dead) body = body.WithC(0.03f).Darker(0.12f);
         var accent = new Ink(0.8f, 0.15f, Ink.Wrap(hue + 150));
@@ -35,9 +36,10 @@ internal static class MonsterArt
         switch (kind)
         {
             case 0: Slime(fig, face, body, accent, rng); break;
-            case 1: Spiky(fig, face, body, accent, rng); break;
+            case 1: Saucer(fig, face, body, accent, state); break;
             case 2: Squid(fig, face, body, accent, rng); break;
-            case 3: Imp(fig, face, body, accent, rng); break;
+            case 3: Spiky(fig, face, body, accent, rng); break;
+            case 4: Imp(fig, face, body, accent, rng); break;
             default: Crab(fig, face, body, accent, rng); break;
         }
         var bounds = fig.Bounds();
@@ -103,6 +105,33 @@ internal static class MonsterArt
         }
         face.X = 50; face.Y = 48; face.R = 28; face.Eyes = 1; face.EyeScale = 1.05f;
         face.MouthAt = P(50, 66); face.MouthWidth = 11;
+    }
+
+    private static void Saucer(Figure f, FaceSpec face, Ink body, Ink accent, MonsterState state)
+    {
+        // A little invader at the controls of its saucer.
+        var metal = state == MonsterState.Dead ? new Ink(0.6f, 0.01f, 250) : new Ink(0.8f, 0.03f, 250);
+        foreach (float s in new[] { -1f, 1f })
+            f.AddLine(Polygon([P(50 + s * 18, 70), P(50 + s * 28, 86), P(50 + s * 34, 88)], false), metal.Darker(0.2f), 2.6f, -3);
+        foreach (float s in new[] { -1f, 1f })
+        {
+            f.AddLine(Curve(P(50 + s * 6, 20), P(50 + s * 12, 8), P(50 + s * 18, 4)), body.Darker(0.1f), 2, -2);
+            f.Add(Circle(50 + s * 18, 4, 3.5f), accent, -1.9f, Shade.Glossy);
+        }
+        f.Add(Blob(50, 38, 19, 18, null, 0, 12), body, -1, Shade.Glossy);
+        var dome = f.Add(Ellipse(50, 40, 27, 24), new Ink(0.9f, 0.06f, 200, 0.45f), 0, Shade.Glass);
+        dome.InnerLine = true;
+        var disc = f.Add(Ellipse(50, 64, 44, 14), metal, 1, Shade.Glossy);
+        disc.Detail = c =>
+        {
+            using var band = Rect(0, 62, 100, 5);
+            Figure.FillFlat(c, band, metal.Darker(0.15f));
+            using var paint = new SKPaint { IsAntialias = true, Color = accent };
+            foreach (float x in new[] { 18f, 34f, 50f, 66f, 82f }) c.DrawCircle(x, 66, 3.2f, paint);
+        };
+        f.Add(Ellipse(50, 74, 20, 5), metal.Darker(0.2f), 0.5f);
+        face.X = 50; face.Y = 40; face.R = 17; face.Eyes = 2;
+        face.MouthWidth = 6;
     }
 
     private static void Spiky(Figure f, FaceSpec face, Ink body, Ink accent, ArtRandom rng)

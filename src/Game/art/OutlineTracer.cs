@@ -15,7 +15,7 @@ internal static class OutlineTracer
     /// Outer outlines of the solid parts of a premultiplied RGBA region, in pixel coordinates (origin top-left,
     /// y down), largest first; loops smaller than <paramref name="minShare"/> of the largest are dropped.
     /// </summary>
-    public static List<List<Vector2>> Trace(byte[] rgba, int stride, int x0, int y0, int w, int h, int maxPoints = 40, float minShare = 0.06f)
+    public static List<List<Vector2>> Trace(byte[] rgba, int stride, int x0, int y0, int w, int h, int maxPoints = 48, float minShare = 0.06f)
     {
         int step = Math.Max(1, (int)MathF.Ceiling(Math.Max(w, h) / 110f));
         int gw = (w + step - 1) / step + 3, gh = (h + step - 1) / step + 3;
@@ -36,8 +36,9 @@ internal static class OutlineTracer
         var result = new List<(List<Vector2> pts, float area)>();
         foreach (var loop in loops)
         {
-            float area = SignedArea(loop);
-            if (area <= 0) continue; // holes run the other way
+            // Outer loops run counter-clockwise on screen (negative shoelace area with y down); holes the other way.
+            float area = -SignedArea(loop);
+            if (area <= 0) continue;
             // Back to pixel coordinates.
             var pts = loop.Select(p => new Vector2((p.X - 1) * step + 0.5f, (p.Y - 1) * step + 0.5f)).ToList();
             result.Add((pts, area * step * step));
@@ -56,7 +57,7 @@ internal static class OutlineTracer
         return outlines;
     }
 
-    /// <summary>Shoelace area; positive for the orientation the tracer gives outer loops.</summary>
+    /// <summary>Shoelace area of a loop in y-down coordinates.</summary>
     public static float SignedArea(IReadOnlyList<Vector2> pts)
     {
         double a = 0;

@@ -100,7 +100,8 @@ internal sealed class Figure
             }
             else
             {
-                paint.Style = SKPaintStyle.StrokeAndFill;
+                // See-through parts get only the line, or the line colour would show through them.
+                paint.Style = p.Shade == Shade.Glass || p.Ink.A < 0.99f ? SKPaintStyle.Stroke : SKPaintStyle.StrokeAndFill;
                 paint.StrokeWidth = LineWidth * 2;
                 c.DrawPath(p.Path, paint);
             }
