@@ -66,7 +66,7 @@ public partial class EpochsList : Component
         ProgressLinks.LinkField();
         ProgressLinks.EpochSelected += OnEpochSelected;
         FieldHooks.EpochIconScreenPoint = IconScreenPoint;
-        Refresh();
+        if (Core.Player.Initialized) Refresh();
     }
 
     protected override void OnDestroy()
@@ -80,7 +80,7 @@ public partial class EpochsList : Component
     {
         // The main screen initialises the strip; a strip that shows up first initialises itself.
         if (!_inited && Core.GameData != null && Core.Player.Initialized) Init();
-        if (_inited) Refresh();
+        if (_inited && Core.Player.Initialized) Refresh();
     }
 
     private void OnItemClick(int epochId)
