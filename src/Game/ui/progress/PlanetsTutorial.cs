@@ -4,20 +4,20 @@ using Engine;
 namespace Clicker;
 
 /// <summary>
-/// Highlighting of a button by the guides: the button's node gets a drawing layer of its own (on top of everything
-/// when asked) with its own touches, and its attention marker shows; removing the highlight drops both.
+/// Highlighting of a button by the guides: the button's node gets a drawing layer of its own and its attention marker
+/// shows; a layer on top is drawn, and touched, above everything else, one that is not stays in its place (inside its
+/// scroll view's clipping). Removing the highlight drops both.
 /// </summary>
 public static class TutorialHighlight
 {
     public const int OnTopOrder = 100;
-    public const int OwnLayerOrder = 11;
 
     public static Canvas? Add(Node? target, bool onTop, Node? attention)
     {
         if (target == null || target.IsDestroyed) return null;
         var canvas = target.GetComponent<Canvas>() ?? target.AddComponent(new Canvas());
-        canvas.overrideSorting = true;
-        canvas.sortingOrder = onTop ? OnTopOrder : OwnLayerOrder;
+        canvas.overrideSorting = onTop;
+        canvas.sortingOrder = onTop ? OnTopOrder : 0;
         canvas.Enabled = true;
         attention?.SetActive(true);
         return canvas;

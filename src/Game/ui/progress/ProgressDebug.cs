@@ -35,6 +35,11 @@ public static class ProgressDebug
         Register("money-box", () => AwayDemo(TimeSpan.FromMinutes(25)));
         Register("planets-tutorial", PlanetsTutorialDemo);
         Register("strip", StripDemo);
+        Register("planets-tutorial-map", () =>
+        {
+            PlanetsTutorialDemo();
+            Core.WaitBefore(0.2f, () => Core.UI?.SetState(UIState.Map));
+        });
     }
 
     public static void Register(string name, Action open) => Openers[name] = open;

@@ -74,8 +74,9 @@ public partial class UIMap
         }
     }
 
-    private static void OnMissionsClick()
+    private void OnMissionsClick()
     {
+        missionAttention?.SetActive(false);
         if (Core.UI == null) return;
         if (Core.Player.Missions?.HasActiveMission() == true) Core.UI.missionActive?.Show();
         else Core.UI.missionEmpty?.Show();
