@@ -31,7 +31,12 @@ public partial class TutorialPanel : ITutorialPointer
         targetAlpha = active ? 1 : 0;
     }
 
-    public void SetCreatureActive(bool active) => creatureObject?.Node.SetActive(active);
+    /// <summary>The creature being led to its twin rides on the hand (the first creature's picture unless one is set).</summary>
+    public void SetCreatureActive(bool active)
+    {
+        if (active && creatureImage != null && creatureImage.sprite == null) creatureImage.sprite = CreaturesBankItem.CreatureSprite(1);
+        creatureObject?.Node.SetActive(active);
+    }
 
     public void ShowTutorialText() => eventTutorText?.SetActive(true);
 
@@ -96,8 +101,9 @@ public partial class TutorialPanel : ITutorialPointer
         hand.AddComponent(new Image { sprite = Skin.Get("UI/Hand"), preserveAspect = true, raycastTarget = false });
         var group = hand.AddComponent(new CanvasGroup { alpha = 0, blocksRaycasts = false });
 
-        var creature = Kit.Rect(root, "Creature", new Vector2(0.5f, 0.5f), new Vector2(200, 200), Vector2.Zero);
-        var creatureImage = creature.AddComponent(new Image { preserveAspect = true, raycastTarget = false, color = Color.White.WithAlpha(0.8f) });
+        var creature = Kit.Rect(hand, "Creature", new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, 70));
+        var creatureImage = creature.AddComponent(new Image { preserveAspect = true, raycastTarget = false, color = Color.White.WithAlpha(0.75f) });
+        creature.SetAsFirstSibling();
 
         var text = Kit.Rect(root, "EventText", new Vector2(0.5f, 1), new Vector2(900, 170), new Vector2(0, -420));
         text.AddComponent(new Image { sprite = Skin.Get("UI/PanelDark"), type = ImageType.Sliced, raycastTarget = false });

@@ -4,7 +4,7 @@ namespace Clicker;
 
 /// <summary>
 /// Developer help for looking at screens: the environment variable CE_SCREEN opens a screen once the game is up
-/// (creatures, upgrades, collection, settings, reset, quit, nospace, reward, bank-soft, bank-hard, boosters), and
+/// (creatures, upgrades, collection, settings, reset, quit, nospace, reward, bank-soft, bank-hard, boosters, event), and
 /// CE_DEMO=1 gives a new player some money and creatures to look at. With --debug, the keys 1 to 9 open the screens.
 /// </summary>
 public sealed class DebugScreens : Component
@@ -63,6 +63,9 @@ public sealed class DebugScreens : Component
             case "quit": ui.quit?.Show(); return true;
             case "nospace": ui.noSpace?.Show(1); return true;
             case "reward": ui.rewardPopup?.Show(); return true;
+            case "event": return ToEventPlanet();
+            case "hint": return BuyHint();
+            case "notenough": ui.Node.GetComponentInChildren<UINotEnoughMoney>(includeInactive: true)?.Show(); return true;
             case "bank-soft": ui.SetState(UIState.BankSoft); return true;
             case "bank-hard": ui.SetState(UIState.BankHard); return true;
             case "boosters": ui.SetState(UIState.Boosters); return true;
@@ -71,6 +74,30 @@ public sealed class DebugScreens : Component
         if (ProgressDebug.Open(name)) return true;
         Log.Warning("DebugScreens: unknown screen " + name);
         return false;
+    }
+
+    /// <summary>Five creatures collected and the money for creature 1: the early buy hint shows.</summary>
+    private static bool BuyHint()
+    {
+        var planet = Core.Player.PlanetsSave?.CurrentPlanet;
+        if (planet == null) return false;
+        for (int id = 1; id <= 5; id++)
+            if (!planet.collection.Contains(id)) planet.AddCreature(id, false);
+        Core.Player.AddMoney(MoneyType.Soft, planet.GetCreatureSoftPriceWithMultiplayer(1).priceValue);
+        return true;
+    }
+
+    /// <summary>Moves the player to the first event planet of the data (owning it first).</summary>
+    private static bool ToEventPlanet()
+    {
+        var planets = Core.Player.PlanetsSave;
+        var data = Core.GameData?.Planets?.planets.FirstOrDefault(p => p.isEvent);
+        var epoch = Core.GameData?.Epochs?.epochs.FirstOrDefault(e => e.isEvent);
+        if (data == null || epoch == null) return false;
+        if (!planets.HasPlanet(data.id)) planets.AddPlanet(data.id, false, epoch.id);
+        planets.SetCurrentPlanet(data.id, true);
+        Core.Player.CallOnChanged();
+        return true;
     }
 
     /// <summary>A player some way into the game: money, a dozen creatures collected, an income booster running.</summary>
@@ -87,6 +114,7 @@ public sealed class DebugScreens : Component
         planet.AddCreaturePurchase(1, true);
         planet.AddCreaturePurchase(2, true);
         Core.Boosters?.AddBoosterTime(BoosterType.Income, 3725);
+        Core.Boosters?.AddBoosterTime(BoosterType.CreaturesDiscount, 754);
         player.CallOnChanged();
     }
 }

@@ -69,6 +69,7 @@ public static class Kit
     {
         var n = Rect(parent, name, anchor, size, position);
         var img = n.AddComponent(new Image { sprite = Skin.Get(sprite), preserveAspect = true, raycastTarget = false });
+        Skin.Awaiting(img, sprite);
         return img;
     }
 

@@ -40,6 +40,7 @@ public static class ScreenBuilders
         BuildReset(root);
         BuildQuit(root);
         BuildRewardPopup(root);
+        BuildNotEnoughMoney(root);
     }
 
     private static Vector2 V(float x, float y) => new(x, y);
@@ -133,7 +134,7 @@ public static class ScreenBuilders
         var confetti = particles.AddComponent<UIConfetti>();
 
         // Early hints: a hand at the creature bank and a hand at the best creature on the field.
-        var buyHint = Kit.Rect(bottom, "BuyHint", V(0, 0), V(110, 140), V(112, 360), V(0.5f, 1));
+        var buyHint = Kit.Rect(bottom, "BuyHint", V(0, 0), V(110, 140), V(104, 246), V(0.5f, 1));
         buyHint.AddComponent(new Image { sprite = Skin.Get("UI/Hand"), preserveAspect = true, raycastTarget = false });
         buyHint.LocalRotation = 180;
         buyHint.AddComponent<HandBob>();
@@ -386,6 +387,19 @@ public static class ScreenBuilders
         var screen = Question(root, "Quit", "quit_title", "quit_message", "quit_yes", "quit_no", true, out var yes, out var no, out var close);
         close.Node.AddComponent<CloseButton>();
         return Finish(screen, new UIQuit { yesBtn = yes, noBtn = no });
+    }
+
+    public static UINotEnoughMoney BuildNotEnoughMoney(Node root)
+    {
+        var screen = Popup(root, "NotEnoughMoney", V(860, 760), "screen_bank", out var panel, out var close);
+        Kit.Icon(panel, "Icon", "UI/HardMoneyBig", V(0.5f, 0.5f), V(200, 200), V(0, 70));
+        var ads = Kit.Button(panel, "Ads", ButtonStyle.Green, V(0.5f, 0), V(360, 124), V(0, 56));
+        Pivot(ads, V(0.5f, 0));
+        Kit.Icon(ads.Node, "Video", "Icons/Video", V(0, 0.5f), V(80, 80), V(24, 4)).rectTransform.pivot = V(0, 0.5f);
+        var reward = Kit.Text(ads.Node, "Reward", "", 48, Palette.Text, V(1, 0.5f), V(220, 90), V(-24, 4), TextAlign.Right);
+        reward.rectTransform.pivot = V(1, 0.5f);
+        close.Node.AddComponent<CloseButton>();
+        return Finish(screen, new UINotEnoughMoney { adsBtn = ads, rewardField = reward });
     }
 
     public static UIRewardPopup BuildRewardPopup(Node root)

@@ -56,9 +56,18 @@ public class MainScreenTests
         Assert.Empty(g.Field.Bubbles);
         Assert.Equal(1_000_000, (int)g.Planet.eventMoneySoft);
 
+        Core.Boosters.AddBoosterTime(BoosterType.Income, 600);
         var eventPlanet = Core.GameData.Planets.planets.First(p => p.isEvent);
         g.Player.PlanetsSave.AddPlanet(eventPlanet.id, false, Core.GameData.Epochs.epochs.First(e => e.isEvent).id);
         g.Player.PlanetsSave.SetCurrentPlanet(eventPlanet.id, true);
+        g.Player.CallOnChanged();
+        // The soft balance is the planet's event money there, not clickable, and the income booster does not show.
+        var money = g.UI.moneyButtons!;
+        Assert.False(money.softBtn!.interactable);
+        Assert.False(money.softBtnImage!.ActiveSelf);
+        Assert.False(money.incomeBonusObject!.ActiveSelf);
+        Assert.True(g.UI.game!.bottomEventPanel!.ActiveSelf);
+        Assert.False(g.UI.game.bottomPanel!.ActiveSelf);
         var price = buy.GetPrice()!;
         Assert.Equal(MoneyType.EventSoft, price.priceType);
         g.Player.AddMoney(MoneyType.EventSoft, price.priceValue, GameCategory.empty, GameScreen.game, "test");

@@ -53,8 +53,7 @@ public partial class UIGame
     public override void Init()
     {
         base.Init();
-        // The art may have been drawn after the screens were laid out: take its pictures now.
-        if (Node.Parent != null) Skin.Refresh(Node.Parent);
+        RefreshPictures();
         boostersBtn?.Node.SetActive(false);
         creaturesBtn?.onClick.AddListener(onClickCreatures);
         upgradesBtn?.onClick.AddListener(onClickUpgrades);
@@ -125,9 +124,21 @@ public partial class UIGame
         slotsAttention?.SetActive(false);
     }
 
+    private int _picturesSeen = -1;
+
+    /// <summary>The art may be drawn after the screens were laid out: take its pictures whenever more have come.</summary>
+    private void RefreshPictures()
+    {
+        int count = Sprites.Names.Count();
+        if (count == _picturesSeen || Node.Parent == null) return;
+        _picturesSeen = count;
+        Skin.Refresh(Node.Parent);
+    }
+
     public override void Show()
     {
         base.Show();
+        RefreshPictures();
         var player = Core.Player;
         if (!socialsShown && player.Initialized && Core.Time != null)
         {

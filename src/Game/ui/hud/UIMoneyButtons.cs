@@ -115,8 +115,9 @@ public partial class UIMoneyButtons
         var timers = player.Timers;
         incomeBonusTimer = timers.GetTimerById(timers.incomeBoosterTimerId);
         incomeX4BonustTimer = timers.GetTimerById(timers.incomeX4BoosterTimerId);
-        incomeX2Active = incomeBonusTimer != null && !incomeBonusTimer.IsFinished;
-        incomeX4Active = incomeX4BonustTimer != null && !incomeX4BonustTimer.IsFinished;
+        // The income boosters do not work on event planets: no indicator there.
+        incomeX2Active = !eventPlanet && incomeBonusTimer != null && !incomeBonusTimer.IsFinished;
+        incomeX4Active = !eventPlanet && incomeX4BonustTimer != null && !incomeX4BonustTimer.IsFinished;
         incomeBonusObject?.SetActive(incomeX2Active || incomeX4Active);
     }
 

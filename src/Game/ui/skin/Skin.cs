@@ -38,6 +38,17 @@ public static class Skin
     }
 
     /// <summary>
+    /// An image whose picture is not drawn yet stays invisible and remembers the name, so that <see cref="Refresh"/>
+    /// can fill it in once the art has it.
+    /// </summary>
+    public static void Awaiting(Image image, string? name)
+    {
+        if (image.sprite != null || string.IsNullOrEmpty(name)) return;
+        image.color = image.color.WithAlpha(0);
+        image.Node.AddComponent(new AwaitedPicture { name = name });
+    }
+
+    /// <summary>
     /// Swaps the skin's own pictures under a node for the art's where the art has drawn them since (the art may be
     /// registered after the screens were laid out).
     /// </summary>
@@ -45,8 +56,17 @@ public static class Skin
     {
         HashSet<Sprite> own;
         lock (Drawn) own = Drawn.Values.Where(v => v != null).Select(v => v!).ToHashSet();
-        if (own.Count == 0) return 0;
         int swapped = 0;
+        foreach (var awaited in root.GetComponentsInChildren<AwaitedPicture>(includeInactive: true))
+        {
+            var img = awaited.Node.GetComponent<Image>();
+            var sprite = Get(awaited.name);
+            if (img == null || sprite == null) continue;
+            img.sprite = sprite;
+            img.color = img.color.WithAlpha(1);
+            awaited.DestroyComponent();
+            swapped++;
+        }
         foreach (var img in root.GetComponentsInChildren<Image>(includeInactive: true))
         {
             if (img.sprite == null || !own.Contains(img.sprite) || !Sprites.Has(img.sprite.Name)) continue;
@@ -479,4 +499,10 @@ public static class Skin
             return v - v * s * MathF.Max(0, MathF.Min(k, MathF.Min(4 - k, 1)));
         }
     }
+}
+
+/// <summary>The name of a picture an image waits for (see <see cref="Skin.Awaiting"/>).</summary>
+public sealed class AwaitedPicture : Component
+{
+    public string name = "";
 }
