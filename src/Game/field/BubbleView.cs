@@ -36,7 +36,7 @@ public sealed class BubbleView : EntityView
     public void SetupSprite()
     {
         bool isEvent = Core.Player.PlanetsSave?.CurrentPlanet?.IsEvent ?? false;
-        sr.sprite = FieldArt.Bubble(isEvent ? 1 : 0);
+        sr.sprite = FieldPictures.Bubble(isEvent ? 1 : 0);
         RebuildHitArea();
     }
 

@@ -128,8 +128,8 @@ public sealed class ClickBpnusUI : Component
 
         var coin = clickType switch
         {
-            ClickBonusType.MoneySoft => FieldArt.Coin(0),
-            ClickBonusType.GameEventMoneySoft => FieldArt.Coin(EventCoinId()),
+            ClickBonusType.MoneySoft => FieldPictures.Coin(0),
+            ClickBonusType.GameEventMoneySoft => FieldPictures.Coin(EventCoinId()),
             _ => null,
         };
         free.coinImage.sprite = coin;

@@ -76,7 +76,7 @@ public sealed class CreatureView : EntityView, ICreatureView
 
     private void ShowPicture()
     {
-        sr.sprite = inBox ? FieldArt.Box() : FieldArt.Creature(creatureController?.creatureData, CreatureId);
+        sr.sprite = inBox ? FieldPictures.Box() : FieldPictures.Creature(creatureController?.creatureData, CreatureId);
         RebuildHitArea();
     }
 
@@ -443,6 +443,7 @@ public sealed class CreatureView : EntityView, ICreatureView
         creatureController?.RemoveCreature();
         creature.creatureController?.RemoveCreature();
         FieldEffects.Merge(point);
+        GameManager.LastEventCreatureMerged?.Invoke();
     }
 
     /// <summary>Turns this creature into another one (the evolve offer's reward).</summary>

@@ -119,7 +119,10 @@ public abstract class EntityView : Component, IEntityView, IComparable<EntityVie
     public static Vector2 RestingSize(Sprite? sprite, float scale) =>
         sprite == null ? Vector2.Zero : sprite.WorldSize * scale;
 
-    protected void RebuildHitArea() => hitArea?.SetFromSprite(sr.sprite);
+    protected void RebuildHitArea()
+    {
+        if (hitArea != null) hitArea.paths = FieldPictures.HitArea(sr.sprite);
+    }
 
     /// <summary>The screen point of a finger in world units (z = 0); none when the finger is not down.</summary>
     protected static bool TryTouch(int fingerId, out Touch touch)

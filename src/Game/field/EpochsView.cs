@@ -356,7 +356,7 @@ public sealed class EpochsView : Component
     {
         if (epochBackgrounds.Length == 0) return;
         var epoch = Core.GameData?.Epochs?.TryGetById(selectedEpochId);
-        var picture = FieldArt.Background(epoch, Core.Player.PlanetsSave?.currentPlanetId ?? 0);
+        var picture = FieldPictures.Background(epoch, Core.Player.PlanetsSave?.currentPlanetId ?? 0);
         if (withAnimation && epochBackgrounds.Length > 1)
         {
             int next = (currentBackgroundIndex + 1) % epochBackgrounds.Length;

@@ -107,10 +107,10 @@ public static class FieldPrefabs
 
     private static void BubbleOpenBurst(ParticleSystem p)
     {
-        p.sprite = FieldArt.Particle("bubble");
+        p.sprite = FieldPictures.Particle("bubble");
         p.burstCount = 18;
-        p.minSpeed = 2f; p.maxSpeed = 5f;
-        p.minSize = 0.12f; p.maxSize = 0.3f;
+        p.minSpeed = 2f; p.maxSpeed = 5.5f;
+        p.minSize = 0.22f; p.maxSize = 0.5f;
         p.minLife = 0.35f; p.maxLife = 0.7f;
         p.gravity = new Vector2(0, -2f);
         p.startColor = new Color(0.7f, 0.93f, 1f, 0.95f);
@@ -119,10 +119,10 @@ public static class FieldPrefabs
 
     private static void HitBurst(ParticleSystem p)
     {
-        p.sprite = FieldArt.Particle("spark");
+        p.sprite = FieldPictures.Particle("spark");
         p.burstCount = 10;
         p.minSpeed = 3f; p.maxSpeed = 6f;
-        p.minSize = 0.1f; p.maxSize = 0.22f;
+        p.minSize = 0.2f; p.maxSize = 0.4f;
         p.minLife = 0.2f; p.maxLife = 0.45f;
         p.startColor = new Color(1f, 0.85f, 0.35f, 1f);
         p.startColor2 = new Color(1f, 0.45f, 0.2f, 1f);
@@ -130,10 +130,10 @@ public static class FieldPrefabs
 
     private static void DeathBurst(ParticleSystem p)
     {
-        p.sprite = FieldArt.Particle("smoke");
+        p.sprite = FieldPictures.Particle("smoke");
         p.burstCount = 26;
         p.minSpeed = 1.5f; p.maxSpeed = 5.5f;
-        p.minSize = 0.25f; p.maxSize = 0.6f;
+        p.minSize = 0.4f; p.maxSize = 0.9f;
         p.minLife = 0.5f; p.maxLife = 1.0f;
         p.gravity = new Vector2(0, 1f);
         p.startColor = new Color(0.85f, 0.75f, 1f, 0.9f);
@@ -142,11 +142,11 @@ public static class FieldPrefabs
 
     private static void LandingBurst(ParticleSystem p)
     {
-        p.sprite = FieldArt.Particle("smoke");
+        p.sprite = FieldPictures.Particle("smoke");
         p.burstCount = 16;
         p.direction = 90; p.spread = 150;
         p.minSpeed = 1.5f; p.maxSpeed = 3.5f;
-        p.minSize = 0.25f; p.maxSize = 0.5f;
+        p.minSize = 0.4f; p.maxSize = 0.8f;
         p.minLife = 0.4f; p.maxLife = 0.8f;
         p.gravity = new Vector2(0, -1f);
         p.startColor = new Color(0.9f, 0.88f, 0.82f, 0.8f);
@@ -154,12 +154,14 @@ public static class FieldPrefabs
 
     private static void MergeBurst(ParticleSystem p)
     {
-        p.sprite = FieldArt.Particle("star");
-        p.burstCount = 26;
-        p.minSpeed = 2.5f; p.maxSpeed = 6.5f;
-        p.minSize = 0.16f; p.maxSize = 0.4f;
-        p.minLife = 0.45f; p.maxLife = 0.9f;
-        p.gravity = new Vector2(0, -3f);
+        p.sprite = FieldPictures.Particle("star");
+        p.burstCount = 24;
+        p.minSpeed = 3f; p.maxSpeed = 7.5f;
+        p.minSize = 0.35f; p.maxSize = 0.75f;
+        p.endSizeFactor = 0.35f;
+        p.minLife = 0.5f; p.maxLife = 0.95f;
+        p.drag = 2.2f;
+        p.gravity = new Vector2(0, -2.5f);
         p.startColor = new Color(1f, 0.92f, 0.45f, 1f);
         p.startColor2 = new Color(1f, 1f, 1f, 1f);
     }

@@ -27,6 +27,9 @@ public static class FieldScene
     /// <summary>The field view with its two background slots, the floating texts, and the driver.</summary>
     public static void BuildGame(Scene scene)
     {
+        // Until start-up draws every picture itself, pictures are drawn as they are first asked for.
+        if (Sprites.Provider == null) Art.ArtBook.InstallProvider(Art.ArtContent.From(Core.GameData));
+
         var field = new Node("Field");
         var slots = new SpriteRenderer[2];
         for (int i = 0; i < slots.Length; i++)

@@ -14,6 +14,9 @@ namespace Clicker;
 /// until creatures N    at least N open creatures are shown
 /// tap bubble           press and release on the first bubble through the engine's input (the mouse)
 /// tap creature         press and release on the first open creature
+/// tap monster          press and release on the first monster
+/// release              press the event bubble button once (a charge becomes a bubble)
+/// planet ID            make planet ID current (added when missing; an event planet is set up as at an event's start)
 /// drag twin            drag an open creature onto an equal one through the engine's input
 /// announce bubble      print "FIELD tap X Y" (logical pixels) and wait until that bubble is opened
 /// announce twin        print "FIELD drag X1 Y1 X2 Y2" and wait until that pair has merged
@@ -74,7 +77,9 @@ public sealed class FieldScript : Component
             {
                 "wait" => Wait(arg),
                 "until" => Until(arg),
-                "tap" => arg == "creature" ? TapCreature() : TapBubble(),
+                "tap" => arg switch { "creature" => TapCreature(), "monster" => TapMonster(), _ => TapBubble() },
+                "planet" => Planet(arg),
+                "release" => Release(),
                 "drag" => DragTwin(),
                 "announce" => arg == "twin" ? AnnounceTwin() : AnnounceBubble(),
                 "shot" => Shot(arg),
@@ -208,6 +213,41 @@ public sealed class FieldScript : Component
         yield return null;
     }
 
+    private static IEnumerator TapMonster()
+    {
+        var monsters = View?.killableCreatureViews;
+        if (monsters == null || monsters.Count == 0) { yield return "fail"; yield break; }
+        var p = ScreenOf(monsters[0].Node);
+        Say("tap " + P(p));
+        Input.QueuePointerDown(0, p);
+        yield return null;
+        yield return null;
+        Input.QueuePointerUp(0, p);
+        yield return null;
+        yield return null;
+    }
+
+    private static IEnumerator Release()
+    {
+        bool placed = GameManager.instance?.TrySpawnEventBubble() ?? false;
+        Say("release " + (placed ? "ok" : "no room"));
+        yield return null;
+    }
+
+    private static IEnumerator Planet(string arg)
+    {
+        if (!int.TryParse(arg, NumberStyles.Integer, Inv, out int id)) { yield return "fail"; yield break; }
+        var planets = Core.Player.PlanetsSave;
+        var data = Core.GameData?.Planets?.TryGetPlanet(id);
+        if (data == null) { yield return "fail"; yield break; }
+        int start = data.isEvent ? data.GetEvent()?.eventEpochId ?? 1 : 1;
+        if (!planets.HasPlanet(id)) planets.AddPlanet(id, true, start);
+        GameManager.tutorialState = 0;
+        planets.SetCurrentPlanet(id, true);
+        if (data.isEvent) GameManager.SetupEventPlanet();
+        yield return new WaitForSeconds(1f);
+    }
+
     private static IEnumerator DragTwin()
     {
         var twins = Twins();
@@ -246,7 +286,9 @@ public sealed class FieldScript : Component
         if (bubble == null) { yield return "fail"; yield break; }
         Say("tap " + P(ScreenOf(bubble.Node)));
         float start = Engine.Time.time;
-        while (View != null && View.bubbleViews.Contains(bubble))
+        // Views are pooled (the next bubble may be this very view again): an opened bubble is a new creature.
+        int creatures = View?.creatureViews.Count ?? 0;
+        while (View != null && View.creatureViews.Count <= creatures)
         {
             if (Engine.Time.time - start > TimeoutSeconds) { yield return "fail"; yield break; }
             yield return null;

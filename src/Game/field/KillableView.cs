@@ -8,19 +8,22 @@ namespace Clicker;
 /// <summary>A monster's hit-point bar: a dark back and a fill that shrinks from the right and reddens.</summary>
 public sealed class HealthBar : Component
 {
-    public const float Width = 1.5f;
-    public const float Height = 0.2f;
+    public const float Width = 1.7f;
+    public const float Height = 0.24f;
 
     private SpriteRenderer? _fill;
     private float _hp = 1;
 
     protected override void Awake()
     {
-        var back = new Node("Back", Node);
-        back.LocalScale = new Vector3(Width + 0.08f, Height + 0.08f, 1);
-        back.AddComponent(new SpriteRenderer { sprite = FieldArt.White(), sortingLayerName = "Field", color = new Color(0.12f, 0.06f, 0.18f, 0.85f) });
+        var rim = new Node("Rim", Node);
+        rim.LocalScale = new Vector3(Width + 0.16f, Height + 0.16f, 1);
+        rim.AddComponent(new SpriteRenderer { sprite = FieldPictures.White(), sortingLayerName = "Field", color = new Color(1f, 1f, 1f, 0.9f) });
+        var back = new Node("Back", Node) { LocalPosition = new Vector3(0, 0, -0.0005f) };
+        back.LocalScale = new Vector3(Width + 0.06f, Height + 0.06f, 1);
+        back.AddComponent(new SpriteRenderer { sprite = FieldPictures.White(), sortingLayerName = "Field", color = new Color(0.16f, 0.08f, 0.22f, 1f) });
         var fill = new Node("Fill", Node) { LocalPosition = new Vector3(-Width / 2, 0, -0.001f) };
-        _fill = fill.AddComponent(new SpriteRenderer { sprite = FieldArt.WhiteLeft(), sortingLayerName = "Field" });
+        _fill = fill.AddComponent(new SpriteRenderer { sprite = FieldPictures.WhiteLeft(), sortingLayerName = "Field" });
         HealthPoints = 1;
     }
 
@@ -80,7 +83,7 @@ public sealed class KillableView : EntityView
         initTime = Engine.Time.time;
         interactable = true;
         creatureController = controller;
-        sr.sprite = FieldArt.Monster(controller.creatureData, controller.creatureId);
+        sr.sprite = FieldPictures.Monster(controller.creatureData, controller.creatureId);
         RebuildHitArea();
         controller.onCreatureRemoved += onCreatureRemoved;
         timeFromPreviousClick = Rng.Range(-3f, 3f);

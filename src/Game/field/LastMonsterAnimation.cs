@@ -53,7 +53,7 @@ public partial class LastMonsterAnimation
              ?? new Vector2(Engine.Screen.width / 2f, Engine.Screen.height - 330f);
         moveT = 0;
         move = true;
-        monsterImage.sprite = FieldArt.Creature(Core.GameData?.Creatures?.Get(creatureId), creatureId);
+        monsterImage.sprite = FieldPictures.Creature(Core.GameData?.Creatures?.Get(creatureId), creatureId);
         moveObject.Node.SetActive(true);
         Apply();
     }

@@ -59,7 +59,7 @@ public sealed class MergeBonusChest : Component
             var rt = n.AddComponent<UIRect>();
             rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
             rt.sizeDelta = new Vector2(34, 34);
-            var img = n.AddComponent(new Image { sprite = FieldArt.Particle("star"), color = Palette.Gold, raycastTarget = false });
+            var img = n.AddComponent(new Image { sprite = FieldPictures.Particle("star"), color = Palette.Gold, raycastTarget = false });
             n.SetActive(false);
             _sparks.Add(new Spark { rt = rt, image = img });
         }

@@ -30,6 +30,9 @@ public sealed partial class GameManager : Component
     public static int currentPlanetId;
     public static CarnageMode? CarnageMode { get; private set; }
 
+    /// <summary>Two last creatures of an event epoch have vanished; the game events decide what that means.</summary>
+    public static Action? LastEventCreatureMerged;
+
     public const long ticksInSecond = 10_000_000;
     public const long ticksInMillisecond = 10_000;
 

@@ -9,7 +9,7 @@ namespace Clicker;
 /// registered (a round critter, a bubble, a crystal box, a spiky monster, a sky for the background, sparks).
 /// Stand-ins carry hit outlines like the real pictures.
 /// </summary>
-public static class FieldArt
+public static class FieldPictures
 {
     public const string BubbleName = "Bubbles/";
     public const string ParticlePrefix = "Particles/";
@@ -38,6 +38,44 @@ public static class FieldArt
 
     public static Sprite? Coin(int coinId) =>
         Core.GameSettings?.coinIcons?.GetIcon(coinId) ?? Sprites.Get("Coins/" + I(coinId)) ?? StandIn("StandIn/Coin/" + I(coinId), () => CoinDisk(coinId));
+
+    /// <summary>Below this share of the picture's area an outline cannot be the creature's silhouette.</summary>
+    public const float MinOutlineShare = 0.08f;
+
+    private static readonly HashSet<string> WarnedOutlines = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The hit area of a field picture: its outline, or, when it has none or one too small to be its silhouette,
+    /// an ellipse inside the picture (so its transparent corners still miss). The latter is logged once per picture.
+    /// </summary>
+    public static List<Vector2[]> HitArea(Sprite? sprite)
+    {
+        if (sprite == null) return new List<Vector2[]>();
+        var size = sprite.WorldSize;
+        if (sprite.Outline is { Count: > 0 } outline)
+        {
+            float area = 0;
+            foreach (var poly in outline) area += MathF.Abs(PolygonArea(poly));
+            if (area >= MinOutlineShare * size.X * size.Y) return outline.ToList();
+        }
+        if (WarnedOutlines.Add(sprite.Name))
+            Log.Warning("Picture " + sprite.Name + " has no usable outline; an ellipse is its hit area");
+        var centre = (new Vector2(0.5f, 0.5f) - sprite.Pivot) * size;
+        var ellipse = new Vector2[24];
+        for (int i = 0; i < ellipse.Length; i++)
+        {
+            float a = i * MathF.Tau / ellipse.Length;
+            ellipse[i] = centre + new Vector2(MathF.Cos(a) * size.X, MathF.Sin(a) * size.Y) * 0.42f;
+        }
+        return [ellipse];
+    }
+
+    private static float PolygonArea(Vector2[] p)
+    {
+        float a = 0;
+        for (int i = 0, j = p.Length - 1; i < p.Length; j = i++) a += (p[j].X + p[i].X) * (p[j].Y - p[i].Y);
+        return a / 2;
+    }
 
     /// <summary>A plain white block whose pivot is its left edge, for bars that fill from the left.</summary>
     public static Sprite WhiteLeft() => StandIn("StandIn/WhiteLeft", () => new Sprite("StandIn/WhiteLeft", White().Texture, pivot: new Vector2(0, 0.5f), pixelsPerUnit: 8));
