@@ -55,6 +55,19 @@ public static class ArtSheet
                     Console.WriteLine($"threads {threads}{(later ? ", landscapes later" : "")}: best {times[0]:F0} ms, median {times[times.Count / 2]:F0} ms");
                     return 0;
                 }
+                case "--names":
+                {
+                    // The table of names for docs/ART.md, grouped by their first part.
+                    Log.ToConsole = false;
+                    var art = ArtBook.Prepare(LoadContent(), 8, 1f);
+                    foreach (var g in art.Sprites.GroupBy(x => x.Name.Split('/')[0]).OrderBy(g => g.Key, StringComparer.Ordinal))
+                    {
+                        Console.WriteLine($"| `{g.Key}/…` | {g.Count()} | {string.Join(", ", g.Select(x => ((int)x.Rect.Width, (int)x.Rect.Height)).Distinct().Select(d => $"{d.Item1}×{d.Item2}"))} |");
+                    }
+                    foreach (var x in art.Sprites.Where(x => !x.Border.IsEmpty).OrderBy(x => x.Name, StringComparer.Ordinal))
+                        Console.WriteLine($"border {x.Name}: {x.Border.Left:F0} {x.Border.Bottom:F0} {x.Border.Right:F0} {x.Border.Top:F0}");
+                    return 0;
+                }
                 case "--profile":
                     Log.ToConsole = false;
                     ArtBook.TimeEach(LoadContent(), scale);
@@ -137,6 +150,7 @@ public static class ArtSheet
         ("icons", ["Icons/", "Boosters/", "Slots/", "ChestRewards/", "MissionIcons/", "UI/SoftMoney", "UI/HardMoney", "UI/IncomeBooster", "UI/CreatureBoxIcon", "UI/QuestionMark"]),
         ("field-things", ["Bubbles/", "Coins/", "Particles/", "Tutorial/", "EpochIcons/"]),
         ("upgrades", ["Upgrades/"]),
+        ("screen-extras", ["UI/Round", "UI/Pill", "UI/Circle", "UI/Dot", "UI/Alert", "UI/EpochSlot", "UI/YouAreHere", "UI/MoneyBox", "UI/CoinPile", "UI/MergeBonusChest", "UI/BackArrow", "UI/SocialIcon", "UI/TutorialArrow", "UI/Shade", "UI/Glow", "UI/Rays", "UI/Badge", "UI/Close", "UI/Tab", "UI/Ribbon"]),
         ("planets", ["Planets/"]),
         ("backgrounds", ["EpochSprites/"]),
     ];
@@ -357,13 +371,13 @@ public static class ArtSheet
         }
         float x = 20;
         y = 1230;
-        foreach (var col in new[] { "Green", "Blue", "Orange", "Red", "Gray" })
+        foreach (var col in new[] { "Green", "Blue", "Orange", "Red", "Gray", "Purple" })
         {
             var a = Sprites.Get("UI/Button/" + col);
             var b = Sprites.Get("UI/Button/" + col + "/pressed");
-            if (a != null) DrawSliced(c, a, SKRect.Create(x, y, 240, 110), scale);
-            if (b != null) DrawSliced(c, b, SKRect.Create(x, y + 130, 240, 110), scale);
-            x += 270;
+            if (a != null) DrawSliced(c, a, SKRect.Create(x, y, 200, 110), scale);
+            if (b != null) DrawSliced(c, b, SKRect.Create(x, y + 130, 200, 110), scale);
+            x += 225;
         }
         return s;
     }

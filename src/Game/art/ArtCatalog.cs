@@ -47,7 +47,7 @@ internal static class ArtCatalog
     public static readonly string[] SlotItems = Enum.GetNames<SlotItem>();
     public static readonly string[] RewardTypes = Enum.GetNames<RewardType>();
     public static readonly string[] UpgradeTypes = Enum.GetNames<UpgradeType>();
-    public static readonly string[] ButtonColors = ["Green", "Blue", "Orange", "Red", "Gray"];
+    public static readonly string[] ButtonColors = ["Green", "Blue", "Orange", "Red", "Gray", "Purple"];
 
     private static ArtJob J(string name, int w, int h, Action<SKCanvas> draw, ArtUse use = ArtUse.Interface, Engine.Border? border = null,
         bool outline = false, bool design = false, System.Numerics.Vector2? pivot = null) => new()
@@ -97,8 +97,26 @@ internal static class ArtCatalog
             J("UI/Ribbon", 320, 112, c => SkinArt.Ribbon(c, 320, 112), border: B(72, 0, 72, 0), design: true),
             J("UI/Card", 160, 200, c => SkinArt.Card(c, 160, 200), border: B(48, 52, 48, 44), design: true),
             J("UI/LoaderBackground", 540, 960, c => SkinArt.LoaderBackground(c, 540, 960), design: true),
+            J("UI/Shade", 8, 64, c => SkinArt.ShadeFade(c, 8, 64), design: true),
+            J("UI/Pill", 96, 80, c => SkinArt.Pill(c, 96, 80), border: B(42, 36, 42, 36), design: true),
+            J("UI/Circle", 128, 128, SkinArt.Disc),
+            J("UI/Dot", 64, 64, SkinArt.Dot),
+            J("UI/Alert", 96, 96, SkinArt.Badge),
+            J("UI/Round", 96, 96, c => SkinArt.RoundTile(c, 96, 96), border: B(36, 36, 36, 36), design: true),
+            J("UI/RoundPanel", 128, 128, c => SkinArt.Panel(c, 128, 128, false), border: B(52, 52, 52, 52), design: true),
+            J("UI/RoundFrame", 96, 96, c => SkinArt.RoundFrame(c, 96, 96), border: B(38, 38, 38, 38), design: true),
+            J("UI/EpochSlot", 96, 96, c => SkinArt.RoundTile(c, 96, 96), border: B(34, 34, 34, 34), design: true),
+            J("UI/YouAreHere", 160, 200, c => SkinArt.Pin(c, 160, 200), design: true, pivot: new System.Numerics.Vector2(0.5f, 0.04f)),
+            J("UI/MoneyBox", 320, 320, IconArt.MoneyBox),
+            J("UI/CoinPile", 320, 320, IconArt.BigCoinPile),
+            J("UI/MergeBonusChest", 128, 128, IconArt.Chest),
+            J("UI/BackArrow", 128, 128, IconArt.BackArrow),
+            J("UI/SocialIcon", 128, 128, IconArt.Camera),
+            J("UI/TutorialArrow", 128, 160, c => SkinArt.Pointer(c, 128, 160), design: true),
+            new ArtJob { Name = "UI/MapBackground", Width = 1080, Height = 2800, DesignWidth = 1080, DesignHeight = 2800, Use = ArtUse.Background, Draw = c => SkinArt.MapBackground(c, 1080, 2800) },
             // Main-screen buttons and small symbols.
-            J("Icons/Bank", 128, 128, IconArt.Piggy),
+            J("Icons/Bank", 128, 128, IconArt.CreatureBank),
+            J("Icons/Piggy", 128, 128, IconArt.Piggy),
             J("Icons/Map", 128, 128, IconArt.Map),
             J("Icons/Upgrades", 128, 128, c => { IconArt.Gear(c, 40, 58, 30, new Ink(0.78f, 0.03f, 250)); IconArtExtra.UpArrowBig(c); }),
             J("Icons/Collection", 128, 128, IconArt.Book),
@@ -129,6 +147,7 @@ internal static class ArtCatalog
         foreach (var col in ButtonColors)
         {
             var ink = SkinArt.ButtonInk(col);
+            j.Add(J("UI/Round/" + col, 128, 128, c => SkinArt.RoundButton(c, ink)));
             j.Add(J("UI/Button/" + col, 192, 128, c => SkinArt.Button(c, 192, 128, ink, false), border: B(52, 60, 52, 44), design: true));
             j.Add(J("UI/Button/" + col + "/pressed", 192, 128, c => SkinArt.Button(c, 192, 128, ink, true), border: B(52, 60, 52, 44), design: true));
         }
@@ -184,6 +203,13 @@ internal static class ArtCatalog
         ("ChestRewards/", "Rewards/"),
         ("Slots/", "SlotItems/"),
         ("UI/CreatureBoxIcon", "UI/CreatureBox"),
+        ("Upgrades/", "Icons/Upgrade/"),
+        ("Tutorial/Hand", "UI/Hand"),
+        ("Icons/Lock", "UI/Lock"),
+        ("Icons/Check", "UI/Check"),
+        ("Icons/Star", "UI/Star"),
+        ("Icons/Missions", "UI/MissionsIcon"),
+        ("Icons/Arrow", "UI/EpochArrow"),
     ];
 
     public static IEnumerable<Engine.Sprite> Aliases(IEnumerable<Engine.Sprite> sprites)

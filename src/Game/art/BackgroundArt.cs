@@ -148,6 +148,20 @@ internal static class BackgroundArt
         }
     }
 
+    /// <summary>Light sand ripples in perspective.</summary>
+    private static void Ripples(SKCanvas c, ArtRandom rng, Ink ink, int n)
+    {
+        using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, Color = ink.WithA(0.5f), StrokeCap = SKStrokeCap.Round };
+        for (int i = 0; i < n; i++)
+        {
+            float y = rng.Range(Horizon + 60, H);
+            float p = Depth(y), w = 50 + 240 * p, x = rng.Range(0, W);
+            paint.StrokeWidth = 2 + 4 * p;
+            using var ripple = Curve(P(x - w / 2, y), P(x - w / 6, y - w * 0.04f), P(x + w / 6, y + w * 0.02f), P(x + w / 2, y - w * 0.02f));
+            c.DrawPath(ripple, paint);
+        }
+    }
+
     private static void Tufts(SKCanvas c, ArtRandom rng, Ink ink, int n, bool sidesOnly = false)
     {
         for (int i = 0; i < n; i++)
@@ -245,22 +259,48 @@ internal static class BackgroundArt
 
     private static void Seaweed(Figure f, float x, float y, float s, Ink ink, ArtRandom rng, float z)
     {
-        float sway = rng.Range(-0.2f, 0.2f) * s;
-        var pts = new[] { P(x, y), P(x + sway, y - s * 0.35f), P(x - sway, y - s * 0.7f), P(x + sway * 0.5f, y - s) };
-        f.Add(Tube(pts, t => s * (0.06f - t * 0.04f), 24), ink, z);
+        // A clump of kelp: swaying stalks with leaf blades and a float or two.
+        for (int k = 0; k < 3; k++)
+        {
+            float bx = x + (k - 1) * s * 0.12f;
+            float h = s * (k == 1 ? 1f : 0.75f);
+            float sway = rng.Range(-0.18f, 0.18f) * s;
+            var pts = new[] { P(bx, y), P(bx + sway, y - h * 0.35f), P(bx - sway, y - h * 0.7f), P(bx + sway * 0.5f, y - h) };
+            var ink2 = ink.Rotate(k * 8).Lighter(k == 1 ? 0.04f : 0);
+            f.Add(Tube(pts, t => s * (0.03f - t * 0.015f), 20), ink2.Darker(0.08f), z + k * 0.01f);
+            var spine = SampleSmooth(pts, 7);
+            for (int i = 1; i < spine.Count; i++)
+            {
+                float dir = i % 2 == 0 ? 1 : -1;
+                var p0 = spine[i];
+                f.Add(Leaf(p0, P(p0.X + dir * s * 0.16f, p0.Y - s * 0.1f), s * 0.045f, dir * s * 0.02f), ink2, z + k * 0.01f + 0.005f);
+            }
+        }
     }
 
     private static void Coral(Figure f, float x, float y, float s, Ink ink, ArtRandom rng, float z)
     {
-        f.Add(Tube([P(x, y), P(x + rng.Jitter(s * 0.05f), y - s * 0.45f)], t => s * 0.09f, 8), ink, z);
-        for (int i = 0; i < 3; i++)
+        // Branching coral with round tips, and a brain-coral dome at its foot.
+        f.Add(Tube([P(x, y), P(x + rng.Jitter(s * 0.05f), y - s * 0.4f)], t => s * 0.07f, 8), ink, z);
+        for (int i = 0; i < 4; i++)
         {
-            float dir = i - 1;
-            var a = P(x + dir * s * 0.04f, y - s * 0.3f);
-            var b = P(x + dir * s * 0.35f, y - s * (0.55f + 0.1f * (1 - MathF.Abs(dir))));
-            var cpt = P(x + dir * s * 0.32f, y - s * (0.85f + 0.15f * (1 - MathF.Abs(dir))));
-            f.Add(Tube([a, b, cpt], t => s * 0.075f * (1 - t * 0.2f), 16), ink.Lighter(i * 0.03f), z + 0.1f);
+            float dir = i - 1.5f;
+            var a = P(x + dir * s * 0.03f, y - s * 0.28f);
+            var b = P(x + dir * s * 0.22f, y - s * (0.5f + 0.08f * (2 - MathF.Abs(dir))));
+            var tip = P(x + dir * s * 0.2f, y - s * (0.78f + 0.12f * (2 - MathF.Abs(dir))));
+            f.Add(Tube([a, b, tip], t => s * 0.055f, 16), ink.Lighter(i * 0.02f), z + 0.1f);
+            f.Add(Circle(tip.X, tip.Y, s * 0.07f), ink.Lighter(0.1f), z + 0.2f, Shade.Glossy);
         }
+        var dome = f.Add(Blob(x + s * 0.25f, y - s * 0.1f, s * 0.22f, s * 0.14f, null, 0, 12, 0.1f, 0, 0.8f), ink.Rotate(40).Lighter(0.05f), z + 0.3f);
+        dome.Detail = c =>
+        {
+            using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = s * 0.012f, Color = ink.Rotate(40).Darker(0.15f) };
+            for (int k = 0; k < 3; k++)
+            {
+                using var wig = Curve(P(x + s * 0.08f, y - s * (0.06f + k * 0.06f)), P(x + s * 0.2f, y - s * (0.12f + k * 0.06f)), P(x + s * 0.3f, y - s * (0.05f + k * 0.06f)), P(x + s * 0.42f, y - s * (0.1f + k * 0.06f)));
+                c.DrawPath(wig, paint);
+            }
+        };
     }
 
     private static void Crystal(Figure f, float x, float y, float s, Ink ink, ArtRandom rng, float z)
@@ -352,16 +392,17 @@ internal static class BackgroundArt
         Ridge(c, rng, Horizon - 10, 150, th.Far.WithA(0.85f), 4);
         Ridge(c, rng, Horizon + 30, 80, Ink.Mix(th.Far, th.GroundFar, 0.4f), 6);
         Ground(c, th.GroundFar, th.GroundNear, Horizon + 30);
-        Patches(c, rng, th.GroundNear.Darker(0.05f), 40, 0.35f);
-        Patches(c, rng, th.GroundFar.Lighter(0.08f), 30, 0.4f, 0.6f);
+        Patches(c, rng, th.GroundNear.Darker(0.03f), 30, 0.22f);
+        Patches(c, rng, th.GroundFar.Lighter(0.1f), 34, 0.35f, 0.6f);
+        Ripples(c, rng, th.GroundFar.Lighter(0.12f), 22);
         var f = Props(th.GroundNear.Darker(0.35f));
         for (int i = 0; i < 8; i++)
         {
             float y = Horizon + 120 + i * 170 + rng.Jitter(40);
             float s = PropSize(y);
             float x = SideX(rng, i);
-            if (i % 3 == 0) Coral(f, x, y, s, th.Decor.Rotate(rng.Jitter(30)), rng, y);
-            else Seaweed(f, x, y, s * 1.2f, th.Decor2.Rotate(rng.Jitter(20)).Darker(deep ? 0 : 0.1f), rng, y);
+            if (i % 3 == 0) Coral(f, x, y, s, th.Decor2.Rotate(rng.Jitter(30)), rng, y);
+            else Seaweed(f, x, y, s * 1.2f, th.Decor.Rotate(rng.Jitter(20)).Darker(deep ? 0 : 0.12f), rng, y);
             if (i % 2 == 1) Rock(f, x + rng.Jitter(80), y + 20, s * 0.5f, th.GroundNear.Darker(0.1f), rng, y + 1);
         }
         f.Draw(c);

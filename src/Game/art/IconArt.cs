@@ -555,4 +555,55 @@ internal static class IconArt
         f.Add(Circle(50, 16, 11), Blue, 1, Shade.Glossy);
         f.Draw(c);
     }
+
+    /// <summary>The creature bank: an egg in its nest with a coin to buy it.</summary>
+    public static void CreatureBank(SKCanvas c)
+    {
+        Nest(c);
+        FieldArt.Coin(c, 76, 24, 17, FieldArt.CoinKind.Soft);
+    }
+
+    public static void MoneyBox(SKCanvas c)
+    {
+        FieldArt.Coin(c, 22, 84, 12, FieldArt.CoinKind.Soft);
+        FieldArt.Coin(c, 80, 86, 11, FieldArt.CoinKind.Soft);
+        c.Save();
+        c.Translate(4, 2);
+        c.Scale(0.92f);
+        Piggy(c);
+        c.Restore();
+        Figure.Glow(c, 50, 20, 30, 12, Ink.Gold.Lighter(0.1f), 0.4f);
+    }
+
+    public static void BigCoinPile(SKCanvas c)
+    {
+        foreach (var (x, y, r) in new[] { (24f, 76f, 16f), (76f, 78f, 16f), (50f, 80f, 17f), (36f, 58f, 17f), (64f, 60f, 17f), (50f, 40f, 19f) })
+            FieldArt.Coin(c, x, y, r, FieldArt.CoinKind.Soft);
+        foreach (var (x, y) in new[] { (20f, 30f), (84f, 36f), (70f, 14f) })
+        {
+            using var s = Star(x, y, 5, 1.5f, 4, -90, 0.1f);
+            Figure.FillFlat(c, s, Ink.White);
+        }
+    }
+
+    public static void BackArrow(SKCanvas c)
+    {
+        c.Save();
+        c.Translate(100, 0);
+        c.Scale(-1, 1);
+        Arrow(c);
+        c.Restore();
+    }
+
+    public static void Camera(SKCanvas c)
+    {
+        var f = Fig();
+        f.Add(RoundRect(30, 20, 26, 14, 4), new Ink(0.4f, 0.05f, 270), -1);
+        f.Add(RoundRect(10, 28, 80, 56, 14), new Ink(0.68f, 0.15f, 248), 0, Shade.Glossy);
+        f.Add(Circle(50, 56, 20), new Ink(0.35f, 0.05f, 270), 1);
+        f.Add(Circle(50, 56, 13), new Ink(0.6f, 0.1f, 230), 2, Shade.Glass);
+        f.Draw(c);
+        using var flash = Circle(76, 38, 4);
+        Figure.FillFlat(c, flash, Ink.Gold);
+    }
 }

@@ -18,6 +18,7 @@ internal static class SkinArt
         "Blue" => new Ink(0.68f, 0.15f, 248),
         "Orange" => new Ink(0.78f, 0.17f, 62),
         "Red" => new Ink(0.64f, 0.21f, 25),
+        "Purple" => new Ink(0.6f, 0.17f, 300),
         _ => new Ink(0.72f, 0.015f, 270),
     };
 
@@ -207,5 +208,108 @@ internal static class SkinArt
                 c.DrawCircle(x + MathF.Cos(a) * r * 1.35f, y + MathF.Sin(a) * r * 1.35f, r * 0.34f, paint);
             }
         }
+    }
+
+    /// <summary>The soft dark fade behind the bottom bar.</summary>
+    public static void ShadeFade(SKCanvas c, float w, float h) =>
+        Grad.VerticalRect(c, new SKRect(0, 0, w, h), [Line.WithA(0), Line.WithA(0.35f), Line.WithA(0.85f)], [0, 0.4f, 1]);
+
+    /// <summary>White pill (takes the screens' tint), lightly shaded underneath.</summary>
+    public static void Pill(SKCanvas c, float w, float h)
+    {
+        using var body = RoundRect(2, 2, w - 4, h - 4, (h - 4) / 2);
+        Grad.Vertical(c, body, 2, h - 2, [Ink.White, Ink.White, new Ink(0.88f, 0.01f, 280)], [0, 0.6f, 1]);
+    }
+
+    public static void Disc(SKCanvas c)
+    {
+        using var disc = Shapes.Circle(50, 50, 48);
+        Grad.Vertical(c, disc, 2, 98, [Ink.White, Ink.White, new Ink(0.86f, 0.01f, 280)], [0, 0.55f, 1]);
+        using var gloss = Ellipse(40, 32, 20, 10);
+        Figure.FillFlat(c, gloss, Ink.White.WithA(0.6f));
+    }
+
+    public static void Dot(SKCanvas c)
+    {
+        using var disc = Shapes.Circle(50, 50, 40);
+        Figure.Sticker(c, disc, new Ink(0.63f, 0.22f, 25), Line, 6, Shade.Glossy);
+    }
+
+    /// <summary>A white rounded tile for slots and frames that the screens tint.</summary>
+    public static void RoundTile(SKCanvas c, float w, float h)
+    {
+        using var tile = RoundRect(3, 3, w - 6, h - 6, 28);
+        Grad.Vertical(c, tile, 3, h - 3, [Ink.White, new Ink(0.9f, 0.01f, 280)]);
+    }
+
+    public static void RoundFrame(SKCanvas c, float w, float h)
+    {
+        using var ring = RoundRect(7, 7, w - 14, h - 14, 26);
+        Figure.Stroke(c, ring, Ink.White, 10);
+        using var shine = RoundRect(7, 7, w - 14, h - 14, 26);
+        Figure.Stroke(c, shine, new Ink(0.85f, 0.01f, 280).WithA(0.6f), 2);
+    }
+
+    /// <summary>A round candy button for icon buttons.</summary>
+    public static void RoundButton(SKCanvas c, Ink ink)
+    {
+        using (var sh = Shapes.Circle(50, 54, 44)) Figure.FillFlat(c, sh, new Ink(0.15f, 0.06f, 290, 0.3f));
+        using (var lip = Shapes.Circle(50, 51, 44)) Figure.Sticker(c, lip, ink.Darker(0.2f), Line, 3.5f, Shade.Flat);
+        using var face = Shapes.Circle(50, 47, 41);
+        Grad.Vertical(c, face, 6, 88, [ink.Lighter(0.1f), ink, ink.Darker(0.05f)], [0, 0.5f, 1]);
+        using var gloss = Ellipse(50, 28, 28, 12);
+        Figure.FillFlat(c, gloss, Ink.White.WithA(0.3f));
+    }
+
+    /// <summary>The map's "you are here" pin.</summary>
+    public static void Pin(SKCanvas c, float w, float h)
+    {
+        var red = new Ink(0.63f, 0.21f, 25);
+        Figure.GroundShadow(c, w / 2, h - 10, w * 0.22f, h * 0.04f, 0.35f);
+        using var b = new SKPathBuilder();
+        b.MoveTo(w / 2, h - 12);
+        b.CubicTo(w * 0.2f, h * 0.62f, w * 0.1f, h * 0.45f, w * 0.1f, h * 0.36f);
+        b.ArcTo(new SKRect(w * 0.1f, h * 0.04f, w * 0.9f, h * 0.68f), 180, 180, false);
+        b.CubicTo(w * 0.9f, h * 0.45f, w * 0.8f, h * 0.62f, w / 2, h - 12);
+        b.Close();
+        using var pin = b.Detach();
+        Figure.Sticker(c, pin, red, Line, 5, Shade.Glossy);
+        using var hole = Shapes.Circle(w / 2, h * 0.36f, w * 0.22f);
+        Figure.Sticker(c, hole, Ink.White, Line, 2, Shade.Flat);
+        using var star = Star(w / 2, h * 0.37f, w * 0.15f, w * 0.065f, 5, -90, 0.25f);
+        Figure.FillFlat(c, star, Ink.Gold);
+    }
+
+    /// <summary>A bouncing arrow that points down at what to tap.</summary>
+    public static void Pointer(SKCanvas c, float w, float h)
+    {
+        var yellow = new Ink(0.86f, 0.16f, 90);
+        using var arrow = RoundedPolygon([P(w * 0.3f, 8), P(w * 0.7f, 8), P(w * 0.7f, h * 0.5f), P(w * 0.92f, h * 0.5f), P(w / 2, h - 8), P(w * 0.08f, h * 0.5f), P(w * 0.3f, h * 0.5f)], 0.1f);
+        Figure.Sticker(c, arrow, yellow, Line, 5, Shade.Glossy);
+    }
+
+    /// <summary>The map's starry backdrop (a tall picture the map scrolls over).</summary>
+    public static void MapBackground(SKCanvas c, float w, float h)
+    {
+        Grad.VerticalRect(c, new SKRect(0, 0, w, h), [new Ink(0.16f, 0.07f, 285), new Ink(0.26f, 0.1f, 295), new Ink(0.24f, 0.09f, 255), new Ink(0.14f, 0.06f, 270)], [0, 0.35f, 0.7f, 1]);
+        var rng = new ArtRandom("map");
+        for (int i = 0; i < 12; i++)
+            Figure.Glow(c, rng.Range(0, w), rng.Range(0, h), rng.Range(220, 420), rng.Range(140, 260), new Ink(0.6f, 0.15f, rng.Chance(0.5f) ? 320 : 220), 0.25f);
+        using var paint = new SKPaint { IsAntialias = true };
+        for (int i = 0; i < 420; i++)
+        {
+            float x = rng.Range(0, w), y = rng.Range(0, h), r = rng.Range(1.5f, 4f);
+            paint.Color = Ink.White.WithA(rng.Range(0.4f, 1f));
+            if (r > 3.4f)
+            {
+                using var s = Star(x, y, r * 2.4f, r * 0.5f, 4, -90, 0.1f);
+                c.DrawPath(s, paint);
+            }
+            else c.DrawCircle(x, y, r, paint);
+        }
+        // A dotted flight path winding down the map.
+        using var route = Curve(P(w * 0.5f, 0), P(w * 0.25f, h * 0.2f), P(w * 0.7f, h * 0.42f), P(w * 0.3f, h * 0.65f), P(w * 0.65f, h * 0.85f), P(w * 0.5f, h));
+        using var dash = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 8, Color = Ink.White.WithA(0.28f), StrokeCap = SKStrokeCap.Round, PathEffect = SKPathEffect.CreateDash([2, 26], 0) };
+        c.DrawPath(route, dash);
     }
 }

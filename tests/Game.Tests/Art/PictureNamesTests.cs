@@ -21,17 +21,22 @@ public sealed class PictureNamesTests
                      "Icons/Bank", "Icons/Map", "Icons/Upgrades", "Icons/Collection", "Icons/Settings", "Icons/Slots", "Icons/Missions",
                      "Icons/Boosters", "Icons/Chest", "Icons/Shop", "Icons/Sound", "Icons/Music", "Icons/Vibro", "Icons/Lock", "Icons/Check",
                      "Icons/Arrow", "Icons/Plus",
+                     // Names the screens use beside the ones above.
+                     "UI/Hand", "UI/Pill", "UI/Circle", "UI/Dot", "UI/Shade", "UI/Alert", "UI/Round", "UI/RoundPanel", "UI/RoundFrame",
+                     "UI/EpochSlot", "UI/YouAreHere", "UI/MoneyBox", "UI/CoinPile", "UI/MergeBonusChest", "UI/BackArrow", "UI/SocialIcon",
+                     "UI/TutorialArrow", "UI/MapBackground", "UI/Lock", "UI/Check", "UI/Star", "UI/MissionsIcon", "UI/EpochArrow", "UI/Rays",
                  })
             names.Add(n);
-        foreach (var c in new[] { "Green", "Blue", "Orange", "Red", "Gray" })
+        foreach (var c in new[] { "Green", "Blue", "Orange", "Red", "Gray", "Purple" })
         {
             names.Add("UI/Button/" + c);
             names.Add("UI/Button/" + c + "/pressed");
+            names.Add("UI/Round/" + c);
         }
         foreach (var b in Enum.GetNames<BoosterType>()) names.Add("Boosters/" + b);
         foreach (var s in Enum.GetNames<SlotItem>()) { names.Add("Slots/" + s); names.Add("SlotItems/" + s); }
         foreach (var r in Enum.GetNames<RewardType>()) { names.Add("ChestRewards/" + r); names.Add("Rewards/" + r); }
-        foreach (var u in Enum.GetNames<UpgradeType>()) names.Add("Upgrades/" + u);
+        foreach (var u in Enum.GetNames<UpgradeType>()) { names.Add("Upgrades/" + u); names.Add("Icons/Upgrade/" + u); }
         return names;
     }
 
@@ -83,6 +88,8 @@ public sealed class PictureNamesTests
     [InlineData("UI/Button/Red/pressed")]
     [InlineData("UI/BarFill")]
     [InlineData("UI/Card")]
+    [InlineData("UI/Pill")]
+    [InlineData("UI/RoundPanel")]
     public void The_stretched_middle_of_a_nine_slice_picture_is_the_same_all_along(string name)
     {
         // Stretching repeats the middle column and row: they must not carry features that would smear.

@@ -68,7 +68,7 @@ public sealed class ProviderTests : IDisposable
         var content = new ArtContent { Epochs = [new ArtEpoch { Id = 1, Creatures = [1, 2] }, new ArtEpoch { Id = 2, Creatures = [3] }], Monsters = [], Planets = [], Coins = [0] };
         var art = ArtBook.Prepare(content, 2, 0.5f, landscapesLater: true);
         Assert.DoesNotContain(art.Sprites, s => s.Name.StartsWith("EpochSprites/"));
-        Assert.Equal(["EpochSprites/1", "EpochSprites/2"], art.LaterNames.OrderBy(n => n));
+        Assert.Equal(["EpochSprites/1", "EpochSprites/2", "UI/MapBackground"], art.LaterNames.OrderBy(n => n, StringComparer.Ordinal));
         art.Register();
         var land = Sprites.Get("EpochSprites/2");
         Assert.NotNull(land);
