@@ -71,6 +71,7 @@ public sealed class DebugScreens : Component
             case "boosters": ui.SetState(UIState.Boosters); return true;
             case "game": ui.SetState(UIState.Game); return true;
         }
+        if (ProgressDebug.Open(name)) return true;
         Log.Warning("DebugScreens: unknown screen " + name);
         return false;
     }

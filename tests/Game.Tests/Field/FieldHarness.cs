@@ -25,6 +25,8 @@ public sealed class FieldHarness : IDisposable
     {
         AnalyticsManager.Transport = Analytics;
         H.BootToGame();
+        // The field is looked at alone: no new-creature popup in front of it.
+        PlayerHooks.NewCreatureShow = null;
         FieldHooks.Clear();
         FieldHooks.ShowNoSpace = NoSpace.Add;
         FieldHooks.ShowNextEpochChoice = (e, a) => Choices.Add((e, a));

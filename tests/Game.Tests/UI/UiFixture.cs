@@ -60,6 +60,8 @@ public sealed class UiGame : IDisposable
     {
         FieldLink.Current = Field;
         H.BootToGame();
+        // These screens are tapped without the new-creature popup in front of them.
+        PlayerHooks.NewCreatureShow = null;
         H.Step(2);
     }
 
