@@ -118,6 +118,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        long updateStart = Stopwatch.GetTimestamp();
         if (_quitting) { Exit(); return; }
         if (!_background && !_options.FixedStep && Application.targetFrameRate != _lastTargetFps)
         {
@@ -138,11 +139,15 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Log.Info($"First game frame after {FirstGameFrameSeconds:F3} s");
         }
         base.Update(gameTime);
+        _updateMs = Stopwatch.GetElapsedTime(updateStart).TotalMilliseconds;
     }
+
+    private double _updateMs;
 
     protected override void Draw(GameTime gameTime)
     {
         if (_renderer == null || _blit == null) return;
+        long drawStart = Stopwatch.GetTimestamp();
         GameApp.Render(_renderList);
         var bg = _renderList.Background;
 
@@ -160,7 +165,13 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _blit.Draw(_target, _letterbox, XnaColor.White);
         _blit.End();
         base.Draw(gameTime);
+        GameApp.ReportFrameTime(_updateMs, Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);
 
+        if (GameApp.PendingScreenshot is { } requested)
+        {
+            GameApp.PendingScreenshot = null;
+            SaveScreenshot(requested);
+        }
         if (_options.Frames is int n && _frames >= n)
         {
             if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);

@@ -6,7 +6,7 @@ namespace Engine;
 public sealed class Label : Graphic
 {
     private string _text = "";
-    private string? _cacheKey;
+    private (string text, float size, RectF rect, bool bold, bool wrap, bool autoSize, TextAlign align, float minSize, float spacing)? _cacheKey;
     private TextLine[] _lines = Array.Empty<TextLine>();
     private float _fittedSize;
 
@@ -63,11 +63,9 @@ public sealed class Label : Graphic
     private void LayoutInCurrentRect()
     {
         var r = rectTransform.rect;
-        string key = string.Concat(_text, "\u0001", fontSize.ToString(System.Globalization.CultureInfo.InvariantCulture), "\u0001",
-            r.Width.ToString(System.Globalization.CultureInfo.InvariantCulture), "x", r.Height.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            bold ? "b" : "", wrap ? "w" : "", autoSize ? "a" : "", ((int)alignment).ToString(System.Globalization.CultureInfo.InvariantCulture),
-            minFontSize.ToString(System.Globalization.CultureInfo.InvariantCulture), lineSpacing.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (key == _cacheKey) return;
+        // The lines are placed in layout space, so the rectangle's position is part of the key, not only its size.
+        var key = (_text, fontSize, r, bold, wrap, autoSize, alignment, minFontSize, lineSpacing);
+        if (_cacheKey == key) return;
         _cacheKey = key;
 
         var engine = TextLayout.Engine;

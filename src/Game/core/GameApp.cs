@@ -12,6 +12,7 @@ public sealed class GameOptions
     public bool FixedStep;
     public string? Language;
     public bool Debug;
+    public string? Script;
     public List<string> Errors { get; } = new();
 
     public static GameOptions Parse(IReadOnlyList<string> args)
@@ -38,6 +39,7 @@ public sealed class GameOptions
                 case "--fixed-step": o.FixedStep = true; break;
                 case "--language": o.Language = Next(); break;
                 case "--debug": o.Debug = true; break;
+                case "--script": o.Script = Next(); break;
                 default: o.Errors.Add("unknown option " + a); break;
             }
         }
@@ -51,7 +53,8 @@ public sealed class GameOptions
         "  --screenshot FILE   write the last frame as PNG before exit\n" +
         "  --fixed-step        advance game time by exactly 1/60 s per frame\n" +
         "  --language CODE     use this language (e.g. en, de, ja, zh-s)\n" +
-        "  --debug             enable developer keys\n";
+        "  --debug             enable developer keys\n" +
+        "  --script FILE       play the field script FILE (taps and drags, screenshots; for tests)\n";
 }
 
 /// <summary>Starts the game on the engine: folders, log, store, scenes. Shared by the desktop host and tests.</summary>
@@ -64,10 +67,20 @@ public static class GameApp
 
     public static bool DebugKeys => Options.Debug;
 
+    /// <summary>The host's main-thread time of each frame: update, then draw submission (present not included).</summary>
+    public static event Action<double, double>? FrameTimed;
+
+    public static void ReportFrameTime(double updateMs, double drawMs) => FrameTimed?.Invoke(updateMs, drawMs);
+
+    /// <summary>A screenshot the game asks the host for: the host writes the next drawn frame there and clears it.</summary>
+    public static string? PendingScreenshot { get; set; }
+
     /// <summary>Resets the engine and the game's statics and loads the first scene.</summary>
     public static void Boot(GameOptions options, bool openLogFile = true)
     {
         Options = options;
+        FrameTimed = null;
+        PendingScreenshot = null;
         World.Reset();
         Core.ResetStatics();
         RemoteSettingsManager.ResetToDefault();

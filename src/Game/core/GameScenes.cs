@@ -7,13 +7,14 @@ namespace Clicker;
 public static class GameScenes
 {
     /// <summary>Extra builders for the interface root, added by the screens (run in order).</summary>
-    public static readonly List<Action<Node>> PreloadBuilders = new();
+    public static readonly List<Action<Node>> PreloadBuilders = new() { ProgressScreens.Build };
 
     /// <summary>Builders of the play field, added by the field's code.</summary>
     public static readonly List<Action<Scene>> GameBuilders = new();
 
     public static void RegisterAll()
     {
+        ScreenBuilders.Register();
         SceneManager.Register(ScenesLoader.First, BuildFirst);
         SceneManager.Register(ScenesLoader.Preload, BuildPreload);
         SceneManager.Register(ScenesLoader.Game, BuildGame);

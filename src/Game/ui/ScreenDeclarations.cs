@@ -69,3 +69,11 @@ public partial class LastMonsterAnimation : Component { }
 
 /// <summary>The flying hard-money picture.</summary>
 public partial class HardMoneyBonus : Component { }
+
+/// <summary>The strip of the current planet's epochs on the main screen (built into the main screen's "EpochStrip").</summary>
+public partial class EpochsList : Component
+{
+    /// <summary>Called once by the main screen's initialisation.</summary>
+    public void InitFromMainScreen() => OnInitFromMainScreen();
+    partial void OnInitFromMainScreen();
+}

@@ -1,0 +1,485 @@
+using System.Numerics;
+using BigNumbers;
+using Engine;
+
+namespace Clicker;
+
+/// <summary>
+/// A creature on the field: it rests and wanders, earns money when tapped and taps itself every few seconds,
+/// can be dragged, and merges with an equal creature it is dropped near.
+/// </summary>
+public sealed class CreatureView : EntityView, ICreatureView
+{
+    public const float MergeDistance = 2.0f;
+    public const float AutoClickPeriod = 5f;
+    public const float TouchGuardSeconds = 0.1f;
+    public const float MergeMoveSpeed = 6f;
+
+    /// <summary>A held creature grows a little, as if lifted off the ground.</summary>
+    public const float LiftedScale = 0.8f;
+
+    public TextRenderer? levelField;
+    public CreatureController? creatureController;
+    public AnimationPlayer? anim;
+    public bool inBox;
+    public bool followMouse;
+    public int followTouchId = -1;
+    public Vector2 prevTouchPosition;
+    public Vector3 clickOffset;
+    public float timeFromPreviousClick;
+    public Vector3 targetPoint;
+    public float stayTime;
+    public bool followingTargetPoint;
+    public bool mergeMove;
+    public Vector3 mergeMoveStart;
+    public Vector3 mergeMoveTarget;
+    public float mergeMoveLerp;
+    public float mergeMoveSpeed;
+    public Action? mergeCallback;
+    public float initTime;
+    public CreatureView? mergeWith;
+    public int[] epochsForSelection = [];
+
+    private float _walkPhase;
+    private bool _completing;
+
+    public bool isMerging => mergeMove;
+    public override bool IsLifted => followMouse;
+    public int CreatureId => creatureController?.creatureId ?? 0;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        anim = Node.GetComponent<AnimationPlayer>();
+        levelField = Node.GetComponentInChildren<TextRenderer>(includeInactive: true);
+    }
+
+    public void Init(CreatureController controller, bool inBox)
+    {
+        initTime = Engine.Time.time;
+        anim?.Stop();
+        creatureController = controller;
+        this.inBox = inBox;
+        ShowPicture();
+        controller.onCreatureRemoved += onCreatureRemoved;
+        timeFromPreviousClick = Rng.Range(-3f, 3f);
+        stayTime = Rng.Range(3f, 10f);
+        followingTargetPoint = false;
+        followMouse = false;
+        followTouchId = -1;
+        mergeMove = false;
+        mergeCallback = null;
+        mergeWith = null;
+        _completing = false;
+        Node.LocalRotation = 0;
+        sr.flipX = false;
+        if (levelField != null) levelField.text = "";
+        anim?.Play("Appear");
+    }
+
+    private void ShowPicture()
+    {
+        sr.sprite = inBox ? FieldPictures.Box() : FieldPictures.Creature(creatureController?.creatureData, CreatureId);
+        RebuildHitArea();
+    }
+
+    public void SetBox(bool val)
+    {
+        if (inBox == val) return;
+        inBox = val;
+        ShowPicture();
+    }
+
+    /// <summary>Shows a count under the picture (the stack of a final form).</summary>
+    public void SetLevel(int level)
+    {
+        if (levelField == null) return;
+        levelField.text = StringsCache.GetNumber(level);
+        float h = sr.sprite?.WorldSize.Y ?? 2f;
+        levelField.Node.LocalPosition = new Vector3(0, -0.44f * h, -0.01f);
+    }
+
+    public void SetDefaultScale()
+    {
+        anim?.Stop();
+        Node.LocalScale = new Vector3(FieldPrefabs.DefaultScale, FieldPrefabs.DefaultScale, FieldPrefabs.DefaultScale);
+    }
+
+    private void onCreatureRemoved()
+    {
+        if (creatureController != null) creatureController.onCreatureRemoved -= onCreatureRemoved;
+        creatureController = null;
+        mergeMove = false;
+        mergeCallback = null;
+        followMouse = false;
+        GameManager.gameView?.RemoveCreatureView(this);
+        Core.ReturnToPool(Node);
+    }
+
+    // ---- touches ----
+
+    private static bool InGameState => Core.UI == null || Core.UI.state == UIState.Game;
+
+    private bool Guarded => Engine.Time.time - initTime < TouchGuardSeconds;
+
+    protected override void mouseDown(int touchId)
+    {
+        if (!InGameState || Guarded || mergeMove) return;
+        bool found = TryTouch(touchId, out var touch);
+        var grab = found ? ScreenToWorld(touch.position) : Node.LocalPosition;
+        click(false, grab);
+        if (found && !inBox && creatureController != null)
+        {
+            followTouchId = touchId;
+            var p = Node.LocalPosition;
+            clickOffset = new Vector3(grab.X - p.X, grab.Y - p.Y, 0);
+            followMouse = true;
+            prevTouchPosition = touch.position;
+            followingTargetPoint = false;
+            Node.LocalRotation = 0;
+            RefreshOrder();
+        }
+    }
+
+    protected override void mouseUp(int touchId)
+    {
+        if (!InGameState || Guarded || touchId != followTouchId) return;
+        Drop();
+    }
+
+    private void Drop()
+    {
+        followMouse = false;
+        followTouchId = -1;
+        RefreshOrder();
+        if (!inBox && !mergeMove) tryMerge(null);
+    }
+
+    /// <summary>A tap: opens the box, or earns money (with a lucky double or triple on a normal planet).</summary>
+    public void click(bool autoClick, Vector3 worldPosition)
+    {
+        var data = creatureController?.creatureData;
+        if (creatureController == null) return;
+        if (inBox)
+        {
+            if (autoClick) return;
+            FieldHooks.Sound(FieldSound.CrystalOpen);
+            FieldHooks.Vibration();
+            inBox = false;
+            ShowPicture();
+            Core.Player.PlanetsSave?.CurrentPlanet?.RemoveBoxCreature(CreatureId);
+            anim?.Play("Bounce");
+            FieldEffects.Sparkle(Node.LocalPosition);
+            return;
+        }
+
+        var planetSave = Core.Player.PlanetsSave?.CurrentPlanet;
+        bool isEvent = planetSave?.IsEvent ?? false;
+        var amount = (data?.GetSoftPerSecond() ?? BigInt.Zero) * 4;
+        if (!isEvent)
+        {
+            if (Rng.Range(0f, 1f) < 0.2f) amount *= Rng.Range(2, 4);
+            var boosters = Core.Boosters;
+            if (boosters != null && boosters.IsIncomeActive) amount *= 2;
+            if (boosters != null && boosters.IsIncome2Active) amount *= 2;
+            var planet = Core.GameData?.Planets?.TryGetPlanet(planetSave?.planetId ?? 0);
+            if (planet != null) amount *= planet.tapIncomeMultiplayer;
+        }
+        Core.Player.AddMoney(isEvent ? MoneyType.EventSoft : MoneyType.Soft, amount);
+
+        var size = RestingSize(sr.sprite, FieldPrefabs.DefaultScale);
+        var textAt = Node.LocalPosition + new Vector3(0, size.Y * 0.5f, 0);
+        ClickBpnusUI.Show(NUtils.FormatMoney(amount), false, textAt, isEvent ? ClickBonusType.GameEventMoneySoft : ClickBonusType.MoneySoft);
+
+        anim?.Play("Bounce");
+        timeFromPreviousClick = 0;
+        bool fullScreen = Core.UI != null && Core.UI.IsSomethingFullScreenOpened;
+        if (!fullScreen) FieldHooks.Sound(autoClick ? FieldSound.CreaturePassiveClick : FieldSound.CreatureClick);
+        if (!autoClick)
+        {
+            FieldHooks.Vibration();
+            followingTargetPoint = false;
+            Node.LocalRotation = 0;
+            stayTime = 5;
+        }
+    }
+
+    // ---- the frame ----
+
+    protected override void Update()
+    {
+        base.Update();
+        if (creatureController == null || inBox) return;
+        float dt = Engine.Time.deltaTime;
+
+        if (mergeMove)
+        {
+            mergeMoveLerp += dt * mergeMoveSpeed;
+            Node.LocalPosition = Vector3.Lerp(mergeMoveStart, mergeMoveTarget, mergeMoveLerp);
+            if (mergeMoveLerp >= 1) mergeCallback?.Invoke();
+            return;
+        }
+
+        timeFromPreviousClick += dt;
+
+        if (followMouse)
+        {
+            if (Input.touchCount == 0 || !TryTouch(followTouchId, out var touch))
+            {
+                Drop();
+            }
+            else
+            {
+                prevTouchPosition += touch.deltaPosition;
+                var world = ScreenToWorld(prevTouchPosition);
+                var z = Node.LocalPosition.Z;
+                Node.LocalPosition = new Vector3(world.X - clickOffset.X, world.Y - clickOffset.Y, z);
+            }
+        }
+
+        if (timeFromPreviousClick > AutoClickPeriod) click(true, Node.LocalPosition);
+        EaseScale(dt);
+
+        if (followMouse || mergeMove) return;
+        Wander(dt);
+    }
+
+    /// <summary>Between clips the scale eases to the lifted size while held and back to rest afterwards.</summary>
+    private void EaseScale(float dt)
+    {
+        if (anim != null && anim.IsPlaying) return;
+        float target = followMouse ? LiftedScale : FieldPrefabs.DefaultScale;
+        float s = Node.LocalScale.X;
+        if (MathF.Abs(s - target) < 0.001f) return;
+        s += (target - s) * Math.Min(1f, dt * 14f);
+        Node.LocalScale = new Vector3(s, s, s);
+    }
+
+    private void Wander(float dt)
+    {
+        if (!followingTargetPoint)
+        {
+            stayTime -= dt;
+            if (stayTime <= 0)
+            {
+                targetPoint = GameManager.GetRandomPointInCameraView();
+                followingTargetPoint = true;
+                _walkPhase = 0;
+            }
+            return;
+        }
+        var p = Node.LocalPosition;
+        var d = new Vector2(targetPoint.X - p.X, targetPoint.Y - p.Y);
+        if (d.LengthSquared() < 0.01f)
+        {
+            followingTargetPoint = false;
+            stayTime = Rng.Range(4f, 7f);
+            Node.LocalRotation = 0;
+            return;
+        }
+        float k = Math.Clamp(dt, 0f, 1f);
+        Node.LocalPosition = new Vector3(p.X + d.X * k, p.Y + d.Y * k, p.Z);
+        // A little waddle while walking, fading as the creature slows down on arrival.
+        _walkPhase += dt * 9f;
+        float speed = Math.Min(1f, d.Length());
+        Node.LocalRotation = MathF.Sin(_walkPhase) * 5f * speed;
+        if (MathF.Abs(d.X) > 0.05f) sr.flipX = d.X < 0;
+    }
+
+    // ---- merging ----
+
+    public bool tryMerge(CreatureView? creatureForMerge)
+    {
+        var controller = creatureController;
+        if (controller == null) return false;
+        var partner = creatureForMerge ?? GameManager.gameView?.GetCreatureForMerge(this);
+        if (partner == null) return false;
+        var epoch = controller.epoch.epochData;
+        if (epoch == null) return false;
+        int i = epoch.creatures.IndexOf(controller.creatureId);
+        if (i < 0) return false;
+        if (i < epoch.creatures.Count - 1) return mergeCreatures(partner, epoch.creatures[i + 1]);
+
+        var next = epoch.nextEpochs;
+        if (next.Count == 1)
+        {
+            epochSelected(partner, next[0]);
+            return true;
+        }
+        if (next.Count > 1)
+        {
+            var unlocked = Core.Player.PlanetsSave?.CurrentPlanet?.epochs;
+            foreach (int id in next)
+            {
+                if (unlocked != null && unlocked.Contains(id))
+                {
+                    epochSelected(partner, id);
+                    return true;
+                }
+            }
+            var offered = new List<EpochData>();
+            var ids = new List<int>();
+            foreach (int id in next)
+            {
+                var data = Core.GameData?.Epochs?.TryGetById(id);
+                if (data == null) continue;
+                offered.Add(data);
+                ids.Add(id);
+            }
+            if (offered.Count == 0) return false;
+            mergeWith = partner;
+            epochsForSelection = ids.ToArray();
+            FieldHooks.ChooseNextEpoch(offered, onEpochSelectionCallback);
+            return true;
+        }
+        if (epoch.isEvent) MergeToVoid(partner);
+        return false;
+    }
+
+    public void onEpochSelectionCallback(int selectedEpochIndex)
+    {
+        var partner = mergeWith;
+        mergeWith = null;
+        if (partner == null || creatureController == null || partner.creatureController == null) return;
+        if (selectedEpochIndex < 0 || selectedEpochIndex >= epochsForSelection.Length) return;
+        epochSelected(partner, epochsForSelection[selectedEpochIndex]);
+    }
+
+    public void epochSelected(CreatureView partner, int nextEpochId)
+    {
+        var next = Core.GameData?.Epochs?.TryGetById(nextEpochId);
+        if (next == null || next.creatures.Count == 0) return;
+        if (!mergeCreatures(partner, next.creatures[0])) return;
+        var planet = Core.Player.PlanetsSave?.CurrentPlanet;
+        if (planet != null && !planet.epochs.Contains(nextEpochId)) planet.AddEpoch(nextEpochId);
+    }
+
+    public bool mergeCreatures(CreatureView partner, int nextCreatureId)
+    {
+        if (creatureController == null || partner.creatureController == null) return false;
+        var model = GameManager.gameController;
+        if (!model.EnoughSpaceForCreature(nextCreatureId, CreatureId))
+        {
+            FieldHooks.NoSpace(model.EpochOfCreature(nextCreatureId)?.epochId ?? 0);
+            return false;
+        }
+        var a = Node.LocalPosition;
+        var b = partner.Node.LocalPosition;
+        var point = new Vector3((a.X + b.X) / 2, (a.Y + b.Y) / 2, (a.Z + b.Z) / 2);
+        moveTo(point, () => CompleteMerge(partner, nextCreatureId, point));
+        partner.moveTo(point, null);
+        return true;
+    }
+
+    public void moveTo(Vector3 point, Action? callback)
+    {
+        mergeMoveStart = Node.LocalPosition;
+        mergeMoveTarget = point;
+        mergeMoveLerp = 0;
+        mergeMoveSpeed = MergeMoveSpeed;
+        mergeCallback = callback;
+        mergeMove = true;
+        followMouse = false;
+        followingTargetPoint = false;
+        Node.LocalRotation = 0;
+        anim?.Stop();
+    }
+
+    /// <summary>
+    /// The pair has met. The result's room is checked again before anything is removed: should the target epoch
+    /// have filled during the movement, both stay on the field and the no-space popup says so.
+    /// </summary>
+    private void CompleteMerge(CreatureView partner, int nextCreatureId, Vector3 point)
+    {
+        if (_completing) return;
+        var model = GameManager.gameController;
+        var mine = creatureController;
+        var theirs = partner.creatureController;
+        if (mine == null || theirs == null)
+        {
+            CancelMerge(partner);
+            return;
+        }
+        var target = model.EpochOfCreature(nextCreatureId);
+        bool sameEpoch = target != null && target == mine.epoch;
+        if (target == null || (!sameEpoch && !target.EnoughSpaceForSpawn))
+        {
+            CancelMerge(partner);
+            FieldHooks.NoSpace(target?.epochId ?? 0);
+            return;
+        }
+        _completing = true;
+
+        var epochData = mine.epoch.epochData;
+        bool crossesEpoch = epochData != null && epochData.creatures.Count > 0 && epochData.creatures[^1] == mine.creatureId;
+        if (crossesEpoch) Core.UI?.lastMonsterAnimation?.Show(nextCreatureId, point);
+
+        int myId = mine.creatureId, theirId = theirs.creatureId;
+        var theirPosition = partner.Node.LocalPosition;
+        mine.RemoveCreature();
+        theirs.RemoveCreature();
+        // Within one epoch the pair frees two places for one; across epochs the room was checked just now.
+        if (!model.AddCreature(nextCreatureId, point, false, true, !sameEpoch))
+        {
+            Log.Error("Merge result " + nextCreatureId + " could not be placed; the pair is put back");
+            model.AddCreature(myId, point, false, false, false);
+            model.AddCreature(theirId, theirPosition, false, false, false);
+            return;
+        }
+        FieldHooks.Sound(FieldSound.CreatureMerge);
+        FieldHooks.Vibration();
+        Core.WaitBefore(1f, () => Core.Player.PlanetsSave?.CurrentPlanet?.AddMergeProgress());
+        FieldEffects.Merge(point);
+        if (GameManager.tutorialState == 5)
+        {
+            Core.Analytics?.SendTutorialEvent(5);
+            GameManager.tutorialState = 6;
+        }
+        MergeBonusChest.Instance?.CreateParticles(point);
+    }
+
+    /// <summary>Stops a merge movement on both creatures and lets them rest where they are.</summary>
+    private void CancelMerge(CreatureView partner)
+    {
+        foreach (var v in new[] { this, partner })
+        {
+            v.mergeMove = false;
+            v.mergeCallback = null;
+            v.stayTime = 1f;
+            v.timeFromPreviousClick = Math.Min(v.timeFromPreviousClick, 0);
+        }
+        // Nudge them apart so both stay visible and can be picked up again.
+        var p = partner.Node.LocalPosition;
+        partner.Node.LocalPosition = new Vector3(p.X + 0.6f, p.Y, p.Z);
+        var q = Node.LocalPosition;
+        Node.LocalPosition = new Vector3(q.X - 0.6f, q.Y, q.Z);
+    }
+
+    /// <summary>Two last creatures of an event epoch: both vanish, nothing comes of them.</summary>
+    public void MergeToVoid(CreatureView creature)
+    {
+        var point = Node.LocalPosition;
+        creatureController?.RemoveCreature();
+        creature.creatureController?.RemoveCreature();
+        FieldEffects.Merge(point);
+        GameManager.LastEventCreatureMerged?.Invoke();
+    }
+
+    /// <summary>Turns this creature into another one (the evolve offer's reward).</summary>
+    public void Evolve(int creatureId)
+    {
+        var controller = creatureController;
+        if (controller == null) return;
+        var point = Node.LocalPosition;
+        var epochData = controller.epoch.epochData;
+        if (epochData != null && epochData.creatures.Count > 0 && epochData.creatures[^1] == controller.creatureId)
+            Core.UI?.lastMonsterAnimation?.Show(creatureId, point);
+        controller.RemoveCreature();
+        GameManager.gameController.AddCreature(creatureId, point, false, false, false);
+        FieldHooks.Sound(FieldSound.CreatureMerge);
+        Core.WaitBefore(1f, () => Core.Player.PlanetsSave?.CurrentPlanet?.AddMergeProgress());
+        MergeBonusChest.Instance?.CreateParticles(point);
+    }
+
+    public void spawnMergeParticles() => FieldEffects.Merge(Node.LocalPosition);
+}

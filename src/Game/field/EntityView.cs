@@ -1,0 +1,147 @@
+using System.Numerics;
+using Engine;
+
+namespace Clicker;
+
+/// <summary>What the field view needs of every entity view.</summary>
+public interface IEntityView
+{
+    Node t { get; set; }
+    Node go { get; }
+    bool offsetStartInited { get; set; }
+    float offsetStartX { get; set; }
+    SpriteRenderer sr { get; }
+    void Place(Vector3 position);
+}
+
+public interface ICreatureView : IEntityView { }
+
+/// <summary>
+/// Base of the field's views (creatures, bubbles, monsters): cached node and picture, touch entry points for the
+/// driver, and the ordering by height used for drawing (higher on the screen first, so lower ones cover them).
+/// </summary>
+public abstract class EntityView : Component, IEntityView, IComparable<EntityView>
+{
+    private Node? _t;
+    private SpriteRenderer? _sr;
+    protected Collider2D? hitArea;
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<float> _baseAlpha = new();
+
+    public virtual Node t { get => _t ?? Node; set => _t = value; }
+    public virtual Node go => Node;
+    public virtual bool offsetStartInited { get; set; }
+    public virtual float offsetStartX { get; set; }
+    public virtual SpriteRenderer sr => _sr ??= Node.GetComponent<SpriteRenderer>() ?? Node.AddComponent<SpriteRenderer>();
+
+    /// <summary>The drawing order given by the field view's last sort.</summary>
+    public int SortingOrder { get; private set; }
+
+    /// <summary>Alpha given by the field view (fades between epochs).</summary>
+    public float FieldAlpha { get; private set; } = 1f;
+
+    protected override void Awake()
+    {
+        _t = Node;
+        _sr = Node.GetComponent<SpriteRenderer>();
+        hitArea = Node.GetComponent<Collider2D>();
+        _renderers.Clear();
+        _renderers.AddRange(Node.GetComponentsInChildren<Renderer>(includeInactive: true));
+        _baseAlpha.Clear();
+        foreach (var r in _renderers) _baseAlpha.Add(r.color.A);
+    }
+
+    public virtual void Place(Vector3 position)
+    {
+        Node.LocalPosition = position;
+        offsetStartX = position.X;
+    }
+
+    protected virtual void mouseUp(int touchId) { }
+    protected virtual void mouseDown(int touchId) { }
+
+    protected override void Update()
+    {
+        if (!offsetStartInited) offsetStartX = Node.LocalPosition.X;
+    }
+
+    public int CompareTo(EntityView? other)
+    {
+        if (other == null || other.IsDestroyed || IsDestroyed) return 0;
+        return other.Node.LocalPosition.Y.CompareTo(Node.LocalPosition.Y);
+    }
+
+    public void _OnMouseDown(int touchId) => mouseDown(touchId);
+    public void _OnMouseUp(int touchId) => mouseUp(touchId);
+
+    /// <summary>Drawn above the rest of the field (a creature held by the finger).</summary>
+    public virtual bool IsLifted => false;
+
+    public const int LiftedSortingOrder = 5000;
+
+    /// <summary>Gives the entity its drawing order and depth; its own child pictures follow it.</summary>
+    public void SetSorting(int order, float z)
+    {
+        SortingOrder = order;
+        var p = Node.LocalPosition;
+        Node.LocalPosition = new Vector3(p.X, p.Y, z);
+        RefreshOrder();
+    }
+
+    protected void RefreshOrder()
+    {
+        int order = IsLifted ? LiftedSortingOrder : SortingOrder;
+        foreach (var r in _renderers) r.sortingOrder = order;
+    }
+
+    /// <summary>Sets the alpha of every picture of the entity, keeping each one's own colour.</summary>
+    public void SetAlpha(float alpha)
+    {
+        if (FieldAlpha == alpha) return;
+        FieldAlpha = alpha;
+        for (int i = 0; i < _renderers.Count; i++)
+            _renderers[i].color = _renderers[i].color.WithAlpha(_baseAlpha[i] * alpha);
+    }
+
+    /// <summary>The picture's size in world units at the node's current scale.</summary>
+    public Vector2 SpriteWorldSize
+    {
+        get
+        {
+            var s = sr.sprite;
+            if (s == null) return Vector2.Zero;
+            var scale = Node.LossyScale;
+            return new Vector2(s.WorldSize.X * MathF.Abs(scale.X), s.WorldSize.Y * MathF.Abs(scale.Y));
+        }
+    }
+
+    /// <summary>The picture's size in world units at the resting scale.</summary>
+    public static Vector2 RestingSize(Sprite? sprite, float scale) =>
+        sprite == null ? Vector2.Zero : sprite.WorldSize * scale;
+
+    protected void RebuildHitArea()
+    {
+        if (hitArea != null) hitArea.paths = FieldPictures.HitArea(sr.sprite);
+    }
+
+    /// <summary>The screen point of a finger in world units (z = 0); none when the finger is not down.</summary>
+    protected static bool TryTouch(int fingerId, out Touch touch)
+    {
+        var touches = Input.touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].fingerId != fingerId) continue;
+            touch = touches[i];
+            return true;
+        }
+        touch = default;
+        return false;
+    }
+
+    protected static Vector3 ScreenToWorld(Vector2 screen)
+    {
+        var cam = GameManager.cam != null && !GameManager.cam.IsDestroyed ? GameManager.cam : Camera.main;
+        if (cam == null) return Vector3.Zero;
+        return cam.ScreenToWorldPoint(new Vector3(screen, 0));
+    }
+}

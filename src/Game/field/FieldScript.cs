@@ -1,0 +1,444 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+namespace Clicker;
+
+/// <summary>
+/// Plays a small script on the field for end-to-end tests (the --script option). One command per line, '#' starts
+/// a comment:
+/// <code>
+/// wait SECONDS         game seconds
+/// until bubble         a bubble has landed on the field
+/// until creatures N    at least N open creatures are shown
+/// tap bubble           press and release on the first bubble through the engine's input (the mouse)
+/// tap creature         press and release on the first open creature
+/// tap monster          press and release on the first monster
+/// release              press the event bubble button once (a charge becomes a bubble)
+/// planet ID            make planet ID current (added when missing; an event planet is set up as at an event's start)
+/// drag twin            drag an open creature onto an equal one through the engine's input
+/// announce bubble      print "FIELD tap X Y" (logical pixels) and wait until that bubble is opened
+/// announce twin        print "FIELD drag X1 Y1 X2 Y2" and wait until that pair has merged
+/// fill N [EPOCH]       put N creatures of epoch 1 (or EPOCH; its chain in turn) on the field, walking
+/// unlock EPOCH         unlock an epoch on the current planet
+/// select EPOCH         show an epoch
+/// swipe left|right     drag across empty field through the engine's input
+/// box ID               a creature in its box at a random point, as the creature bank gives it
+/// measure SECONDS      taps a creature every sixth frame and prints the host's frame times (update and draw);
+///                      "measure SECONDS quiet" without the taps
+/// shot PATH            write the next drawn frame as PNG
+/// save                 write the save file now
+/// quit                 end the program
+/// </code>
+/// Every step prints a line starting with "FIELD" on the standard output; "FIELD done" ends a script that ran
+/// through, "FIELD failed" one that timed out.
+/// </summary>
+public sealed class FieldScript : Component
+{
+    public const float TimeoutSeconds = 90f;
+
+    public string? Path;
+
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    protected override void Start()
+    {
+        if (Path == null) return;
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Say("failed cannot read " + Path + ": " + e.Message);
+            return;
+        }
+        StartCoroutine(Run(lines));
+    }
+
+    private static void Say(string text)
+    {
+        Console.WriteLine("FIELD " + text);
+        Console.Out.Flush();
+        Log.Info("Field script: " + text);
+    }
+
+    private IEnumerator Run(string[] lines)
+    {
+        // Start-up completes and the field is shown before the first command.
+        while (!Core.Initialized || Core.UI == null || Core.UI.state != UIState.Game) yield return null;
+        yield return new WaitForSeconds(0.5f);
+        foreach (var raw in lines)
+        {
+            var line = raw.Split('#')[0].Trim();
+            if (line.Length == 0) continue;
+            var parts = line.Split(' ', 2, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            string arg = parts.Length > 1 ? parts[1] : "";
+            Say("step " + line);
+            var step = parts[0] switch
+            {
+                "wait" => Wait(arg),
+                "until" => Until(arg),
+                "tap" => arg switch { "creature" => TapCreature(), "monster" => TapMonster(), _ => TapBubble() },
+                "planet" => Planet(arg),
+                "release" => Release(),
+                "drag" => DragTwin(),
+                "announce" => arg == "twin" ? AnnounceTwin() : AnnounceBubble(),
+                "shot" => Shot(arg),
+                "fill" => Fill(arg),
+                "unlock" => Unlock(arg),
+                "select" => SelectEpoch(arg),
+                "swipe" => Swipe(arg),
+                "box" => Box(arg),
+                "measure" => Measure(arg),
+                "save" => Save(),
+                "quit" => Quit(),
+                _ => Unknown(line),
+            };
+            var result = new StepResult();
+            yield return Track(step, result);
+            if (!result.Ok)
+            {
+                Say("failed at " + line);
+                Application.Quit();
+                yield break;
+            }
+        }
+        Say("done");
+    }
+
+    private sealed class StepResult
+    {
+        public bool Ok = true;
+    }
+
+    /// <summary>Runs a step; a step that yields the string "fail" fails the script.</summary>
+    private static IEnumerator Track(IEnumerator step, StepResult result)
+    {
+        while (step.MoveNext())
+        {
+            if (step.Current is string s && s == "fail")
+            {
+                result.Ok = false;
+                yield break;
+            }
+            yield return step.Current;
+        }
+    }
+
+    private static IEnumerator Unknown(string line)
+    {
+        Say("unknown command " + line);
+        yield return "fail";
+    }
+
+    private static IEnumerator Wait(string arg)
+    {
+        float s = float.TryParse(arg, NumberStyles.Float, Inv, out var v) ? v : 1f;
+        yield return new WaitForSeconds(s);
+    }
+
+    private static EpochsView? View => GameManager.gameView;
+
+    private static IEnumerator Until(string arg)
+    {
+        var parts = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        float start = Engine.Time.time;
+        Func<bool> condition = parts.Length > 0 && parts[0] == "creatures"
+            ? () => OpenCreatures().Count >= (parts.Length > 1 && int.TryParse(parts[1], NumberStyles.Integer, Inv, out var n) ? n : 1)
+            : () => LandedBubble() != null;
+        while (!condition())
+        {
+            if (Engine.Time.time - start > TimeoutSeconds) { yield return "fail"; yield break; }
+            yield return null;
+        }
+    }
+
+    private static BubbleView? LandedBubble()
+    {
+        var view = View;
+        if (view == null) return null;
+        foreach (var b in view.bubbleViews)
+            if (b.Node.ActiveInHierarchy && b.state >= 1) return b;
+        return null;
+    }
+
+    private static List<CreatureView> OpenCreatures()
+    {
+        var list = new List<CreatureView>();
+        var view = View;
+        if (view == null) return list;
+        foreach (var c in view.creatureViews)
+            if (c.Node.ActiveInHierarchy && !c.inBox && !c.isMerging && c.creatureController != null) list.Add(c);
+        return list;
+    }
+
+    private static (CreatureView a, CreatureView b)? Twins()
+    {
+        var open = OpenCreatures();
+        for (int i = 0; i < open.Count; i++)
+            for (int j = i + 1; j < open.Count; j++)
+                if (open[i].CreatureId == open[j].CreatureId && Engine.Time.time - open[i].initTime > 0.3f && Engine.Time.time - open[j].initTime > 0.3f)
+                    return (open[i], open[j]);
+        return null;
+    }
+
+    private static Vector2 ScreenOf(Node node)
+    {
+        var cam = GameManager.cam ?? Camera.main;
+        return cam != null ? cam.WorldToScreenPoint(node.Position) : Vector2.Zero;
+    }
+
+    private static string P(Vector2 p) => p.X.ToString("F0", Inv) + " " + p.Y.ToString("F0", Inv);
+
+    private static IEnumerator TapBubble()
+    {
+        var bubble = LandedBubble();
+        if (bubble == null) { yield return "fail"; yield break; }
+        var p = ScreenOf(bubble.Node);
+        Say("tap " + P(p));
+        Input.QueuePointerDown(0, p);
+        yield return null;
+        yield return null;
+        Input.QueuePointerUp(0, p);
+        yield return null;
+        yield return null;
+    }
+
+    private static IEnumerator TapCreature()
+    {
+        var open = OpenCreatures();
+        if (open.Count == 0) { yield return "fail"; yield break; }
+        var p = ScreenOf(open[0].Node);
+        Say("tap " + P(p));
+        Input.QueuePointerDown(0, p);
+        yield return null;
+        yield return null;
+        Input.QueuePointerUp(0, p);
+        yield return null;
+        yield return null;
+    }
+
+    private static IEnumerator TapMonster()
+    {
+        var monsters = View?.killableCreatureViews;
+        if (monsters == null || monsters.Count == 0) { yield return "fail"; yield break; }
+        var p = ScreenOf(monsters[0].Node);
+        Say("tap " + P(p));
+        Input.QueuePointerDown(0, p);
+        yield return null;
+        yield return null;
+        Input.QueuePointerUp(0, p);
+        yield return null;
+        yield return null;
+    }
+
+    private static IEnumerator Release()
+    {
+        bool placed = GameManager.instance?.TrySpawnEventBubble() ?? false;
+        Say("release " + (placed ? "ok" : "no room"));
+        yield return null;
+    }
+
+    private static IEnumerator Planet(string arg)
+    {
+        if (!int.TryParse(arg, NumberStyles.Integer, Inv, out int id)) { yield return "fail"; yield break; }
+        var planets = Core.Player.PlanetsSave;
+        var data = Core.GameData?.Planets?.TryGetPlanet(id);
+        if (data == null) { yield return "fail"; yield break; }
+        int start = data.isEvent ? data.GetEvent()?.eventEpochId ?? 1 : 1;
+        if (!planets.HasPlanet(id)) planets.AddPlanet(id, true, start);
+        GameManager.tutorialState = 0;
+        planets.SetCurrentPlanet(id, true);
+        if (data.isEvent) GameManager.SetupEventPlanet();
+        yield return new WaitForSeconds(1f);
+    }
+
+    private static IEnumerator DragTwin()
+    {
+        var twins = Twins();
+        if (twins == null) { yield return "fail"; yield break; }
+        var (a, b) = twins.Value;
+        var from = ScreenOf(a.Node);
+        Say("drag " + P(from) + " " + P(ScreenOf(b.Node)));
+        Input.QueuePointerDown(0, from);
+        yield return null;
+        yield return null;
+        const int steps = 16;
+        for (int i = 1; i <= steps; i++)
+        {
+            // The partner may be walking: aim at where it is now.
+            var to = ScreenOf(b.Node);
+            Input.QueuePointerMove(0, Vector2.Lerp(from, to, i / (float)steps));
+            yield return null;
+        }
+        var end = ScreenOf(b.Node);
+        Input.QueuePointerMove(0, end);
+        yield return null;
+        Input.QueuePointerUp(0, end);
+        float start = Engine.Time.time;
+        var ca = a.creatureController;
+        while (ca != null && ca.IsOnField)
+        {
+            if (Engine.Time.time - start > 3f) { yield return "fail"; yield break; }
+            yield return null;
+        }
+        yield return new WaitForSeconds(0.3f);
+    }
+
+    private static IEnumerator AnnounceBubble()
+    {
+        var bubble = LandedBubble();
+        if (bubble == null) { yield return "fail"; yield break; }
+        Say("tap " + P(ScreenOf(bubble.Node)));
+        float start = Engine.Time.time;
+        // Views are pooled (the next bubble may be this very view again): an opened bubble is a new creature.
+        int creatures = View?.creatureViews.Count ?? 0;
+        while (View != null && View.creatureViews.Count <= creatures)
+        {
+            if (Engine.Time.time - start > TimeoutSeconds) { yield return "fail"; yield break; }
+            yield return null;
+        }
+    }
+
+    private static IEnumerator AnnounceTwin()
+    {
+        var twins = Twins();
+        if (twins == null) { yield return "fail"; yield break; }
+        var (a, b) = twins.Value;
+        // Both stay still while announced, so the clicks land where the numbers say.
+        a.stayTime = b.stayTime = TimeoutSeconds;
+        a.followingTargetPoint = b.followingTargetPoint = false;
+        Say("drag " + P(ScreenOf(a.Node)) + " " + P(ScreenOf(b.Node)));
+        var ca = a.creatureController;
+        float start = Engine.Time.time;
+        while (ca != null && ca.IsOnField)
+        {
+            if (Engine.Time.time - start > TimeoutSeconds) { yield return "fail"; yield break; }
+            yield return null;
+        }
+        yield return new WaitForSeconds(0.3f);
+    }
+
+    private static int Int(string s, int fallback) => int.TryParse(s, NumberStyles.Integer, Inv, out var v) ? v : fallback;
+
+    private static IEnumerator Unlock(string arg)
+    {
+        Core.Player.PlanetsSave?.CurrentPlanet?.AddEpoch(Int(arg, 1));
+        yield return null;
+    }
+
+    private static IEnumerator SelectEpoch(string arg)
+    {
+        View?.SelectEpoch(Int(arg, 1), false, 0);
+        yield return null;
+    }
+
+    private static IEnumerator Box(string arg)
+    {
+        if (!GameManager.gameController.AddCreatureRandomPosition(Int(arg, 1), false)) yield return "fail";
+        yield return new WaitForSeconds(0.5f);
+    }
+
+    private static IEnumerator Swipe(string arg)
+    {
+        // Low on the screen, below where anything stands, so the press starts on empty field.
+        var from = new Vector2(arg == "right" ? 240 : 840, 330);
+        var to = new Vector2(arg == "right" ? 840 : 240, 330);
+        Input.QueuePointerDown(0, from);
+        yield return null;
+        for (int i = 1; i <= 6; i++)
+        {
+            Input.QueuePointerMove(0, Vector2.Lerp(from, to, i / 6f));
+            yield return null;
+        }
+        Input.QueuePointerUp(0, to);
+        yield return null;
+    }
+
+    private static IEnumerator Fill(string arg)
+    {
+        var words = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        int n = Int(words.Length > 0 ? words[0] : "", EpochController.MAX_CREATURES);
+        int epochId = Int(words.Length > 1 ? words[1] : "", 1);
+        var planet = Core.Player.PlanetsSave?.CurrentPlanet;
+        var chain = Core.GameData?.Epochs?.TryGetById(epochId)?.creatures;
+        if (planet == null || chain == null || chain.Count == 0) { yield return "fail"; yield break; }
+        GameManager.tutorialState = 0;
+        if (!planet.epochs.Contains(epochId)) planet.epochs.Add(epochId);
+        planet.creatures.RemoveAll(chain.Contains);
+        if (epochId == 1) planet.bubbles = 0;
+        for (int i = 0; i < n; i++) planet.creatures.Add(chain[i % chain.Count]);
+        GameManager.UpdateCurrentPlanet();
+        View?.SelectEpoch(epochId, false, 0);
+        foreach (var c in View?.creatureViews ?? []) c.stayTime = Rng.Range(0f, 2f);
+        yield return new WaitForSeconds(1f);
+    }
+
+    private static IEnumerator Measure(string arg)
+    {
+        var words = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        float seconds = words.Length > 0 && float.TryParse(words[0], NumberStyles.Float, Inv, out var v) ? v : 10f;
+        bool taps = !words.Contains("quiet");
+        var update = new List<double>();
+        var draw = new List<double>();
+        var total = new List<double>();
+        void Record(double u, double d)
+        {
+            update.Add(u);
+            draw.Add(d);
+            total.Add(u + d);
+        }
+        GameApp.FrameTimed += Record;
+        float start = Engine.Time.time;
+        int frame = 0;
+        while (Engine.Time.time - start < seconds)
+        {
+            if (taps && frame % 6 == 0)
+            {
+                var shown = OpenCreatures();
+                if (shown.Count > 0)
+                {
+                    var c = shown[frame / 6 % shown.Count];
+                    c.click(true, c.Node.LocalPosition);
+                }
+            }
+            frame++;
+            yield return null;
+        }
+        GameApp.FrameTimed -= Record;
+        static string Pct(List<double> list, double p)
+        {
+            if (list.Count == 0) return "n/a";
+            var sorted = list.OrderBy(x => x).ToList();
+            return sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * p))].ToString("F3", Inv);
+        }
+        Say($"measure frames {total.Count} update p50 {Pct(update, 0.5)} p99 {Pct(update, 0.99)} draw p50 {Pct(draw, 0.5)} p99 {Pct(draw, 0.99)} " +
+            $"frame p50 {Pct(total, 0.5)} p99 {Pct(total, 0.99)} max {Pct(total, 1)} ms");
+    }
+
+    private static IEnumerator Shot(string path)
+    {
+        GameApp.PendingScreenshot = System.IO.Path.GetFullPath(path);
+        yield return null;
+        yield return null;
+        Say("shot " + path);
+    }
+
+    private static IEnumerator Save()
+    {
+        Core.Auth?.SaveLocal();
+        yield return null;
+    }
+
+    private static IEnumerator Quit()
+    {
+        Say("done");
+        Core.Auth?.SaveLocal();
+        yield return null;
+        Application.Quit();
+        yield return null;
+    }
+}

@@ -1,0 +1,88 @@
+using Engine;
+
+namespace Clicker;
+
+/// <summary>"No space": the epoch's field is full; OK closes the bank and shows the full epoch.</summary>
+public partial class UINoSpace
+{
+    public Button? okBtn;
+    public int epochId;
+
+    public override void Init()
+    {
+        base.Init();
+        okBtn?.onClick.AddListener(onClickOk);
+        FieldHooks.ShowNoSpace = Show;
+    }
+
+    public void Show(int epoch)
+    {
+        epochId = epoch;
+        Show();
+    }
+
+    private void onClickOk()
+    {
+        int epoch = epochId;
+        Core.WaitBefore(0.1f, () =>
+        {
+            Core.UI?.creatures?.Hide();
+            Hide();
+        });
+        Core.WaitBefore(0.12f, () => FieldLink.Current.SelectEpoch(epoch, false));
+    }
+}
+
+/// <summary>The coin picture of the current planet's soft money: the ordinary coin, or the event's coin on an event planet.</summary>
+public sealed class UICoinIconView : Component
+{
+    public Image? _coinImage;
+    public int _currentPlanetId;
+    private PlayerData? _player;
+
+    protected override void Awake()
+    {
+        _coinImage ??= Node.GetComponent<Image>();
+        _player = Core.Player;
+        _player.OnChanged += onPlayerChanged;
+        onPlayerChanged();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_player != null) _player.OnChanged -= onPlayerChanged;
+    }
+
+    private void onPlayerChanged()
+    {
+        var player = Core.Player;
+        if (!player.Initialized || _coinImage == null) return;
+        var planet = player.PlanetsSave?.CurrentPlanet;
+        int id = planet?.planetId ?? 0;
+        if (id == _currentPlanetId) return;
+        _currentPlanetId = id;
+        int coin = planet is { IsEvent: true } ? Kit.EventCoinId() : 0;
+        _coinImage.sprite = Skin.Get(Core.GameSettings?.coinIcons?.GetIconName(coin) ?? "Coins/" + StringsCache.GetNumber(coin));
+    }
+}
+
+/// <summary>"Not enough money" with an advertisement bonus; nothing in the game opens it.</summary>
+public sealed class UINotEnoughMoney : UIBase
+{
+    public Button? adsBtn;
+    public Label? rewardField;
+
+    public override void Init()
+    {
+        base.Init();
+        adsBtn?.onClick.AddListener(() => { });
+        var reward = Core.GameData?.AppStore?.hardAdsBonusReward;
+        if (rewardField != null) rewardField.text = "+" + (reward?.value.ToString() ?? "0");
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        if (adsBtn != null) adsBtn.interactable = true;
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using BigNumbers;
+using Engine;
+
+namespace Clicker;
+
+/// <summary>
+/// Pays the income of a short absence (more than five minutes, less than the welcome-back threshold) up to the
+/// money-box upgrade's seconds; on an event planet in event money, with the cap of the upgrade's third step.
+/// </summary>
+public partial class UIMoneyBox
+{
+    public Label? totalRewardField;
+    public MoneyRow? totalRewardRow;
+    public Button? takeBtn;
+    public Button? takeX2Btn;
+    public BigInt totalMoney;
+    public MoneyType moneyType = MoneyType.Soft;
+
+    /// <summary>Seconds of the offer on screen.</summary>
+    public long paidSeconds;
+
+    private bool _pending;
+
+    /// <summary>Elapsed-clock ticks up to which the absence is in the offer on screen.</summary>
+    private long _offerUntil;
+    private bool _subscribed;
+
+    public bool HasPendingOffer => _pending;
+
+    public override void Init()
+    {
+        base.Init();
+        takeBtn?.onClick.AddListener(onClickTake);
+        // The doubled take would follow a rewarded video, which the game does not show: the button stays hidden.
+        takeX2Btn?.onClick.AddListener(OnClickTakeX2);
+        takeX2Btn?.Node.SetActive(false);
+        if (!_subscribed)
+        {
+            _subscribed = true;
+            Core.GameSceneChecks += Check;
+        }
+        PlayerHooks.MoneyBoxCheck = Check;
+    }
+
+    public void Check()
+    {
+        Log.Info("money box check start");
+        var read = AwayIncome.ReadAway();
+        if (read == null) return;
+        bool open = Active && _pending;
+        double away = AwayIncome.AwayFor(read.Value, open, _offerUntil);
+        var planet = Core.Player.PlanetsSave?.CurrentPlanet;
+        bool eventPlanet = planet != null && planet.IsEvent;
+        int cap = eventPlanet
+            ? AwayIncome.MoneyBoxTotal(AwayIncome.EventPlanetMoneyBoxIndex)
+            : AwayIncome.MoneyBoxTotal(AwayIncome.CurrentMoneyBoxIndex());
+        long seconds = AwayIncome.MoneyBoxSeconds(away, cap);
+        var money = ProgressLinks.IncomePerSecond() * (BigInt)seconds;
+        var type = eventPlanet ? MoneyType.EventSoft : MoneyType.Soft;
+        double min = Core.GameData?.WelcomeBack?.MinSecondsToFire ?? 0;
+        bool shows = AwayIncome.MoneyBoxShows(seconds, money, min);
+        if (open)
+        {
+            // An offer is on screen: a second absence in the same money adds to it.
+            if (!shows || type != moneyType) return;
+            totalMoney += money;
+            paidSeconds += seconds;
+            _offerUntil = read.Value.now;
+            Refresh();
+            return;
+        }
+        totalMoney = money;
+        paidSeconds = seconds;
+        moneyType = type;
+        if (!shows) return;
+        Refresh();
+        _pending = true;
+        _offerUntil = read.Value.now;
+        Show();
+    }
+
+    private void Refresh()
+    {
+        var text = NUtils.FormatMoney(totalMoney);
+        if (totalRewardField != null) totalRewardField.text = text;
+        if (totalRewardRow != null)
+        {
+            totalRewardRow.text = text;
+            if (totalRewardRow.coin != null) totalRewardRow.coin.sprite = CoinSprite(moneyType);
+        }
+    }
+
+    private static Sprite? CoinSprite(MoneyType type)
+    {
+        if (type == MoneyType.EventSoft)
+        {
+            int coinId = Core.Player.PlanetsSave?.CurrentPlanet is { } p ? Core.GameData?.GameEvents?.TryGetEventById(p.EventId)?.coinId ?? 1 : 1;
+            return Core.GameSettings?.coinIcons?.GetIcon(coinId) ?? ProgressArt.Get(ProgressArt.SoftMoney);
+        }
+        return Sprites.Get("UI/SoftMoneyBig") ?? ProgressArt.Get(ProgressArt.SoftMoney);
+    }
+
+    public override void Show()
+    {
+        bool was = Active;
+        base.Show();
+        if (!was) ProgressScreens.BringToFront(this);
+    }
+
+    partial void OnClickTakeImpl()
+    {
+        if (_pending)
+        {
+            _pending = false;
+            Core.Player.AddMoney(moneyType, totalMoney);
+        }
+        Hide();
+    }
+
+    /// <summary>The doubled take (nothing calls it: it belongs to a rewarded video the game does not show).</summary>
+    public void onShown()
+    {
+        if (_pending)
+        {
+            _pending = false;
+            Core.Player.AddMoney(moneyType, totalMoney * (BigInt)2);
+        }
+        Hide();
+    }
+
+    private void OnClickTakeX2() { }
+
+    /// <summary>Closing by any way pays the offer once.</summary>
+    public override void Hide()
+    {
+        if (Active && _pending)
+        {
+            _pending = false;
+            Core.Player.AddMoney(moneyType, totalMoney);
+        }
+        base.Hide();
+    }
+
+    public static UIMoneyBox Build(Node uiRoot)
+    {
+        var (screen, panel, _) = ProgressKit.Popup(uiRoot, "MoneyBox", new Vector2(920, 1040), "money_box_title");
+        var glow = ProgressKit.Picture(panel, "Glow", ProgressArt.Get(ProgressArt.Glow), new Vector2(0.5f, 0.5f), new Vector2(640, 640), new Vector2(0, 190), Palette.Orange.WithAlpha(0.5f));
+        glow.preserveAspect = false;
+        ProgressKit.Picture(panel, "Box", ProgressArt.Get(ProgressArt.MoneyBox), new Vector2(0.5f, 0.5f), new Vector2(380, 380), new Vector2(0, 190));
+        ProgressKit.Body(panel, "Description", ProgressKit.T("money_box_desc"), Kit.BodySize, new Vector2(0.5f, 0.5f), new Vector2(780, 130), new Vector2(0, -60));
+        var plate = Kit.Rect(panel, "AmountPlate", new Vector2(0.5f, 0.5f), new Vector2(700, 130), new Vector2(0, -205));
+        plate.AddComponent(new Image { sprite = ProgressArt.Get(ProgressArt.Round), type = ImageType.Sliced, color = Palette.PanelDark, raycastTarget = false });
+        var row = ProgressKit.Money(plate, "Amount", CoinSprite(MoneyType.Soft), 72, new Vector2(0.5f, 0.5f), new Vector2(660, 120), Vector2.Zero, Palette.Gold);
+        var take = Kit.Button(panel, "Take", ButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(520, 150), new Vector2(0, 70), ProgressKit.T("money_box_take"), 56);
+        var takeX2 = Kit.Button(panel, "TakeX2", ButtonStyle.Orange, new Vector2(0.5f, 0), new Vector2(520, 150), new Vector2(0, 240), ProgressKit.T("money_box_take_x2"), 56);
+        var ui = screen.AddComponent(new UIMoneyBox
+        {
+            animType = AnimationType.Popup,
+            HideWithBackButton = true,
+            takeBtn = take,
+            takeX2Btn = takeX2,
+            totalRewardRow = row,
+            totalRewardField = row.amount,
+        });
+        return ui;
+    }
+}

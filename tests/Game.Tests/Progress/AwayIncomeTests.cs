@@ -1,0 +1,310 @@
+using BigNumbers;
+using Clicker;
+using Engine;
+
+namespace Game.Tests.Progress;
+
+using Core = Clicker.Core;
+
+public class AwayIncomeTests
+{
+    private const long S = 1; // seconds
+    private const long M = 60;
+    private const long Hr = 3600;
+    private const long D = 86400;
+
+    /// <summary>
+    /// Away time, money-box seconds B, welcome-back multiplier and threshold → the seconds each popup pays and whether
+    /// it shows (income 1 per second).
+    /// </summary>
+    public static TheoryData<string, double, int, double, double, long, bool, long, bool> Cases => new()
+    {
+        // name, away, B, multiplier, min seconds to fire, welcome-back seconds, shows, money-box seconds, shows
+        { "seconds", 200 * S, 3600, 3, 7200, 200, false, 200, false },
+        { "five minutes exactly", 300 * S, 3600, 3, 7200, 300, false, 300, false },
+        { "ten minutes", 10 * M, 3600, 3, 7200, 600, false, 600, true },
+        { "just under the threshold", 7199 * S, 9000, 3, 7200, 7199, false, 7199, true },
+        { "at the threshold", 7200 * S, 9000, 3, 7200, 7200, true, 7200, false },
+        { "hours, both show", 10 * Hr, 3600, 3, 7200, 10800, true, 3600, true },
+        { "hours, money box at its cap above 300", 10 * Hr, 1800, 3, 3600, 5400, true, 1800, true },
+        { "days, welcome back capped", 3 * D, 28800, 3, 3600, 86400, true, 28800, false },
+        { "no money box bought", 5 * Hr, 0, 3, 3600, 0, false, 0, false },
+        { "clock behind the last action", -2 * D, 3600, 3, 3600, 0, false, 0, false },
+        { "fractions are cut", 600.9, 3600, 2.5, 7200, 600, false, 600, true },
+        { "multiplier cut to whole seconds", 10 * Hr, 1000, 2.5, 2000, 2500, true, 1000, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Paid_seconds_and_showing_follow_the_caps_and_thresholds(string name, double away, int b, double multiplier, double min,
+        long wbSeconds, bool wbShows, long mbSeconds, bool mbShows)
+    {
+        _ = name;
+        long wb = AwayIncome.WelcomeBackSeconds(away, b, multiplier);
+        long mb = AwayIncome.MoneyBoxSeconds(away, b);
+        Assert.Equal(wbSeconds, wb);
+        Assert.Equal(mbSeconds, mb);
+        Assert.Equal(wbShows, AwayIncome.WelcomeBackShows(wb, (BigInt)wb, min));
+        Assert.Equal(mbShows, AwayIncome.MoneyBoxShows(mb, (BigInt)mb, min));
+    }
+
+    [Fact]
+    public void No_income_shows_neither_popup()
+    {
+        Assert.False(AwayIncome.WelcomeBackShows(10800, BigInt.Zero, 3600));
+        Assert.False(AwayIncome.MoneyBoxShows(1800, BigInt.Zero, 3600));
+    }
+
+    [Fact]
+    public void Away_seconds_come_from_elapsed_clock_ticks()
+    {
+        Assert.Equal(90.5, AwayIncome.AwaySeconds(10_000_000, 10_000_000 + 905_000_000));
+        Assert.Equal(-1.0, AwayIncome.AwaySeconds(20_000_000, 10_000_000));
+    }
+}
+
+/// <summary>The two popups in the running game: checks at start-up and on return from the background, and payments.</summary>
+public class AwayPopupTests
+{
+    /// <summary>Boots, plays a little so the last action is recorded, and sets the money box (index 2: 3,600 s in the game data).</summary>
+    private static ProgressGame Started(int moneyBoxIndex = 2, long income = 100)
+    {
+        var g = new ProgressGame();
+        g.BootToGame();
+        g.Income = (BigInt)income;
+        g.MoneyBoxIndex(moneyBoxIndex);
+        g.Run(2f);
+        Assert.True(g.Player.Timers.lastActionTime > 0);
+        return g;
+    }
+
+    private static int Cap(int index) => Core.GameData.Upgrades.UpgradeByType(UpgradeType.MoneyBox).TotalValue(index);
+
+    [Theory]
+    [InlineData(200, false, false)]          // seconds: neither
+    [InlineData(25 * 60, false, true)]       // minutes: the money box
+    [InlineData(10 * 3600, true, false)]     // hours: the welcome back (the box's seconds reach the threshold)
+    [InlineData(3 * 86400, true, false)]     // days: the welcome back at its cap
+    public void Returning_from_the_background_offers_the_income_of_the_absence(int awaySeconds, bool welcomeBack, bool moneyBox)
+    {
+        using var g = Started();
+        var settings = Core.GameData.WelcomeBack;
+        long lastAction = g.Player.Timers.lastActionTime;
+        long elapsedAtLast = lastAction / 10_000;
+        g.AwayInBackground(TimeSpan.FromSeconds(awaySeconds));
+        double away = (g.Platform.ElapsedRealtimeMs - elapsedAtLast) / 1000.0;
+
+        Assert.Equal(welcomeBack, g.UI.welcomeBack!.Active);
+        Assert.Equal(moneyBox, g.UI.moneyBox!.Active);
+        int b = Cap(2);
+        if (welcomeBack)
+        {
+            long seconds = (long)Math.Min(away, Math.Truncate(settings.MoneyBoxMultiplayer * b));
+            Assert.Equal(seconds, g.UI.welcomeBack.paidSeconds);
+            Assert.Equal((BigInt)(seconds * 100), g.UI.welcomeBack.totalMoney);
+            Assert.Equal(NUtils.FormatMoney(g.UI.welcomeBack.totalMoney), g.UI.welcomeBack.totalRewardField!.text);
+        }
+        if (moneyBox)
+        {
+            Assert.Equal((long)away, g.UI.moneyBox.paidSeconds);
+            Assert.Equal((BigInt)((long)away * 100), g.UI.moneyBox.totalMoney);
+        }
+    }
+
+    [Fact]
+    public void Taking_pays_once_into_soft_money()
+    {
+        using var g = Started();
+        g.AwayInBackground(TimeSpan.FromHours(5));
+        var offer = g.UI.welcomeBack!.totalMoney;
+        var before = g.Player.MoneySoft;
+        g.UI.welcomeBack.takeBtn!.Click();
+        Assert.False(g.UI.welcomeBack.Active);
+        Assert.Equal(before + offer, g.Player.MoneySoft);
+        g.UI.welcomeBack.Hide();
+        g.UI.welcomeBack.takeBtn.Click();
+        Assert.Equal(before + offer, g.Player.MoneySoft);
+    }
+
+    [Fact]
+    public void The_back_key_takes_the_money_box_and_closes_the_welcome_back_paying_it()
+    {
+        using var g = Started();
+        g.AwayInBackground(TimeSpan.FromMinutes(30));
+        Assert.True(g.UI.moneyBox!.Active);
+        var box = g.UI.moneyBox.totalMoney;
+        var before = g.Player.MoneySoft;
+        Input.QueueKey(Key.Escape, true);
+        g.Step();
+        Input.QueueKey(Key.Escape, false);
+        g.Step();
+        Assert.False(g.UI.moneyBox.Active);
+        Assert.Equal(before + box, g.Player.MoneySoft);
+
+        g.Run(2f);
+        g.AwayInBackground(TimeSpan.FromHours(4));
+        Assert.True(g.UI.welcomeBack!.Active);
+        var wb = g.UI.welcomeBack.totalMoney;
+        before = g.Player.MoneySoft;
+        Input.QueueKey(Key.Escape, true);
+        g.Step();
+        Input.QueueKey(Key.Escape, false);
+        g.Step();
+        Assert.False(g.UI.welcomeBack.Active);
+        Assert.Equal(before + wb, g.Player.MoneySoft);
+    }
+
+    [Fact]
+    public void A_long_absence_with_a_small_money_box_shows_both_welcome_back_first()
+    {
+        // Index 1: 1,800 s. Welcome back pays 3 × 1,800; the money box its 1,800 (below the one-hour threshold).
+        using var g = Started(moneyBoxIndex: 1);
+        var shown = new List<string>();
+        g.UI.welcomeBack!.onShow += () => shown.Add("welcome back");
+        g.UI.moneyBox!.onShow += () => shown.Add("money box");
+        g.AwayInBackground(TimeSpan.FromHours(10));
+        Assert.Equal(["welcome back", "money box"], shown);
+        Assert.Equal(5400, g.UI.welcomeBack.paidSeconds);
+        Assert.Equal(1800, g.UI.moneyBox.paidSeconds);
+    }
+
+    [Fact]
+    public void A_clock_set_back_or_forward_changes_nothing_and_a_device_restart_pays_nothing()
+    {
+        using var g = Started();
+        // The wall clock jumps back two days while twenty minutes pass: the money box pays the twenty minutes.
+        g.AwayInBackground(TimeSpan.FromMinutes(20), wallClock: TimeSpan.FromDays(-2));
+        Assert.True(g.UI.moneyBox!.Active);
+        Assert.InRange(g.UI.moneyBox.paidSeconds, 20 * 60, 20 * 60 + 3);
+        g.UI.moneyBox.onClickTake();
+
+        // The wall clock jumps ahead a week while two minutes pass: nothing.
+        g.Run(2f);
+        g.AwayInBackground(TimeSpan.FromMinutes(2), wallClock: TimeSpan.FromDays(7));
+        Assert.False(g.UI.welcomeBack!.Active);
+        Assert.False(g.UI.moneyBox.Active);
+
+        // The device restarted: its elapsed clock began again and is still below the last action.
+        g.Run(2f);
+        var before = g.Player.MoneySoft;
+        g.Platform.ElapsedRealtimeMs = 5_000;
+        g.AwayInBackground(TimeSpan.FromMinutes(10));
+        Assert.False(g.UI.welcomeBack.Active);
+        Assert.False(g.UI.moneyBox.Active);
+        Assert.Equal(0, g.UI.welcomeBack.paidSeconds);
+        Assert.Equal(before, g.Player.MoneySoft);
+    }
+
+    [Fact]
+    public void No_income_no_money_box_or_no_recorded_action_shows_nothing()
+    {
+        using (var g = Started(income: 0))
+        {
+            g.AwayInBackground(TimeSpan.FromHours(3));
+            Assert.False(g.UI.welcomeBack!.Active);
+            Assert.False(g.UI.moneyBox!.Active);
+        }
+        using (var g = Started(moneyBoxIndex: 0))
+        {
+            g.AwayInBackground(TimeSpan.FromHours(3));
+            Assert.False(g.UI.welcomeBack!.Active);
+            Assert.False(g.UI.moneyBox!.Active);
+        }
+        using (var g = Started())
+        {
+            g.Player.Timers.lastActionTime = 0;
+            g.UI.welcomeBack!.Check();
+            Assert.DoesNotContain("last action time is okay", g.Log(LogLevel.Info));
+            Assert.False(g.UI.welcomeBack.Active);
+        }
+    }
+
+    [Fact]
+    public void A_second_return_while_the_offer_is_open_keeps_it_and_adds_a_new_absence()
+    {
+        using var g = Started();
+        g.AwayInBackground(TimeSpan.FromHours(2));
+        var first = g.UI.welcomeBack!.totalMoney;
+        // Back again a moment later, before the game recorded another action: the open offer stays as it is.
+        g.AwayInBackground(TimeSpan.FromSeconds(30));
+        Assert.True(g.UI.welcomeBack.Active);
+        Assert.Equal(first, g.UI.welcomeBack.totalMoney);
+        // Away for hours again before taking it: both absences are paid.
+        g.AwayInBackground(TimeSpan.FromHours(2));
+        Assert.True(g.UI.welcomeBack.totalMoney > first);
+        var before = g.Player.MoneySoft;
+        var total = g.UI.welcomeBack.totalMoney;
+        g.UI.welcomeBack.takeBtn!.Click();
+        Assert.Equal(before + total, g.Player.MoneySoft);
+    }
+
+    [Fact]
+    public void An_event_planet_pays_the_money_box_in_its_event_money_with_the_third_step_cap()
+    {
+        using var g = Started(moneyBoxIndex: 0);
+        int eventPlanet = Core.GameData.Planets.planets.First(p => p.isEvent).id;
+        g.Planets.AddPlanet(eventPlanet, false, Core.GameData.GameEvents.gameEvents[0].eventEpochId);
+        g.Planets.SetCurrentPlanet(eventPlanet, false);
+        g.Run(2f);
+        g.AwayInBackground(TimeSpan.FromMinutes(50));
+        var box = g.UI.moneyBox!;
+        Assert.True(box.Active);
+        Assert.Equal(MoneyType.EventSoft, box.moneyType);
+        Assert.InRange(box.paidSeconds, 50 * 60, 50 * 60 + 3);
+        Assert.True(box.paidSeconds <= Cap(AwayIncome.EventPlanetMoneyBoxIndex));
+        var soft = g.Player.MoneySoft;
+        box.onClickTake();
+        Assert.Equal(box.totalMoney, g.Planets.CurrentPlanet!.eventMoneySoft);
+        Assert.Equal(soft, g.Player.MoneySoft);
+    }
+
+    [Fact]
+    public void Closing_the_game_and_starting_it_later_pays_the_time_away_at_start_up()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ce-away-" + Guid.NewGuid().ToString("N"));
+        using var g = new ProgressGame(dir);
+        g.BootToGame();
+        g.MoneyBoxIndex(3); // 7,200 s
+        g.Run(3f);
+        GameApp.Shutdown();
+        long lastAction = g.Player.Timers.lastActionTime;
+        Assert.True(lastAction > 0);
+
+        // Six hours later the game starts again: the welcome back offers its capped income at once.
+        g.Platform.Advance(TimeSpan.FromHours(6));
+        g.BootToGame();
+        Assert.Equal(lastAction, Core.Player.Timers.lastActionTime);
+        var wb = g.UI.welcomeBack!;
+        Assert.True(wb.Active);
+        Assert.InRange(wb.paidSeconds, 6 * 3600 - 3, 6 * 3600);
+        var before = g.Player.MoneySoft;
+        wb.takeBtn!.Click();
+        Assert.Equal(before + wb.totalMoney, g.Player.MoneySoft);
+        Assert.False(g.UI.moneyBox!.Active);
+    }
+}
+
+public class AwayWithTheFieldTests
+{
+    [Fact]
+    public void After_a_restart_the_welcome_back_pays_the_rebuilt_fields_income()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ce-away-field-" + Guid.NewGuid().ToString("N"));
+        using var g = new ProgressGame(dir);
+        ProgressLinks.IncomeSource = null;
+        g.BootToGame();
+        foreach (int id in new[] { 3, 4, 4, 5 }) GameManager.gameController.AddCreatureRandomPosition(id, true);
+        g.MoneyBoxIndex(2);
+        g.Run(3f);
+        var income = GameManager.gameController.MoneySoftSpeed;
+        Assert.True(income > BigInt.Zero);
+        GameApp.Shutdown();
+
+        g.Platform.Advance(TimeSpan.FromHours(2));
+        g.BootToGame();
+        var wb = g.UI.welcomeBack!;
+        Assert.True(wb.Active);
+        Assert.Equal(income * (BigInt)wb.paidSeconds, wb.totalMoney);
+        Assert.InRange(wb.paidSeconds, 2 * 3600 - 3, 2 * 3600 + 3);
+    }
+}

@@ -1,0 +1,386 @@
+using BigNumbers;
+using Clicker;
+using Engine;
+
+namespace Game.Tests.UI;
+
+using Core = Clicker.Core;
+
+public class CreatureBankTests
+{
+    [Fact]
+    public void The_bank_lists_what_the_planet_sells_prices_by_the_colour_rule_and_refreshes_on_money_changes()
+    {
+        using var g = new UiGame();
+        g.Collect(2, 3, 4, 5);
+        var bank = g.UI.creatures!;
+        bank.Show();
+        var shown = bank.items.Where(i => i.Node.ActiveSelf).Select(i => i.creatureData!.id).ToList();
+        Assert.Equal(g.Planet.GetAvailableForPurchaseCreatures(), shown);
+
+        var row = bank.itemsByCreature[1];
+        Assert.False(row.softBtn!.interactable);
+        Assert.Equal(Palette.PriceTooHigh, row.softPriceField!.amount!.color);
+        var soft = g.Planet.GetCreatureSoftPriceWithMultiplayer(1).priceValue;
+        g.GiveSoft((long)soft);
+        Assert.True(row.softBtn.interactable);
+        Assert.Equal(Palette.PriceOk, row.softPriceField.amount.color);
+        Assert.False(row.hardBtn!.interactable);
+
+        g.Tap(row.softBtn);
+        Assert.Equal([1], g.Field.Creatures);
+        Assert.True(g.Player.MoneySoft.IsZero);
+        Assert.Equal(Kit.LF("monster_purchases_number", "1"), row.purchasesNumberField!.text);
+        // Re-checked after the purchase: the next one is not affordable and not clickable.
+        Assert.False(row.softBtn.interactable);
+        Assert.Equal(Palette.PriceTooHigh, row.softPriceField.amount.color);
+    }
+
+    [Fact]
+    public void Hard_purchases_count_as_hard_and_a_full_field_spends_nothing()
+    {
+        using var g = new UiGame();
+        g.Collect(2, 3, 4, 5);
+        var bank = g.UI.creatures!;
+        bank.Show();
+        var row = bank.itemsByCreature[2];
+        g.GiveHard(100);
+        row.hardBtn!.Click();
+        Assert.Equal(1, g.Planet.GetCreaturePurchasesHard(2));
+        Assert.Equal(0, g.Planet.GetCreaturePurchasesSoft(2));
+        var afterOne = g.Player.MoneyHard;
+
+        g.Field.Room = 0;
+        row.hardBtn.Click();
+        Assert.True(g.UI.noSpace!.Active);
+        Assert.Equal(afterOne, g.Player.MoneyHard);
+        Assert.Equal(1, g.Planet.GetCreaturePurchasesHard(2));
+    }
+
+    [Fact]
+    public void A_creature_leaving_the_purchase_list_leaves_the_bank_at_the_next_show()
+    {
+        using var g = new UiGame();
+        g.Collect(2, 3, 4, 5, 6, 7);
+        var bank = g.UI.creatures!;
+        bank.Show();
+        Assert.True(bank.itemsByCreature[5].Node.ActiveSelf);
+        bank.Hide();
+        // A fresh planet sells less; the rows follow only when the bank is shown again.
+        g.Planet.collection.RemoveRange(3, 3);
+        Assert.True(bank.itemsByCreature[5].Node.ActiveSelf);
+        bank.Show();
+        Assert.False(bank.itemsByCreature[5].Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void Price_texts_of_more_than_four_characters_are_drawn_smaller()
+    {
+        using var g = new UiGame();
+        g.Collect(2, 3, 4, 5, 6, 7, 8, 9, 10);
+        var bank = g.UI.creatures!;
+        bank.Show();
+        foreach (var row in bank.items.Where(i => i.Node.ActiveSelf))
+        {
+            var amount = row.softPriceField!.amount!;
+            Assert.Equal(amount.text.Length <= 4 ? CreaturesBankItem.PriceLarge : CreaturesBankItem.PriceSmall, amount.fontSize);
+        }
+        Assert.Contains(bank.items, i => i.Node.ActiveSelf && i.softPriceField!.amount!.text.Length > 4);
+    }
+}
+
+public class UpgradesTests
+{
+    private static UpgradeData Data(params int[] values) => new()
+    {
+        steps = values.Select(v => new UpgradeStep { value = v, price = new Price(MoneyType.Soft, 1) }).ToArray(),
+    };
+
+    [Theory]
+    [InlineData(UpgradeType.MoneyBox, 0, "not_purchased")]
+    [InlineData(UpgradeType.Magnet, 0, "not_purchased")]
+    [InlineData(UpgradeType.MergeBonus, 0, "not_purchased")]
+    [InlineData(UpgradeType.BubbleTime, 0, "12 => 11")]
+    [InlineData(UpgradeType.BubbleTime, 1, "11 => 10")]
+    [InlineData(UpgradeType.BubbleTime, 3, "9")]
+    [InlineData(UpgradeType.MergeBonus, 1, "10 => 15")]
+    [InlineData(UpgradeType.MergeBonus, 3, "20")]
+    public void Progress_shows_now_and_next_the_plain_total_at_the_maximum_and_not_purchased_before_the_first_step(UpgradeType type, int index, string expected)
+    {
+        var data = type == UpgradeType.BubbleTime ? Data(12, -1, -1, -1) : Data(0, 10, 5, 5);
+        if (expected == "not_purchased") expected = Kit.L("not_purchased");
+        Assert.Equal(expected, UpgradeItem.ProgressText(type, data, index, index + 1 < data.steps.Length));
+    }
+
+    [Theory]
+    [InlineData(1, "0h => 0.5h")]
+    [InlineData(2, "0.5h => 1h")]
+    [InlineData(3, "1h => 8h")]
+    [InlineData(4, "28800")]
+    public void The_money_box_counts_in_hours_in_their_shortest_form(int index, string expected)
+    {
+        var data = Data(0, 0, 1800, 1800, 25200);
+        Assert.Equal(expected, UpgradeItem.ProgressText(UpgradeType.MoneyBox, data, index, index + 1 < data.steps.Length));
+    }
+
+    [Fact]
+    public void Buying_a_step_spends_its_price_advances_the_planet_and_refreshes_the_row()
+    {
+        using var g = new UiGame();
+        var bubbleTime = Core.GameData.Upgrades.UpgradeByType(UpgradeType.BubbleTime);
+        g.Collect(Enumerable.Range(2, bubbleTime.unlockCreatureId - 1).ToArray());
+        var screen = g.UI.upgrades!;
+        screen.Show();
+        var row = screen.items.Single(i => i.upgradeType == UpgradeType.BubbleTime);
+        Assert.True(row.Node.ActiveSelf);
+        var price = row.GetNetxUpgrade()!.GetPrice();
+        Assert.False(row.softBtn!.interactable);
+
+        g.Player.AddMoney(price.priceType, price.priceValue);
+        Assert.True(row.softBtn.interactable);
+        g.Tap(row.softBtn);
+        Assert.Equal(1, g.Planet.GetUpgradeProgress(UpgradeType.BubbleTime).upgradeIndex);
+        Assert.True(g.Player.MoneySoft.IsZero);
+        Assert.Equal(UpgradeItem.ProgressText(UpgradeType.BubbleTime, bubbleTime, 1, true), row.progressField!.text);
+        Assert.False(row.softBtn.interactable);
+
+        // Without the money a click changes nothing.
+        row.softBtn.interactable = true;
+        row.softBtn.Click();
+        Assert.Equal(1, g.Planet.GetUpgradeProgress(UpgradeType.BubbleTime).upgradeIndex);
+    }
+
+    [Fact]
+    public void Locked_rows_are_hidden_except_bubble_time_beyond_the_first_planet_and_the_last_step_shows_no_button()
+    {
+        using var g = new UiGame();
+        var screen = g.UI.upgrades!;
+        screen.Show();
+        Assert.All(screen.items, i => Assert.False(i.Node.ActiveSelf));
+        screen.Hide();
+
+        g.Player.PlanetsSave.AddPlanet(2, false, 1);
+        g.Player.PlanetsSave.SetCurrentPlanet(2, true);
+        screen.Show();
+        var row = screen.items.Single(i => i.upgradeType == UpgradeType.BubbleTime);
+        Assert.True(row.Node.ActiveSelf);
+        g.Planet.GetUpgradeProgress(UpgradeType.BubbleTime).upgradeIndex = Core.GameData.Upgrades.UpgradeByType(UpgradeType.BubbleTime).steps.Length - 1;
+        row.UpdateUI();
+        Assert.Null(row.GetNetxUpgrade());
+        Assert.False(row.softBtn!.Node.ActiveSelf);
+        Assert.False(row.hardBtn!.Node.ActiveSelf);
+        Assert.True(row.maxMark!.ActiveSelf);
+    }
+}
+
+public class CollectionTests
+{
+    [Fact]
+    public void The_tree_of_the_game_data_is_walked_to_its_last_creatures_and_marks_what_was_found()
+    {
+        using var g = new UiGame();
+        g.Collect(1);
+        var collection = g.UI.collection!;
+        collection.Show();
+        var rows = collection.items;
+        Assert.Equal(collection.getCollectionDepth(), rows.Count);
+
+        // Epoch 1's creatures first, the name of epoch 2 after them.
+        var first = Core.GameData.Epochs.GetById(1);
+        for (int i = 0; i < first.creatures.Count; i++)
+            Assert.Equal(first.creatures[i], rows[i].creatureData!.id);
+        var names = rows[first.creatures.Count].innerItems.Where(c => c.btn!.Node.ActiveSelf).Select(c => c.epochNameField!.text).ToList();
+        Assert.Equal([Kit.L(Core.GameData.Epochs.GetById(2).epochName!)], names);
+
+        // Every creature of every normal epoch has its cell somewhere in the rows.
+        var cells = rows.Where(r => r.creatureData != null).SelectMany(r => r.innerItems.Where(c => c.btn!.Node.ActiveSelf && c.creatureSprite != null)).Count();
+        Assert.Equal(Core.GameData.Epochs.epochs.Where(e => !e.isEvent).Sum(e => e.creatures.Count), cells);
+
+        // Found: picture and name; not found: the question mark.
+        var found = rows[0].innerItems[0];
+        Assert.Same(found.creatureSprite, found.iconImage!.sprite);
+        Assert.True(found.creatureNameField!.Node.ActiveSelf);
+        var unknown = rows[1].innerItems[0];
+        Assert.NotSame(unknown.creatureSprite, unknown.iconImage!.sprite);
+        Assert.False(unknown.creatureNameField!.Node.ActiveSelf);
+        Assert.Equal(Kit.LF("collection_progress", "1", StringsCache.GetNumber(Core.GameData.Creatures.CollectionLength)), collection.progressField!.text);
+
+        g.Collect(2);
+        collection.Hide();
+        collection.Show();
+        Assert.Same(unknown.creatureSprite, unknown.iconImage.sprite);
+    }
+
+    [Fact]
+    public void Two_unbranched_epochs_of_three_give_eight_rows_and_a_branch_gives_a_connector_and_a_row_of_names()
+    {
+        using var g = new UiGame();
+        var epochs = Core.GameData.Epochs;
+        var saved = epochs.epochs;
+        try
+        {
+            epochs.epochs =
+            [
+                new EpochData { id = 1, epochLevel = 1, creatures = [1, 2, 3], nextEpochs = [2], epochName = "epoch_2" },
+                new EpochData { id = 2, epochLevel = 2, creatures = [4, 5, 6], epochName = "epoch_2" },
+            ];
+            epochs.Init();
+            var collection = g.UI.collection!;
+            collection.Setup(1);
+            Assert.Equal(8, collection.items.Count);
+            Assert.Equal([1, 2, 3], collection.items.Take(3).Select(r => r.creatureData!.id));
+            Assert.Equal([4, 5, 6], collection.items.Skip(4).Take(3).Select(r => r.creatureData!.id));
+            Assert.All(collection.items[7].innerItems, c => Assert.False(c.btn!.Node.ActiveSelf));
+
+            epochs.epochs =
+            [
+                new EpochData { id = 1, epochLevel = 1, creatures = [1, 2], nextEpochs = [2, 3] },
+                new EpochData { id = 2, epochLevel = 2, creatures = [4, 5], epochName = "epoch_2" },
+                new EpochData { id = 3, epochLevel = 2, creatures = [6, 7], epochName = "epoch_3" },
+            ];
+            epochs.Init();
+            collection.Setup(1);
+            var rows = collection.items;
+            Assert.True(rows[2].circle_1_2!.ActiveSelf);
+            Assert.Equal(2, rows[3].innerItems.Count(c => c.btn!.Node.ActiveSelf));
+            Assert.Equal(CollectionListItem.PairSpacing, rows[4].layout!.spacing);
+            Assert.Equal(2, rows[4].innerItems.Count(c => c.btn!.Node.ActiveSelf));
+            Assert.Equal(6, rows[4].creatureData!.id);
+        }
+        finally
+        {
+            epochs.epochs = saved;
+            epochs.Init();
+        }
+    }
+}
+
+public class SettingsTests
+{
+    [Fact]
+    public void Switching_sound_off_shows_the_off_button_stores_it_and_silences_the_interface_sounds()
+    {
+        using var g = new UiGame();
+        var settings = g.UI.settings!;
+        settings.Show();
+        Assert.True(settings.soundOn!.Node.ActiveSelf);
+        Assert.False(settings.soundOff!.Node.ActiveSelf);
+        g.H.Step(20);
+        g.Tap(settings.soundOn);
+        Assert.False(Core.LocalSettings.Sound);
+        Assert.Equal(0, Prefs.GetInt("SOUND", 1));
+        Assert.True(settings.soundOff.Node.ActiveSelf);
+        Assert.False(settings.soundOn.Node.ActiveSelf);
+        int before = Core.Audio.lastUiSource;
+        Core.Audio.PlayUI(UISoundType.Click);
+        Assert.Equal(before, Core.Audio.lastUiSource);
+
+        g.Tap(settings.soundOff);
+        Assert.True(Core.LocalSettings.Sound);
+        settings.musicOn!.Click();
+        settings.vibroOn!.Click();
+        Assert.False(Core.LocalSettings.Music);
+        Assert.False(Core.LocalSettings.Vibro);
+        Assert.True(settings.musicOff!.Node.ActiveSelf);
+        Assert.True(settings.vibroOff!.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void Restoring_purchases_is_offered_only_on_the_apple_platforms()
+    {
+        using var g = new UiGame();
+        Assert.Equal(OperatingSystem.IsIOS() || OperatingSystem.IsMacOS(), g.UI.settings!.restorePurchasesContainer!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_confirmed_reset_goes_through_loading_and_starts_a_new_game()
+    {
+        using var g = new UiGame();
+        g.GiveSoft(5000);
+        g.Collect(2, 3);
+        g.UI.collection!.Show();
+        g.UI.settings!.Show();
+        g.UI.settings.resetBtn!.Click();
+        Assert.True(g.UI.reset!.Active);
+        g.UI.reset.noBtn!.Click();
+        Assert.False(g.UI.reset.Active);
+        Assert.True(g.UI.settings.Active);
+
+        g.UI.settings.resetBtn.Click();
+        g.UI.reset.yesBtn!.Click();
+        Assert.Equal(UIState.Loading, g.UI.state);
+        Assert.False(g.UI.settings.Active);
+        Assert.False(g.UI.collection.Active);
+        Assert.True(g.UI.loader!.Active);
+        g.H.RunUntil(() => g.UI.state == UIState.Game && ScenesLoader.IsGameScene, 600);
+        Assert.True(g.Player.MoneySoft.IsZero);
+        Assert.DoesNotContain(2, g.Planet.collection);
+    }
+
+    [Fact]
+    public void The_quit_question_quits_on_yes_and_closes_on_no()
+    {
+        using var g = new UiGame();
+        g.PressBack();
+        g.UI.quit!.noBtn!.Click();
+        Assert.False(g.UI.quit.Active);
+        Assert.Equal(0, g.H.Platform.QuitCount);
+        g.PressBack();
+        g.UI.quit.yesBtn!.Click();
+        Assert.Equal(1, g.H.Platform.QuitCount);
+    }
+}
+
+public class BankTests
+{
+    [Theory]
+    [InlineData(UIState.BankSoft, 0f)]
+    [InlineData(UIState.BankHard, 0.59f)]
+    [InlineData(UIState.Boosters, 1f)]
+    public void The_bank_opens_at_the_part_of_its_state_and_closes_to_the_game(UIState state, float position)
+    {
+        using var g = new UiGame();
+        g.UI.SetState(state);
+        g.H.Step(2);
+        Assert.Equal(position, g.UI.bank!.scroll!.verticalNormalizedPosition, 2);
+        g.UI.bank.btnClose!.Click();
+        Assert.Equal(UIState.Game, g.UI.state);
+    }
+
+    [Fact]
+    public void A_booster_is_bought_with_its_price_and_adds_its_time()
+    {
+        using var g = new UiGame();
+        var data = Core.GameData.AppStore.GetBooster(BoosterType.Income);
+        g.UI.SetState(UIState.Boosters);
+        g.H.Step(2);
+        var row = g.UI.bank!.Node.GetComponentsInChildren<BankBoosterButton>().Single(b => b.boosterType == BoosterType.Income);
+        Assert.False(row.button!.interactable);
+        g.Player.AddMoney(data.price!.priceType, data.price.priceValue);
+        Assert.True(row.button.interactable);
+        row.button.Click();
+        Assert.True(g.Player.MoneyHard.IsZero);
+        Assert.True(Core.Boosters.IsIncomeActive);
+        Assert.Equal(data.durationSeconds, Core.Boosters.incomeTimer!.SecondsLeft);
+    }
+
+    [Fact]
+    public void A_coin_pack_pays_its_income_hours_and_a_real_money_pack_asks_the_store_which_never_completes()
+    {
+        using var g = new UiGame();
+        g.Field.SetIncome(10);
+        g.UI.SetState(UIState.BankSoft);
+        g.H.Step(2);
+        var pack = g.UI.bank!.Node.GetComponentsInChildren<InGameProductButton>().First(b => b.product!.rewards[0].type == RewardType.MoneySoftBySoftSpeed);
+        Assert.Equal(NUtils.FormatMoney(pack.product!.rewards[0].value * 10), pack.valueField!.text);
+        g.Player.AddMoney(pack.product.price!.priceType, pack.product.price.priceValue);
+        pack._button!.Click();
+        Assert.Equal(pack.product.rewards[0].value * 10, g.Player.MoneySoft);
+        Assert.True(g.Player.MoneyHard.IsZero);
+
+        var gems = g.UI.bank.Node.GetComponentsInChildren<AppStoreButton>().First();
+        Assert.Equal("0", gems.priceField!.text);
+        gems.button!.Click();
+        Assert.True(g.Player.MoneyHard.IsZero);
+    }
+}
