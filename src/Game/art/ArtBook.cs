@@ -5,7 +5,7 @@ using SkiaSharp;
 
 namespace Clicker.Art;
 
-/// <summary>What one <see cref="ArtBook.DrawAll(ArtContent, int, float)"/> did.</summary>
+/// <summary>What one <see cref="ArtBook.DrawAll(ArtContent, int, float, bool)"/> did.</summary>
 public sealed record ArtReport(int Sprites, int Pages, int Threads, double Milliseconds, long Bytes);
 
 /// <summary>Pictures drawn and packed, not yet registered.</summary>
@@ -116,7 +116,7 @@ public static class ArtBook
 
     public static PreparedArt Prepare(ArtContent content, int threads = 0, float scale = 1f) => Prepare(content, threads, scale, false);
 
-    /// <summary>Lets names be drawn on demand (and unknown ones stand in) before or without <see cref="DrawAll(ArtContent, int, float)"/>.</summary>
+    /// <summary>Lets names be drawn on demand (and unknown ones stand in) before or without <see cref="DrawAll(ArtContent, int, float, bool)"/>.</summary>
     public static void InstallProvider(ArtContent? content = null, float scale = 1f)
     {
         if (content != null) _content = content;
@@ -135,8 +135,13 @@ public static class ArtBook
         Sprites.Provider = Provide;
     }
 
-    /// <summary>Every name <see cref="DrawAll(ArtContent, int, float)"/> registers for the content.</summary>
-    public static IReadOnlyList<string> Names(ArtContent content) => ArtCatalog.All(content).Select(j => j.Name).ToList();
+    /// <summary>Every name <see cref="DrawAll(ArtContent, int, float, bool)"/> registers for the content, aliases included.</summary>
+    public static IReadOnlyList<string> Names(ArtContent content)
+    {
+        var names = ArtCatalog.All(content).Select(j => j.Name).ToList();
+        names.AddRange(ArtCatalog.AliasNames(names));
+        return names;
+    }
 
     /// <summary>Draws each picture alone on the calling thread and reports how long each took (for tuning).</summary>
     public static List<(string name, double ms)> TimeEach(ArtContent content, float scale = 1f)

@@ -220,6 +220,14 @@ internal static class ArtCatalog
                     yield return new Engine.Sprite(alias + s.Name[prefix.Length..], s.Texture, s.Rect, s.Pivot, s.PixelsPerUnit, s.Border) { Outline = s.Outline };
     }
 
+    public static IEnumerable<string> AliasNames(IEnumerable<string> names)
+    {
+        foreach (var n in names.ToList())
+            foreach (var (prefix, alias) in AliasPrefixes)
+                if (n.StartsWith(prefix, StringComparison.Ordinal))
+                    yield return alias + n[prefix.Length..];
+    }
+
     private static Dictionary<string, ArtJob>? _fixedByName;
 
     /// <summary>A job for a known name: a fixed picture, an alias, or a pattern with an id (ids unknown to the content get a made-up look).</summary>

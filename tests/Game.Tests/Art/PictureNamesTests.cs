@@ -68,6 +68,13 @@ public sealed class PictureNamesTests
     }
 
     [Fact]
+    public void The_list_of_names_is_exactly_what_is_drawn()
+    {
+        var listed = ArtBook.Names(ArtFixture.Content).OrderBy(n => n, StringComparer.Ordinal);
+        Assert.Equal(Drawn.Keys.OrderBy(n => n, StringComparer.Ordinal), listed);
+    }
+
+    [Fact]
     public void Names_are_unique_and_nine_slice_borders_fit_their_pictures()
     {
         var sprites = ArtFixture.Art.Sprites;
