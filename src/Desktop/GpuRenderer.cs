@@ -25,6 +25,8 @@ internal sealed class GpuRenderer
 
     public int TextureUploads { get; private set; }
 
+    private const int LargeTextureBytes = 4 * 1024 * 1024;
+
     private Texture2D GetTexture(Engine.Texture t)
     {
         if (t.HostHandle is Texture2D tex && t.HostVersion == t.Version) return tex;
@@ -36,6 +38,8 @@ internal sealed class GpuRenderer
         existing.SetData(t.Pixels);
         t.HostHandle = existing;
         t.HostVersion = t.Version;
+        // Full-screen pictures are only drawn, never hit-tested: keep them on the GPU alone.
+        if (t.Pixels.Length >= LargeTextureBytes) { t.KeepPixels = false; t.ReleasePixels(); }
         TextureUploads++;
         return existing;
     }

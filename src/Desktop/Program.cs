@@ -25,6 +25,7 @@ public static class Program
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             Native.SetNativeEnvironment("SDL_VIDEODRIVER", "offscreen", overwrite: false);
 
+        GameApp.StartArt();
         try
         {
             using var game = new DesktopGame(options);

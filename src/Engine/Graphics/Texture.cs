@@ -35,8 +35,14 @@ public sealed class Texture
     public object? HostHandle { get; set; }
     public int HostVersion { get; set; } = -1;
 
-    /// <summary>Set by the host once uploaded when the CPU copy is no longer needed; 0-length then.</summary>
+    /// <summary>When false the host may drop the CPU copy after uploading it.</summary>
     public bool KeepPixels { get; set; } = true;
+
+    /// <summary>Drops the CPU copy once the host holds the picture (large backgrounds); alpha reads then answer 0.</summary>
+    public void ReleasePixels()
+    {
+        if (!KeepPixels) Pixels = Array.Empty<byte>();
+    }
 
     public void Replace(byte[] premultipliedRgba)
     {

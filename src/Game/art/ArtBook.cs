@@ -82,7 +82,14 @@ public static class ArtBook
     /// landscapes (about 40 % of the work) are drawn afterwards on background threads, first epochs first, and a
     /// request for one that is not finished yet waits for it.
     /// </summary>
-    public static PreparedArt Prepare(ArtContent content, int threads, float scale, bool landscapesLater)
+    public static PreparedArt Prepare(ArtContent content, int threads, float scale, bool landscapesLater) =>
+        Prepare(content, threads, scale, landscapesLater, null);
+
+    /// <summary>
+    /// As above; when <paramref name="ready"/> holds the pictures drawn now (read back from the cache), only the
+    /// landscapes are drawn, in the background.
+    /// </summary>
+    internal static PreparedArt Prepare(ArtContent content, int threads, float scale, bool landscapesLater, List<Sprite>? ready)
     {
         var sw = Stopwatch.StartNew();
         scale = Math.Clamp(scale, 0.25f, 2f);
@@ -90,8 +97,20 @@ public static class ArtBook
         var all = ArtCatalog.All(content);
         var now = landscapesLater ? all.Where(j => j.Use != ArtUse.Background).ToList() : all;
         var later = landscapesLater ? all.Where(j => j.Use == ArtUse.Background).ToList() : new List<ArtJob>();
-        var sprites = Render(now, threads, scale, out int pages, out long bytes);
-        sprites.AddRange(ArtCatalog.Aliases(sprites));
+        int pages;
+        long bytes;
+        List<Sprite> sprites;
+        if (ready != null)
+        {
+            sprites = ready;
+            pages = ready.Select(x => x.Texture).Distinct().Count();
+            bytes = ready.Select(x => x.Texture).Distinct().Sum(t => (long)t.Width * t.Height * 4);
+        }
+        else
+        {
+            sprites = Render(now, threads, scale, out pages, out bytes);
+            sprites.AddRange(ArtCatalog.Aliases(sprites));
+        }
         sw.Stop();
         var pending = new Dictionary<string, Task<Sprite>>(StringComparer.Ordinal);
         Task done = Task.CompletedTask;

@@ -133,6 +133,7 @@ public sealed class Core : Component
 
     private void initPreload()
     {
+        GameApp.EnsureArt();
         GameData = new GameData();
         GameSettings = GameSettings.Load();
         GameSettings.creaturesIcons.Init();

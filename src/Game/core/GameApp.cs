@@ -96,9 +96,45 @@ public static class GameApp
         if (openLogFile) Log.OpenFile(Path.Combine(Application.persistentDataPath, "log.txt"));
         Log.Info("Critter Epochs starting; data folder " + Application.persistentDataPath);
         Prefs.Open(Application.persistentDataPath);
-        SoundBank.Preload();
+        StartArt();
         GameScenes.RegisterAll();
         SceneManager.LoadScene(ScenesLoader.First);
+    }
+
+    private static Task<Art.PreparedArt>? _art;
+
+    /// <summary>
+    /// Pictures are drawn on worker threads from the first moment of start-up (landscapes last); the host calls this
+    /// before it opens the window so that the drawing overlaps the window's creation and the loading screen.
+    /// </summary>
+    public static void StartArt()
+    {
+        if (_art != null) return; // drawn once per process; a second boot (tests) reuses them
+        _art = Task.Run(() =>
+        {
+            GameData? data = new GameData();
+            try { data.Init(); }
+            catch (GameDataException) { data = null; }
+            return Art.ArtCache.PrepareCached(data, 0, 1f);
+        });
+    }
+
+    private static bool _artRegistered;
+
+    /// <summary>Registers the pictures (waiting for them if they are not drawn yet); main thread, before the screens are built.</summary>
+    public static void EnsureArt()
+    {
+        if (_artRegistered || _art == null) return;
+        try
+        {
+            _art.Result.Register();
+        }
+        catch (AggregateException e)
+        {
+            Log.Error("Pictures could not be drawn; stand-ins are used: " + e.InnerException?.Message);
+            Art.ArtBook.InstallProvider(null);
+        }
+        _artRegistered = true;
     }
 
     /// <summary>Saves once more before the program ends (closing the window).</summary>

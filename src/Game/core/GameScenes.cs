@@ -30,10 +30,14 @@ public static class GameScenes
 
     private static void BuildPreload(Scene scene)
     {
+        // The screens are built with the real pictures: wait for them here (read from the cache, this is at once).
+        GameApp.EnsureArt();
         var root = UIFactory.Canvas("UI", 10);
         var core = root.AddComponent<UICore>();
         LoaderScreen.Build(root);
+        var sw = System.Diagnostics.Stopwatch.StartNew();
         foreach (var b in PreloadBuilders) b(root);
+        Log.Info($"Screens built in {sw.Elapsed.TotalMilliseconds:F0} ms");
         _ = core;
     }
 
@@ -42,7 +46,9 @@ public static class GameScenes
         var cam = new Node("Main Camera");
         cam.LocalPosition = new Vector3(0, 0, -10);
         cam.AddComponent(new Camera { orthographicSize = 9.6f, backgroundColor = Color.FromHex("#20163A") });
+        var sw = System.Diagnostics.Stopwatch.StartNew();
         foreach (var b in GameBuilders) b(scene);
+        Log.Info($"Field built in {sw.Elapsed.TotalMilliseconds:F0} ms");
     }
 
     private static void BuildReset(Scene scene)

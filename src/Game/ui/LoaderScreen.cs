@@ -9,9 +9,8 @@ public static class LoaderScreen
     public static UILoader Build(Node uiRoot)
     {
         var screen = UIFactory.Rect(uiRoot, "Loader");
-        UIFactory.Image(screen, Color.FromHex("#2B1B4E"), Sprites.Get("UI/LoaderBackground"));
-        var glow = UIFactory.Rect(screen, "Glow", new Vector2(0.5f, 0.62f), new Vector2(900, 900), Vector2.Zero);
-        UIFactory.Image(glow, Color.FromHex("#6C4BC455"), Sprites.Get("UI/Glow"));
+        // Plain colours: the loading screen shows before the pictures are drawn.
+        UIFactory.Image(screen, Color.FromHex("#2B1B4E"));
 
         var title = UIFactory.Rect(screen, "Title", new Vector2(0.5f, 0.62f), new Vector2(960, 200), Vector2.Zero);
         var t = UIFactory.Label(title, "Critter Epochs", 120, Color.FromHex("#FFF4D6"), bold: true);
@@ -23,7 +22,7 @@ public static class LoaderScreen
         UIFactory.Label(sub, "merge · evolve · explore", 44, Color.FromHex("#CDB8FF"));
 
         var barBack = UIFactory.Rect(screen, "BarBack", new Vector2(0.5f, 0.18f), new Vector2(760, 56), Vector2.Zero);
-        UIFactory.Image(barBack, Color.FromHex("#1A1033"), Sprites.Get("UI/BarBack"), ImageType.Sliced);
+        UIFactory.Image(barBack, Color.FromHex("#1A1033"));
         var barArea = UIFactory.Rect(barBack, "Area");
         barArea.GetComponent<UIRect>()!.Stretch(8, 8, 8, 8);
         var fill = new Node("Fill", barArea);
@@ -33,7 +32,7 @@ public static class LoaderScreen
         fillRect.pivot = Vector2.Zero;
         fillRect.sizeDelta = Vector2.Zero;
         fillRect.anchoredPosition = Vector2.Zero;
-        UIFactory.Image(fill, Color.FromHex("#7CE07A"), Sprites.Get("UI/BarFill"), ImageType.Sliced);
+        UIFactory.Image(fill, Color.FromHex("#7CE07A"));
 
         var loading = UIFactory.Rect(screen, "Loading", new Vector2(0.5f, 0.18f), new Vector2(900, 160), new Vector2(0, -110));
         var status = UIFactory.Label(loading, "Loading…", 36, Color.FromHex("#CDB8FF"), TextAlign.Top);

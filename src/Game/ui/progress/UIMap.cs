@@ -87,6 +87,11 @@ public partial class UIMap
         bool was = Active;
         base.Show();
         if (was) return;
+        if (Node.Find("Background")?.GetComponent<Image>() is { sprite: null } backdrop)
+        {
+            backdrop.sprite = ProgressArt.Get(ProgressArt.MapBackground);
+            backdrop.color = Color.White;
+        }
         Refresh();
         RefreshMissionTimer();
         startEventButton?.UpdateUI();
@@ -268,7 +273,8 @@ public partial class UIMap
         UIAnimations.AddShowClips(screen);
 
         var bg = Kit.Rect(screen, "Background", new Vector2(0.5f, 0.5f), new Vector2(1300, 2760), Vector2.Zero);
-        bg.AddComponent(new Image { sprite = ProgressArt.Get(ProgressArt.MapBackground), raycastTarget = false });
+        // The backdrop is a large picture drawn in the background at start-up: it is taken when the map first opens.
+        bg.AddComponent(new Image { raycastTarget = false, color = Color.Clear });
 
         var scrollNode = Kit.Rect(screen, "Scroll");
         var contentNode = new Node("Planets", scrollNode);
