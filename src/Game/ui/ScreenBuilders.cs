@@ -102,6 +102,7 @@ public static class ScreenBuilders
         discount.SetActive(false);
 
         var bubble = Kit.Rect(bottom, "BubbleProgress", V(0.5f, 0), V(300, 64), V(0, 262));
+        UIBubbleProgress.Build(bubble);
 
         // Bottom bar of an event planet.
         var eventBar = Kit.Rect(screen, "BottomEventPanel");
@@ -110,6 +111,7 @@ public static class ScreenBuilders
         var (eventMap, _) = Kit.MenuButton(eventBar, "EventMap", ButtonStyle.Blue, "Icons/Map", Kit.L("screen_map"), V(1, 0), size, V(-20, 34));
         Pivot(eventMap, V(1, 0));
         var eventBubble = Kit.Rect(eventBar, "EventBubbleProgress", V(0.5f, 0), V(420, 210), V(0, 30), V(0.5f, 0));
+        var eventBubbleBar = UIEventBubbleProgress.Build(eventBubble);
         eventBar.SetActive(false);
 
         // Hidden until their features show them.
@@ -145,7 +147,7 @@ public static class ScreenBuilders
             buyTutorialMarker = buyHint, tapTutorialMarker = tapHint.GetComponent<UIRect>(), CanvasRect = screen.GetComponent<UIRect>(),
         });
 
-        return screen.AddComponent(new UIGame
+        var game = screen.AddComponent(new UIGame
         {
             instaShow = true,
             bottomPanel = bottom, bottomEventPanel = eventBar,
@@ -157,7 +159,11 @@ public static class ScreenBuilders
             attentionCreatures = attentionCreatures, attentionUpgrades = attentionUpgrades, attentionBoosters = attentionBoosters,
             attentionMap = attentionMap, slotsAttention = slotsAttention, rightPanel = rightPanel,
             bubbleProgress = bubble, eventBubbleProgress = eventBubble, eventVictoryParticles = confetti,
+            // The release button asks the driver for a bubble; false (no room) shows the no-space popup.
+            OnBubbleSpawnButtonPressed = () => GameManager.instance?.TrySpawnEventBubble() ?? true,
         });
+        eventBubbleBar.OnBubbleClick += game.OnEventBubbleClicked;
+        return game;
     }
 
     private static void Pivot(Button b, Vector2 pivot) => b.Node.GetComponent<UIRect>()!.pivot = pivot;
