@@ -26,6 +26,7 @@ public sealed class Bot : IDisposable
     private double _nextLook;
     private double _nextSample;
     private double _sessionEnd = double.MaxValue;
+    private int _sessions;
 
     private double? _idleSince;
     private string? _idleReason;
@@ -75,7 +76,9 @@ public sealed class Bot : IDisposable
         {
             if (Now >= _sessionEnd)
             {
-                GoAway(_p.CycleSeconds - _p.SessionSeconds);
+                _sessions++;
+                bool night = _p.SessionsPerDay > 0 && _sessions % _p.SessionsPerDay == 0;
+                GoAway(_p.CycleSeconds - _p.SessionSeconds + (night ? _p.NightSeconds : 0));
                 continue;
             }
             long t0 = Stopwatch.GetTimestamp();

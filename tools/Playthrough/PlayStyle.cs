@@ -8,7 +8,10 @@ public enum PlayStyle
     /// <summary>At the game all the time: acts at once, taps the best creature whenever the hands are free.</summary>
     Active,
 
-    /// <summary>A few minutes every hour played like <see cref="Active"/>; the rest of the hour the game is away in the background.</summary>
+    /// <summary>
+    /// A few minutes every hour played like <see cref="Active"/>, the rest of the hour away in the background (the money
+    /// box pays it); after sixteen such hours a night of eight more hours away (the welcome back pays it).
+    /// </summary>
     Casual,
 
     /// <summary>The window stays open; the player glances at it now and then, does what there is to do, never taps for money.</summary>
@@ -22,7 +25,9 @@ public sealed record StyleProfile(
     double ReactionSeconds,
     double LookEverySeconds,
     double SessionSeconds,
-    double CycleSeconds)
+    double CycleSeconds,
+    int SessionsPerDay = 0,
+    double NightSeconds = 0)
 {
     /// <summary>Seconds of the player's hands per operation (the game runs on meanwhile).</summary>
     public const double BubbleSeconds = 0.3, BoxSeconds = 0.3, MergeSeconds = 0.7, SelectSeconds = 0.4,
@@ -32,7 +37,7 @@ public sealed record StyleProfile(
     {
         // 1.5 taps a second and merging at once: the pace the content's own model assumes for an active player.
         PlayStyle.Active => new StyleProfile(style, 1.5, 0.2, 0, 0, 0),
-        PlayStyle.Casual => new StyleProfile(style, 1.5, 0.2, 0, 5 * 60, 60 * 60),
+        PlayStyle.Casual => new StyleProfile(style, 1.5, 0.2, 0, 5 * 60, 60 * 60, 16, 8 * 3600),
         PlayStyle.Idle => new StyleProfile(style, 0, 0.2, 30, 0, 0),
         _ => throw new ArgumentOutOfRangeException(nameof(style)),
     };
