@@ -64,14 +64,33 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         SdlInput.ToLogical = ToLogical;
     }
 
-    /// <summary>In the background the game keeps running at 5 frames per second and redraws once a second.</summary>
+    /// <summary>Seconds between two frames in the background: 5 frames a second keep every per-second rule.</summary>
+    public const double BackgroundFrameSeconds = 0.2;
+
+    /// <summary>
+    /// In the background the game keeps running at 5 frames per second and redraws once a second, or not at all while
+    /// the window is minimised or hidden. The wait between two frames is one sleep (a fixed time step would wake
+    /// every millisecond to look at the clock).
+    /// </summary>
     private void SetBackground(bool background)
     {
         _background = background;
         if (_options.FixedStep) return;
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(background ? 0.2 : 1.0 / Math.Max(1, Application.targetFrameRate));
+        IsFixedTimeStep = !background;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, Application.targetFrameRate));
         InactiveSleepTime = TimeSpan.Zero;
+        _nextBackgroundFrame = _clock.Elapsed.TotalSeconds + BackgroundFrameSeconds;
+    }
+
+    private double _nextBackgroundFrame;
+
+    /// <summary>Sleeps until the next background frame is due.</summary>
+    private void WaitForBackgroundFrame()
+    {
+        double wait = _nextBackgroundFrame - _clock.Elapsed.TotalSeconds;
+        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(wait, BackgroundFrameSeconds)));
+        double now = _clock.Elapsed.TotalSeconds;
+        _nextBackgroundFrame = Math.Max(_nextBackgroundFrame + BackgroundFrameSeconds, now);
     }
 
     private void ToggleFullScreen()
@@ -118,6 +137,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_background && !_options.FixedStep && _options.Frames == null) WaitForBackgroundFrame();
         long updateStart = Stopwatch.GetTimestamp();
         if (_quitting) { Exit(); return; }
         if (!_background && !_options.FixedStep && Application.targetFrameRate != _lastTargetFps)
@@ -132,7 +152,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         float dt = _options.FixedStep ? 1f / 60f : Math.Clamp(real, 0f, 0.25f);
         World.Step(dt, real);
         _frames++;
-        if (_background && _frames % 5 != 0 && _options.Frames == null) SuppressDraw();
+        if (_background && _options.Frames == null && (_frames % 5 != 0 || SdlInput.IsWindowHidden(Window.Handle))) SuppressDraw();
         if (FirstGameFrameSeconds == null && Core.Initialized && ScenesLoader.IsGameScene)
         {
             FirstGameFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;

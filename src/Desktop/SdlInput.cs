@@ -30,12 +30,27 @@ internal static class SdlInput
         ? ["SDL2.dll"]
         : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"] : ["libSDL2-2.0.so.0", "libSDL2.so"];
 
+    private static unsafe delegate* unmanaged[Cdecl]<IntPtr, uint> _windowFlags;
+
+    /// <summary>True when SDL says the window is minimised or hidden (nothing of it can be seen).</summary>
+    public static bool IsWindowHidden(IntPtr window)
+    {
+        unsafe
+        {
+            if (_windowFlags == null || window == IntPtr.Zero) return false;
+            const uint hidden = 0x8, minimized = 0x40;
+            return (_windowFlags(window) & (hidden | minimized)) != 0;
+        }
+    }
+
     public static bool Install()
     {
         foreach (var name in LibraryNames)
         {
             if (!NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var lib)) continue;
             if (!NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out var add)) continue;
+            if (NativeLibrary.TryGetExport(lib, "SDL_GetWindowFlags", out var flags))
+                unsafe { _windowFlags = (delegate* unmanaged[Cdecl]<IntPtr, uint>)flags; }
             _filter = OnEvent;
             var fp = Marshal.GetFunctionPointerForDelegate(_filter);
             unsafe

@@ -101,6 +101,26 @@ public sealed class X11Session : IDisposable
         XDoTool([.. args]);
     }
 
+    /// <summary>Gives the window the keyboard focus and presses and releases a key (an X keysym name: Escape, a, d).</summary>
+    public void Key(string keysym)
+    {
+        XDoTool("windowfocus", "--sync", Window);
+        XDoTool("keydown", keysym, "sleep", "0.1", "keyup", keysym);
+    }
+
+    /// <summary>Resizes the window (there is no window manager: the size is set at once).</summary>
+    public void Resize(int width, int height) => XDoTool("windowsize", Window, I(width), I(height));
+
+    public (int width, int height) WindowSize()
+    {
+        var shell = XDoTool("getwindowgeometry", "--shell", Window).Split('\n')
+            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1]);
+        return (int.Parse(shell["WIDTH"], CultureInfo.InvariantCulture), int.Parse(shell["HEIGHT"], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Asks the window to close as a window manager's close button does (WM_DELETE_WINDOW).</summary>
+    public void CloseWindow() => X11.SendDeleteWindow(Display, ulong.Parse(Window, CultureInfo.InvariantCulture));
+
     public void Dispose()
     {
         try
@@ -110,6 +130,47 @@ public sealed class X11Session : IDisposable
         }
         catch (InvalidOperationException) { }
         _xvfb.Dispose();
+    }
+}
+
+/// <summary>The few Xlib calls xdotool has no command for.</summary>
+internal static class X11
+{
+    private const string Lib = "libX11.so.6";
+    private const int ClientMessage = 33;
+
+    [System.Runtime.InteropServices.DllImport(Lib)] private static extern IntPtr XOpenDisplay(string name);
+    [System.Runtime.InteropServices.DllImport(Lib)] private static extern IntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
+    [System.Runtime.InteropServices.DllImport(Lib)] private static extern int XSendEvent(IntPtr display, IntPtr window, bool propagate, IntPtr mask, byte[] ev);
+    [System.Runtime.InteropServices.DllImport(Lib)] private static extern int XFlush(IntPtr display);
+    [System.Runtime.InteropServices.DllImport(Lib)] private static extern int XCloseDisplay(IntPtr display);
+
+    /// <summary>A ClientMessage of the WM_PROTOCOLS type carrying WM_DELETE_WINDOW, as a window manager sends it.</summary>
+    public static void SendDeleteWindow(string display, ulong window)
+    {
+        var d = XOpenDisplay(display);
+        if (d == IntPtr.Zero) throw new InvalidOperationException("cannot open display " + display);
+        try
+        {
+            var protocols = XInternAtom(d, "WM_PROTOCOLS", false);
+            var delete = XInternAtom(d, "WM_DELETE_WINDOW", false);
+            // XClientMessageEvent in a 192-byte XEvent (LP64): type, serial, send_event, display, window,
+            // message_type, format, data.l[5].
+            var ev = new byte[192];
+            BitConverter.GetBytes(ClientMessage).CopyTo(ev, 0);
+            BitConverter.GetBytes(1).CopyTo(ev, 16);
+            BitConverter.GetBytes(d.ToInt64()).CopyTo(ev, 24);
+            BitConverter.GetBytes(window).CopyTo(ev, 32);
+            BitConverter.GetBytes(protocols.ToInt64()).CopyTo(ev, 40);
+            BitConverter.GetBytes(32).CopyTo(ev, 48);
+            BitConverter.GetBytes(delete.ToInt64()).CopyTo(ev, 56);
+            XSendEvent(d, new IntPtr((long)window), false, IntPtr.Zero, ev);
+            XFlush(d);
+        }
+        finally
+        {
+            XCloseDisplay(d);
+        }
     }
 }
 

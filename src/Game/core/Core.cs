@@ -33,6 +33,12 @@ public sealed class Core : Component
     public static bool Initialized;
     public const float authTimeout = 5.0f;
 
+    /// <summary>
+    /// Off, the record is not saved on change or every 10 seconds (a simulation playing hours of game per second
+    /// saves on its own terms); closing the window still saves.
+    /// </summary>
+    public static bool SaveScheduleEnabled = true;
+
     /// <summary>Raised after each step of start-up with the step's name (tests and the loader watch it).</summary>
     public static event Action<string>? StartupStep;
 
@@ -64,6 +70,7 @@ public sealed class Core : Component
         authCallbackRecieved = false;
         ConnectionCompleted = false;
         Initialized = false;
+        SaveScheduleEnabled = true;
         StartupStep = null;
         GameSceneChecks = null;
         GlobalEvents.ClearAll();
@@ -248,7 +255,7 @@ public sealed class Core : Component
 
     private void onPlayerDataChanged()
     {
-        if (!_saveScheduleActive) return;
+        if (!_saveScheduleActive || !SaveScheduleEnabled) return;
         float now = Engine.Time.time;
         if (now - _lastSaveTime > 3.0f)
         {
@@ -259,6 +266,7 @@ public sealed class Core : Component
 
     private void onUpdateDelta(float deltaTime)
     {
+        if (!SaveScheduleEnabled) return;
         savePlayerDataTimer -= deltaTime;
         if (savePlayerDataTimer < 0)
         {

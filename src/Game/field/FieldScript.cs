@@ -12,6 +12,11 @@ namespace Clicker;
 /// wait SECONDS         game seconds
 /// until bubble         a bubble has landed on the field
 /// until creatures N    at least N open creatures are shown
+/// until tutorial       the first-play tutorial is over
+/// until epoch ID       the field shows epoch ID
+/// until box            a creature closed in its box stands on the field (a purchase arrived)
+/// until open NAME      a screen is open; "until closed NAME" until it is closed (names: creatures, upgrades, map,
+///                      collection, quit, newcreature, newepoch, settings)
 /// tap bubble           press and release on the first bubble through the engine's input (the mouse)
 /// tap creature         press and release on the first open creature
 /// tap monster          press and release on the first monster
@@ -20,6 +25,14 @@ namespace Clicker;
 /// drag twin            drag an open creature onto an equal one through the engine's input
 /// announce bubble      print "FIELD tap X Y" (logical pixels) and wait until that bubble is opened
 /// announce twin        print "FIELD drag X1 Y1 X2 Y2" and wait until that pair has merged
+/// announce button NAME print "FIELD tap X Y" for an interface button and wait until it is pressed (names: creatures,
+///                      upgrades, map, bank-close, bank-buy-ID for the soft-money button of creature ID's bank row,
+///                      quit-yes, quit-no)
+/// announce swipe DIR   print "FIELD drag X1 Y1 X2 Y2" across empty field (left: to the next epoch) and wait until
+///                      the shown epoch changes
+/// announce key KEY     print "FIELD key KEY" and wait until the game has seen that key released
+/// money N              give N soft money (a test's fixture)
+/// say TEXT             print "FIELD say TEXT" (a cue for the test driving the program)
 /// fill N [EPOCH]       put N creatures of epoch 1 (or EPOCH; its chain in turn) on the field, walking
 /// unlock EPOCH         unlock an epoch on the current planet
 /// select EPOCH         show an epoch
@@ -85,8 +98,17 @@ public sealed class FieldScript : Component
                 "planet" => Planet(arg),
                 "release" => Release(),
                 "drag" => DragTwin(),
-                "announce" => arg == "twin" ? AnnounceTwin() : AnnounceBubble(),
+                "announce" => arg switch
+                {
+                    "twin" => AnnounceTwin(),
+                    _ when arg.StartsWith("button ", StringComparison.Ordinal) => AnnounceButton(arg[7..].Trim()),
+                    _ when arg.StartsWith("swipe ", StringComparison.Ordinal) => AnnounceSwipe(arg[6..].Trim()),
+                    _ when arg.StartsWith("key ", StringComparison.Ordinal) => AnnounceKey(arg[4..].Trim()),
+                    _ => AnnounceBubble(),
+                },
                 "shot" => Shot(arg),
+                "money" => Money(arg),
+                "say" => SayStep(arg),
                 "fill" => Fill(arg),
                 "unlock" => Unlock(arg),
                 "select" => SelectEpoch(arg),
@@ -146,15 +168,38 @@ public sealed class FieldScript : Component
     {
         var parts = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         float start = Engine.Time.time;
-        Func<bool> condition = parts.Length > 0 && parts[0] == "creatures"
-            ? () => OpenCreatures().Count >= (parts.Length > 1 && int.TryParse(parts[1], NumberStyles.Integer, Inv, out var n) ? n : 1)
-            : () => LandedBubble() != null;
+        string what = parts.Length > 0 ? parts[0] : "bubble";
+        string param = parts.Length > 1 ? parts[1] : "";
+        Func<bool> condition = what switch
+        {
+            "creatures" => () => OpenCreatures().Count >= Int(param, 1),
+            "tutorial" => () => GameManager.tutorialState == 0,
+            "epoch" => () => View != null && View.selectedEpochId == Int(param, 1),
+            "box" => () => View != null && View.creatureViews.Any(c => c.inBox && c.creatureController != null),
+            "open" => () => ScreenOf(param)?.Active == true,
+            "closed" => () => ScreenOf(param) is { Active: false },
+            _ => () => LandedBubble() != null,
+        };
         while (!condition())
         {
             if (Engine.Time.time - start > TimeoutSeconds) { yield return "fail"; yield break; }
             yield return null;
         }
     }
+
+    /// <summary>A screen by its short name.</summary>
+    private static UIBase? ScreenOf(string name) => Core.UI == null ? null : name switch
+    {
+        "creatures" => Core.UI.creatures,
+        "upgrades" => Core.UI.upgrades,
+        "map" => Core.UI.map,
+        "collection" => Core.UI.collection,
+        "quit" => Core.UI.quit,
+        "newcreature" => Core.UI.newCreature,
+        "newepoch" => Core.UI.newEpoch,
+        "settings" => Core.UI.settings,
+        _ => null,
+    };
 
     private static BubbleView? LandedBubble()
     {
@@ -320,6 +365,96 @@ public sealed class FieldScript : Component
             yield return null;
         }
         yield return new WaitForSeconds(0.3f);
+    }
+
+    private static IEnumerator SayStep(string text)
+    {
+        Say("say " + text);
+        yield return null;
+    }
+
+    private static IEnumerator Money(string arg)
+    {
+        if (!BigNumbers.BigInt.TryParse(arg, out var amount)) { yield return "fail"; yield break; }
+        Core.Player.AddMoney(MoneyType.Soft, amount);
+        yield return null;
+    }
+
+    /// <summary>An interface button by its short name; none while it is not shown.</summary>
+    private static Button? ButtonOf(string name)
+    {
+        var ui = Core.UI;
+        if (ui == null) return null;
+        if (name.StartsWith("bank-buy-", StringComparison.Ordinal))
+            return ui.creatures != null && ui.creatures.itemsByCreature.TryGetValue(Int(name[9..], 0), out var row) ? row.softBtn : null;
+        return name switch
+        {
+            "creatures" => ui.game?.creaturesBtn,
+            "upgrades" => ui.game?.upgradesBtn,
+            "map" => ui.game?.mapBtn,
+            "bank-close" => ui.creatures?.closeBtn,
+            "quit-yes" => ui.quit?.yesBtn,
+            "quit-no" => ui.quit?.noBtn,
+            _ => null,
+        };
+    }
+
+    private static IEnumerator AnnounceButton(string name)
+    {
+        float start = Engine.Time.time;
+        Button? button;
+        // The button may be on a screen that is still opening.
+        while ((button = ButtonOf(name)) == null || !button.IsActiveAndEnabled || !button.interactable)
+        {
+            if (Engine.Time.time - start > TimeoutSeconds) { yield return "fail"; yield break; }
+            yield return null;
+        }
+        yield return new WaitForSeconds(0.4f);
+        var rect = button.Node.GetComponent<UIRect>();
+        if (rect == null) { yield return "fail"; yield break; }
+        bool pressed = false;
+        void OnPress() => pressed = true;
+        button.onClick.AddListener(OnPress);
+        var r = rect.rect;
+        var centre = System.Numerics.Vector2.Transform(r.Min + r.Size * 0.5f, rect.ToScreen);
+        Say("tap " + P(centre));
+        start = Engine.Time.time;
+        while (!pressed)
+        {
+            if (Engine.Time.time - start > TimeoutSeconds) { button.onClick.RemoveListener(OnPress); yield return "fail"; yield break; }
+            yield return null;
+        }
+        button.onClick.RemoveListener(OnPress);
+        yield return null;
+    }
+
+    private static IEnumerator AnnounceSwipe(string direction)
+    {
+        int before = View?.selectedEpochId ?? 0;
+        // Low on the screen, below where anything stands, so the press starts on empty field.
+        var from = new Vector2(direction == "right" ? 240 : 840, 330);
+        var to = new Vector2(direction == "right" ? 840 : 240, 330);
+        Say("drag " + P(from) + " " + P(to));
+        float start = Engine.Time.time;
+        while (View != null && View.selectedEpochId == before)
+        {
+            if (Engine.Time.time - start > TimeoutSeconds) { yield return "fail"; yield break; }
+            yield return null;
+        }
+        yield return new WaitForSeconds(0.3f);
+    }
+
+    private static IEnumerator AnnounceKey(string name)
+    {
+        if (!Enum.TryParse<Key>(name, ignoreCase: true, out var key)) { yield return "fail"; yield break; }
+        Say("key " + name);
+        float start = Engine.Time.time;
+        while (!Input.GetKeyUp(key))
+        {
+            if (Engine.Time.time - start > TimeoutSeconds) { yield return "fail"; yield break; }
+            yield return null;
+        }
+        yield return null;
     }
 
     private static int Int(string s, int fallback) => int.TryParse(s, NumberStyles.Integer, Inv, out var v) ? v : fallback;

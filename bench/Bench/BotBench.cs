@@ -1,0 +1,116 @@
+using System.Globalization;
+using Playthrough;
+
+namespace Bench;
+
+/// <summary>The playthrough bot: plays the real game headless in each play style and reports the pacing.</summary>
+public static class BotBench
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    /// <summary>Simulated hours per style when none are given: enough for the whole game where the style gets there.</summary>
+    public static double DefaultHours(PlayStyle style) => style switch
+    {
+        PlayStyle.Active => 16,
+        PlayStyle.Idle => 40,
+        _ => 240,
+    };
+
+    public const string Usage =
+        "usage: bot [--styles active,casual,idle] [--hours H] [--seed N] [--step S | --fine] [--stuck-limit S] [--out DIR] [--compare]\n" +
+        "  --hours H        simulated hours per style (default: active 16, idle 40, casual 240; a run ends when the game is complete)\n" +
+        "  --step S         seconds per frame outside the tutorials (default 0.84); --fine plays 60 frames a second\n" +
+        "  --out DIR        folder for summary.csv, samples.csv, epochs.csv, events.csv and bot.png (default out/bot)\n" +
+        "  --compare        plays the first two hours active at 60 frames a second and at the fast step, three seeds each, and compares";
+
+    [BenchCommand("bot", "playthrough bot: plays the game in each style, table + CSV + PNG plot (out/bot); --compare checks the fast step")]
+    public static int Run(string[] args)
+    {
+        var styles = new List<PlayStyle> { PlayStyle.Active, PlayStyle.Casual, PlayStyle.Idle };
+        double? hours = null;
+        int seed = 1;
+        float step = BotOptions.FastStep;
+        double stuck = 600;
+        string outDir = Path.Combine(RepoRoot(), "out", "bot");
+        bool compare = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value");
+            switch (args[i])
+            {
+                case "--styles": styles = Next().Split(',', StringSplitOptions.RemoveEmptyEntries).Select(StyleProfile.Parse).ToList(); break;
+                case "--hours": hours = double.Parse(Next(), Inv); break;
+                case "--seed": seed = int.Parse(Next(), Inv); break;
+                case "--step": step = float.Parse(Next(), Inv); break;
+                case "--fine": step = BotOptions.FineStep; break;
+                case "--stuck-limit": stuck = double.Parse(Next(), Inv); break;
+                case "--out": outDir = Path.GetFullPath(Next()); break;
+                case "--compare": compare = true; break;
+                default:
+                    Console.Error.WriteLine(Usage);
+                    return 2;
+            }
+        }
+        if (compare) return Compare(hours ?? 2);
+
+        var runs = new List<BotReport>();
+        foreach (var style in styles)
+        {
+            var options = new BotOptions { Style = style, SimSeconds = (hours ?? DefaultHours(style)) * 3600, Seed = seed, Step = step, StuckLimitSeconds = stuck };
+            Console.WriteLine($"playing {StyleProfile.Name(style)} for up to {options.SimSeconds / 3600:F0} simulated hours...");
+            var r = Bot.Run(options);
+            Console.WriteLine($"  {r.SimSeconds / 3600:F1} h in {r.WallSeconds:F1} s ({r.Ratio:F0} simulated s per wall s, boot {r.BootWallSeconds:F1} s)");
+            runs.Add(r);
+        }
+        // The tables read names and the epoch list from the catalogue: load one outside the runs.
+        EnsureCatalogue();
+        Console.WriteLine();
+        Console.WriteLine($"machine: {Environment.ProcessorCount} cores, .NET {Environment.Version}; seed {seed}, step {step:F4} s, stuck limit {stuck:F0} s");
+        Console.WriteLine();
+        Console.Write(ReportWriter.Summary(runs));
+        Console.WriteLine();
+        Console.Write(ReportWriter.EpochTable(runs));
+        Console.WriteLine();
+        var problems = ReportWriter.Problems(runs);
+        Console.Write(problems.Length > 0 ? problems : "no stuck state, no failed save check, every run clean\n");
+        var files = ReportWriter.WriteCsv(runs, outDir);
+        var png = Path.Combine(outDir, "bot.png");
+        ReportWriter.WritePlot(runs, png);
+        files.Add(png);
+        Console.WriteLine();
+        foreach (var f in files) Console.WriteLine("wrote " + f);
+        return runs.Any(r => r.Stuck.Count > 0 || r.SaveFailures.Count > 0) ? 1 : 0;
+    }
+
+    /// <summary>The same play at 60 frames a second and at the fast step: the pacing must not move.</summary>
+    private static int Compare(double hours)
+    {
+        Console.WriteLine($"active play, {hours:F1} simulated hours, three seeds, at 60 frames a second and at the fast step {BotOptions.FastStep} s");
+        Console.WriteLine();
+        Console.WriteLine("| seed | step s | wall s | sim s per wall s | epoch 1 done (min) | epoch 2 done (min) | epochs | merges | purchases | money at the end |");
+        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
+        foreach (int seed in new[] { 1, 2, 3 })
+            foreach (float step in new[] { BotOptions.FineStep, BotOptions.FastStep })
+            {
+                var r = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = hours * 3600, Seed = seed, Step = step, SaveChecks = false });
+                Console.WriteLine(string.Create(Inv,
+                    $"| {seed} | {step:F4} | {r.WallSeconds:F1} | {r.Ratio:F0} | {r.Epoch(1, 1)?.PlayFinished / 60:F2} | {r.Epoch(1, 2)?.PlayFinished / 60:F2} | " +
+                    $"{r.Epochs.Count} | {r.Merges} | {r.Purchases} | {NUtils.FormatMoney(r.Last!.Money)} |"));
+            }
+        return 0;
+    }
+
+    private static void EnsureCatalogue()
+    {
+        if (Clicker.Core.GameData != null) return;
+        Clicker.Core.GameData = new Clicker.GameData();
+        Clicker.Core.GameData.Init();
+    }
+
+    private static string RepoRoot()
+    {
+        var d = new DirectoryInfo(AppContext.BaseDirectory);
+        while (d != null && !File.Exists(Path.Combine(d.FullName, "CritterEpochs.slnx"))) d = d.Parent;
+        return d?.FullName ?? Directory.GetCurrentDirectory();
+    }
+}

@@ -1,0 +1,214 @@
+using System.Globalization;
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// The real program in a window on a private X server, played with real X events from xdotool: the script inside the
+/// program says where to click, drag or which key to press and waits until the game has seen it; the test does it.
+/// Afterwards the save file, the settings file and the screenshots are checked.
+/// </summary>
+public class EndToEndTests(ITestOutputHelper output)
+{
+    private static string ShotDir(string dir) => Environment.GetEnvironmentVariable("CE_SHOTS") is { Length: > 0 } d ? d : dir;
+
+    private sealed record Session(int ExitCode, string Output, int Taps, int Drags, int Keys);
+
+    /// <summary>Runs the program with a script under a fresh X server and answers its cues until it ends.</summary>
+    private Session Play(string dataDir, IEnumerable<string> script, Action<X11Session, string>? onSay = null, bool fixedStep = true)
+    {
+        var file = Path.Combine(Path.GetDirectoryName(dataDir)!, "script-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllLines(file, script);
+        using var x = new X11Session();
+        var args = new List<string> { "--data-dir", dataDir, "--script", file };
+        if (fixedStep) args.Add("--fixed-step");
+        using var game = new LiveProgram(args, new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["SDL_VIDEODRIVER"] = null });
+        int taps = 0, drags = 0, keys = 0;
+        while (game.NextFieldLine(TimeSpan.FromSeconds(120)) is { } line)
+        {
+            output.WriteLine(line);
+            var p = line.Split(' ');
+            switch (p[0])
+            {
+                case "tap" when p.Length == 3:
+                    x.Click(F(p[1]), F(p[2]));
+                    taps++;
+                    break;
+                case "drag" when p.Length == 5:
+                    x.Drag(F(p[1]), F(p[2]), F(p[3]), F(p[4]));
+                    drags++;
+                    break;
+                case "key" when p.Length == 2:
+                    x.Key(p[1].Length == 1 ? p[1].ToLowerInvariant() : p[1]);
+                    keys++;
+                    break;
+                case "say":
+                    onSay?.Invoke(x, string.Join(' ', p.Skip(1)));
+                    break;
+            }
+            if (p[0] is "done" or "failed") break;
+        }
+        int code = game.WaitForExit(TimeSpan.FromSeconds(60));
+        return new Session(code, game.Output, taps, drags, keys);
+    }
+
+    private static float F(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    private static JsonElement Planet1(string dataDir)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dataDir, "save")));
+        return doc.RootElement.GetProperty("PlanetsSave").GetProperty("planets")[0].Clone();
+    }
+
+    private static List<int> Ints(JsonElement e, string name) => e.GetProperty(name).EnumerateArray().Select(v => v.GetInt32()).ToList();
+
+    private static void Clean(string dir, string shots)
+    {
+        if (shots != dir) return;
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [X11Fact]
+    public void The_first_play_tutorial_played_with_the_mouse_then_the_window_closed_by_its_close_request()
+    {
+        var dir = ProgramRunner.TempDir();
+        var data = Path.Combine(dir, "data");
+        var shots = ShotDir(dir);
+        Directory.CreateDirectory(shots);
+        var r = Play(data,
+        [
+            "until bubble",
+            "announce bubble",
+            "until bubble",
+            "announce bubble",
+            "until creatures 2",
+            "wait 0.5",
+            "announce twin",
+            "until tutorial",
+            $"shot {Path.Combine(shots, "e2e-tutorial-done.png")}",
+            "wait 0.5",
+            "say close",
+            "wait 600",
+        ], onSay: (x, cue) => { if (cue == "close") x.CloseWindow(); }, fixedStep: false);
+
+        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.Contains("FIELD say close", r.Output);
+        Assert.DoesNotContain("FIELD failed", r.Output);
+        Assert.Equal((2, 1), (r.Taps, r.Drags));
+        Assert.Equal((1080, 1920), SaveFile.PngSize(Path.Combine(shots, "e2e-tutorial-done.png")));
+
+        // Closing the window saved the record and the settings: the tutorial is over, the merged creature is kept.
+        var planet = Planet1(data);
+        Assert.Contains(2, Ints(planet, "creatures"));
+        Assert.Equal([1, 2], Ints(planet, "collection").Take(2));
+        Assert.True(planet.GetProperty("mergeCount").GetInt32() >= 1);
+        using (var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "prefs.json"))))
+            Assert.Equal(0, prefs.RootElement.GetProperty(TutorialStateKey).GetInt32());
+        Assert.Contains("Critter Epochs closed", File.ReadAllText(Path.Combine(data, "log.txt")));
+        Clean(dir, shots);
+    }
+
+    /// <summary>The key-value store's key of the tutorial state (0: the first-play tutorial is over).</summary>
+    private const string TutorialStateKey = "hannoyciosxvhj680rm28yo426";
+
+    [X11Fact]
+    public void The_bank_the_epoch_switches_and_the_screens_work_with_real_clicks_swipes_and_keys()
+    {
+        var dir = ProgramRunner.TempDir();
+        var data = Path.Combine(dir, "data");
+        var shots = ShotDir(dir);
+        Directory.CreateDirectory(shots);
+        var r = Play(data,
+        [
+            "fill 0 1",
+            "money 100000",
+            "box 1",
+            "box 2",
+            "until open newcreature",
+            "announce key Escape",
+            "until closed newcreature",
+            "announce button creatures",
+            "until open creatures",
+            $"shot {Path.Combine(shots, "e2e-bank.png")}",
+            "announce button bank-buy-1",
+            "until box",
+            "announce key Escape",
+            "until closed creatures",
+            "unlock 2",
+            "announce swipe left",
+            "until epoch 2",
+            $"shot {Path.Combine(shots, "e2e-epoch-2.png")}",
+            "announce key A",
+            "until epoch 1",
+            "announce key D",
+            "until epoch 2",
+            "announce key Escape",
+            "until open quit",
+            "announce button quit-no",
+            "until closed quit",
+            "save",
+            "quit",
+        ]);
+
+        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.Contains("FIELD done", r.Output);
+        Assert.DoesNotContain("FIELD failed", r.Output);
+        Assert.Equal(3, r.Taps);
+        Assert.Equal(1, r.Drags);
+        Assert.Equal(5, r.Keys);
+        Assert.Equal((1080, 1920), SaveFile.PngSize(Path.Combine(shots, "e2e-bank.png")));
+        Assert.Equal((1080, 1920), SaveFile.PngSize(Path.Combine(shots, "e2e-epoch-2.png")));
+
+        var planet = Planet1(data);
+        var bought = planet.GetProperty("creaturePurchases").EnumerateArray().Single(p => p.GetProperty("id").GetInt32() == 1);
+        Assert.Equal(1, bought.GetProperty("s").GetInt32());
+        Assert.Equal(3, Ints(planet, "creatures").Count(id => id == 1) + Ints(planet, "creatures").Count(id => id == 2));
+        Assert.Contains(2, Ints(planet, "epochs"));
+        Clean(dir, shots);
+    }
+
+    [X11Fact]
+    public void Clicks_land_in_place_in_a_landscape_window_and_in_a_small_one()
+    {
+        var dir = ProgramRunner.TempDir();
+        var data = Path.Combine(dir, "data");
+        var sizes = new List<(int, int)>();
+        var r = Play(data,
+        [
+            "fill 0 1",
+            "say size 1000 700",
+            "wait 1",
+            "until bubble",
+            "announce bubble",
+            "box 2",
+            "until open newcreature",
+            "announce key Escape",
+            "until closed newcreature",
+            "say size 270 480",
+            "wait 1",
+            "announce button creatures",
+            "until open creatures",
+            "announce button bank-close",
+            "until closed creatures",
+            "quit",
+        ], onSay: (x, cue) =>
+        {
+            var p = cue.Split(' ');
+            if (p[0] != "size") return;
+            x.Resize(int.Parse(p[1], CultureInfo.InvariantCulture), int.Parse(p[2], CultureInfo.InvariantCulture));
+            // The window's new size is in place before the next click is computed from it.
+            for (int i = 0; i < 50 && x.WindowSize() != (int.Parse(p[1], CultureInfo.InvariantCulture), int.Parse(p[2], CultureInfo.InvariantCulture)); i++) Thread.Sleep(20);
+            sizes.Add(x.WindowSize());
+        });
+
+        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.Contains("FIELD done", r.Output);
+        Assert.DoesNotContain("FIELD failed", r.Output);
+        Assert.Equal([(1000, 700), (270, 480)], sizes);
+        Assert.Equal(3, r.Taps);
+        var planet = Planet1(data);
+        Assert.Contains(1, Ints(planet, "creatures"));
+        Clean(dir, dir);
+    }
+}

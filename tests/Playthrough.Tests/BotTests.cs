@@ -1,0 +1,135 @@
+using Playthrough;
+using SkiaSharp;
+
+namespace Playthrough.Tests;
+
+/// <summary>
+/// The playthrough bot on a short budget (a few simulated hours per style): it plays the real game and fails the
+/// build when the game gets stuck, loses a save, logs an error or paces the first epoch off its mark.
+/// </summary>
+public class BotTests
+{
+    private static string Explain(BotReport r) => ReportWriter.Problems([r]) + ReportWriter.EpochTable([r]);
+
+    [Theory]
+    [InlineData(PlayStyle.Active, 3.0)]
+    [InlineData(PlayStyle.Idle, 3.0)]
+    [InlineData(PlayStyle.Casual, 24.0)]
+    public void A_few_hours_of_play_never_get_stuck_and_every_save_reads_back(PlayStyle style, double hours)
+    {
+        var r = Bot.Run(new BotOptions { Style = style, SimSeconds = hours * 3600, Seed = 7 });
+
+        Assert.True(r.Stuck.Count == 0, "stuck: " + Explain(r));
+        Assert.True(r.LongestNothingToDo <= r.StuckLimitSeconds, Explain(r));
+        Assert.True(r.SaveChecks >= 2 && r.SaveFailures.Count == 0, Explain(r));
+        Assert.True(r.GameErrors.Count == 0, "the game logged errors: " + string.Join("; ", r.GameErrors));
+        // Epochs open one after another along the tree, each after the one before it.
+        Assert.True(r.Epochs.Count >= 2, Explain(r));
+        foreach (var e in r.Epochs.Where(e => e.Epoch != 1))
+        {
+            int previous = Clicker.Core.GameData?.Epochs?.TryGetById(e.Epoch)?.PrevEpochId ?? PreviousOf(e.Epoch);
+            var before = r.Epoch(e.Planet, previous);
+            Assert.True(before != null && before.Finished <= e.Reached, Explain(r));
+        }
+        Assert.True(r.Samples.Count > 10 && r.Samples[^1].Income > BigNumbers.BigInt.Zero, Explain(r));
+        if (style == PlayStyle.Casual) Assert.True(r.MoneyBoxes + r.WelcomeBacks > 0, "the absences paid nothing: " + Explain(r));
+    }
+
+    /// <summary>The epoch tree's predecessors of the first levels (the catalogue is gone once a run has ended).</summary>
+    private static int PreviousOf(int epoch) => epoch switch { 2 => 1, 3 or 4 or 5 => 2, 6 or 7 => 3, 8 or 9 => 4, 10 or 11 => 5, _ => epoch - 6 };
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Active_play_finishes_the_first_epoch_in_three_to_eight_minutes(int seed)
+    {
+        var r = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = 12 * 60, Seed = seed, SaveChecks = false });
+        var minutes = r.FirstEpochMinutes;
+        Assert.True(minutes is >= 3 and <= 8, $"first epoch after {minutes:F1} play minutes\n" + Explain(r));
+    }
+
+    /// <summary>The fast step (0.84 s a frame) against 60 frames a second: the same play, the same pace within a few percent.</summary>
+    [Fact]
+    public void The_fast_step_plays_at_the_pace_of_sixty_frames_a_second()
+    {
+        const double seconds = 40 * 60;
+        var fine = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FineStep, SaveChecks = false });
+        var fast = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FastStep, SaveChecks = false });
+
+        static void Near(double a, double b, double share, string what) =>
+            Assert.True(Math.Abs(a - b) <= share * Math.Max(a, b), $"{what}: {a:F1} at 60 frames a second, {b:F1} at the fast step");
+        Near(fine.FirstEpochMinutes!.Value, fast.FirstEpochMinutes!.Value, 0.15, "first epoch (min)");
+        Near(fine.Epoch(1, 2)!.PlayFinished!.Value, fast.Epoch(1, 2)!.PlayFinished!.Value, 0.15, "second epoch (s)");
+        Near(fine.Merges, fast.Merges, 0.10, "merges");
+        Near(fine.Purchases, fast.Purchases, 0.15, "creatures bought");
+        Near(ReportWriter.Log10(fine.Last!.Money + fine.Last.Income * 600), ReportWriter.Log10(fast.Last!.Money + fast.Last.Income * 600), 0.05, "log10 of money and ten minutes of income");
+        Assert.True(fast.Frames * 20 < fine.Frames, $"{fast.Frames} fast frames against {fine.Frames}");
+    }
+
+    [Fact]
+    public void A_stretch_with_nothing_to_do_longer_than_the_limit_is_reported_with_its_reason()
+    {
+        // An idle player glances at the game every 30 s: with a 10 s limit every empty glance is a stuck state.
+        var r = Bot.Run(new BotOptions { Style = PlayStyle.Idle, SimSeconds = 20 * 60, Seed = 1, StuckLimitSeconds = 10, SaveChecks = false });
+        Assert.NotEmpty(r.Stuck);
+        var s = r.Stuck[0];
+        Assert.True(s.PlaySeconds > 10);
+        Assert.Contains("no bubble, box or merge", s.Reason);
+        Assert.Contains("money", s.Reason);
+        Assert.Contains(r.Events, e => e.Kind == "stuck");
+    }
+
+    [Fact]
+    public void The_report_is_a_table_csv_files_and_a_plot()
+    {
+        var runs = new[]
+        {
+            Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = 15 * 60, Seed = 2, SaveChecks = false }),
+            Bot.Run(new BotOptions { Style = PlayStyle.Casual, SimSeconds = 3 * 3600, Seed = 2, SaveChecks = false }),
+        };
+        var dir = Path.Combine(Path.GetTempPath(), "ce-bot-report-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var table = ReportWriter.Summary(runs);
+            Assert.Contains("active", table);
+            Assert.Contains("casual", table);
+            Assert.Contains("first epoch finished", table);
+            Assert.Contains("Primordial Soup", ReportWriter.EpochTable(runs));
+
+            var files = ReportWriter.WriteCsv(runs, dir);
+            Assert.Equal(["samples.csv", "epochs.csv", "events.csv", "summary.csv"], files.Select(Path.GetFileName));
+            var samples = File.ReadAllLines(Path.Combine(dir, "samples.csv"));
+            Assert.StartsWith("style,sim_s,play_s,planet,money,income_per_s", samples[0]);
+            Assert.Equal(runs.Sum(r => r.Samples.Count), samples.Length - 1);
+            Assert.All(samples.Skip(1), l => Assert.Equal(13, l.Split(',').Length));
+            var summary = File.ReadAllLines(Path.Combine(dir, "summary.csv"));
+            Assert.Equal(3, summary.Length);
+
+            var png = Path.Combine(dir, "bot.png");
+            ReportWriter.WritePlot(runs, png);
+            using var bitmap = SKBitmap.Decode(png);
+            Assert.NotNull(bitmap);
+            Assert.Equal(1600, bitmap.Width);
+            Assert.True(bitmap.Height > 900);
+            // Something was drawn in the style's colour (the money line).
+            bool blue = false;
+            for (int y = 0; y < bitmap.Height && !blue; y += 2)
+                for (int x = 0; x < bitmap.Width && !blue; x += 2)
+                    blue = bitmap.GetPixel(x, y) is { Red: < 0x50, Green: > 0x70 and < 0x9A, Blue: > 0xC8 };
+            Assert.True(blue);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData("1", 0)]
+    [InlineData("999", 2.99957)]
+    [InlineData("1000000000000000000000000000000", 30)]
+    [InlineData("0", 0)]
+    public void Log10_of_big_amounts(string amount, double expected) =>
+        Assert.Equal(expected, ReportWriter.Log10(BigNumbers.BigInt.Parse(amount)), 4);
+}

@@ -1,0 +1,526 @@
+using System.Diagnostics;
+using System.Globalization;
+using BigNumbers;
+using Clicker;
+using Engine;
+
+namespace Playthrough;
+
+/// <summary>
+/// The playthrough bot: plays the real game headless through the operations the player has (taps on bubbles, boxes,
+/// creatures and monsters, drags of a creature onto its twin, the buttons of the bank, the upgrades, the map and the
+/// epoch choice), with the hands' time for each, under a simulated clock, and records what the game did.
+/// </summary>
+public sealed class Bot : IDisposable
+{
+    private readonly BotOptions _o;
+    private readonly StyleProfile _p;
+    private readonly BotReport _r;
+    private readonly GameSession _s;
+
+    private long _frameTicks, _actTicks;
+    private double _busyUntil;
+    private double _nextBankVisit;
+    private double _shownSince;
+    private float _lastStep;
+    private double _nextLook;
+    private double _nextSample;
+    private double _sessionEnd = double.MaxValue;
+    private int _sessions;
+
+    private double? _idleSince;
+    private string? _idleReason;
+    private double _lastNewCreature;
+    private int _collectionSeen;
+    private int _epochsSeenPlanet = -1;
+    private int _epochsSeenCount;
+    private readonly Dictionary<int, double> _boughtAt = new();
+
+    private Bot(BotOptions options)
+    {
+        _o = options;
+        _p = StyleProfile.For(options.Style);
+        _r = new BotReport { Style = options.Style, Seed = options.Seed, Step = options.Step, StuckLimitSeconds = options.StuckLimitSeconds };
+        _s = new GameSession(options.Seed);
+    }
+
+    /// <summary>Plays one run and returns what it measured.</summary>
+    public static BotReport Run(BotOptions options)
+    {
+        using var bot = new Bot(options);
+        return bot.Play();
+    }
+
+    public void Dispose() => _s.Dispose();
+
+    private double Now => _s.Now;
+    private double PlayNow => _s.Now - _s.AwaySeconds;
+    private static PlanetSave Planet => Core.Player.PlanetsSave.CurrentPlanet!;
+    private static EpochsView View => GameManager.gameView!;
+    private static EpochsController Field => GameManager.gameController;
+
+    private BotReport Play()
+    {
+        var boot = Stopwatch.StartNew();
+        _s.Boot();
+        _r.BootWallSeconds = boot.Elapsed.TotalSeconds;
+        // Floating texts over tapped creatures are pictures only; they cost more than the tap itself.
+        if (!_o.FloatingTexts) ClickBpnusUI.Instance?.Node.SetActive(false);
+        double bootSim = Now;
+        if (_p.SessionSeconds > 0) _sessionEnd = Now + _p.SessionSeconds;
+        Observe();
+        Sample();
+
+        var wall = Stopwatch.StartNew();
+        while (Now < _o.SimSeconds && !(_o.StopWhenComplete && _r.CompleteAt != null))
+        {
+            if (Now >= _sessionEnd)
+            {
+                _sessions++;
+                bool night = _p.SessionsPerDay > 0 && _sessions % _p.SessionsPerDay == 0;
+                GoAway(_p.CycleSeconds - _p.SessionSeconds + (night ? _p.NightSeconds : 0));
+                continue;
+            }
+            long t0 = Stopwatch.GetTimestamp();
+            _lastStep = FrameStep();
+            _s.Step(_lastStep);
+            long t1 = Stopwatch.GetTimestamp();
+            Observe();
+            Act();
+            long t2 = Stopwatch.GetTimestamp();
+            _frameTicks += t1 - t0;
+            _actTicks += t2 - t1;
+            if (Now >= _nextSample) Sample();
+        }
+        _r.WallSeconds = wall.Elapsed.TotalSeconds;
+        _r.WallInFrames = _frameTicks / (double)Stopwatch.Frequency;
+        _r.WallInPlayer = _actTicks / (double)Stopwatch.Frequency;
+        CloseIdle(final: true);
+        Sample();
+        if (_o.SaveChecks) SaveCheck("end");
+        _r.SimSeconds = Now - bootSim;
+        _r.PlaySeconds = PlayNow;
+        _r.AwaySeconds = _s.AwaySeconds;
+        _r.Frames = _s.Frames;
+        _r.GameErrors.AddRange(_s.Errors.Distinct().Take(50));
+        return _r;
+    }
+
+    /// <summary>The first-play and event tutorials count frames: they run at 60 frames a second; the rest at the chosen step.</summary>
+    private float FrameStep()
+    {
+        int t = GameManager.tutorialState;
+        return t != 0 ? BotOptions.FineStep : _o.Step;
+    }
+
+    private void GoAway(double seconds)
+    {
+        // A stretch with nothing to do does not run on while the player is away.
+        CloseIdle(final: false);
+        Sample();
+        _s.Away(seconds);
+        _sessionEnd = Now + _p.SessionSeconds;
+        _busyUntil = Now;
+        Sample();
+    }
+
+    // ---- what the game did ----
+
+    private void Observe()
+    {
+        var planets = Core.Player.PlanetsSave;
+        var planet = planets.CurrentPlanet;
+        if (planet == null) return;
+        if (planet.planetId != _epochsSeenPlanet || planet.epochs.Count != _epochsSeenCount)
+        {
+            _epochsSeenPlanet = planet.planetId;
+            _epochsSeenCount = planet.epochs.Count;
+            foreach (int id in planet.epochs) EpochReached(planet.planetId, id);
+        }
+        int collection = planets.collection.Count;
+        if (collection != _collectionSeen)
+        {
+            if (_collectionSeen > 0) _r.LongestWithoutNewCreature = Math.Max(_r.LongestWithoutNewCreature, PlayNow - _lastNewCreature);
+            _collectionSeen = collection;
+            _lastNewCreature = PlayNow;
+        }
+    }
+
+    private void EpochReached(int planetId, int epochId)
+    {
+        if (_r.Epoch(planetId, epochId) != null) return;
+        var data = Core.GameData.Epochs.TryGetById(epochId);
+        if (data == null || data.isEvent) return;
+        var e = new EpochTimes
+        {
+            Planet = planetId, Epoch = epochId, Level = data.epochLevel, Name = Kit.L(data.epochName ?? ""),
+            Reached = Now, PlayReached = PlayNow,
+        };
+        if (data.nextEpochs.Count == 0)
+        {
+            e.Finished = Now;
+            e.PlayFinished = PlayNow;
+        }
+        _r.Epochs.Add(e);
+        var previous = _r.Epoch(planetId, data.PrevEpochId);
+        if (previous != null && previous.Finished == null)
+        {
+            previous.Finished = Now;
+            previous.PlayFinished = PlayNow;
+        }
+        _r.Events.Add(new BotEvent(Now, "epoch", planetId, epochId, e.Name));
+        if (_o.SaveChecks && Now > 1) SaveCheck("epoch " + epochId.ToString(CultureInfo.InvariantCulture));
+        CheckComplete();
+    }
+
+    private void Sample()
+    {
+        var player = Core.Player;
+        var planet = player.PlanetsSave.CurrentPlanet;
+        int bestRank = 0;
+        if (planet != null)
+            foreach (int id in planet.collection)
+                bestRank = Math.Max(bestRank, Core.GameData.Creatures.Get(id)?.creatureRank ?? 0);
+        long gems = player.MoneyHard > (BigInt)long.MaxValue ? long.MaxValue : (long)player.MoneyHard;
+        _r.Samples.Add(new BotSample(Now, PlayNow, planet?.planetId ?? 0, player.MoneySoft, Field.MoneySoftSpeed, gems,
+            player.PlanetsSave.collection.Count, bestRank, planet?.creatures.Count ?? 0, _r.ReachedEpochs.Count()));
+        _nextSample = Now + _o.SampleSeconds;
+    }
+
+    /// <summary>Saves the record as the game does and reads the file back; a difference is a failure of the run.</summary>
+    private void SaveCheck(string when)
+    {
+        _r.SaveChecks++;
+        var player = Core.Player;
+        int before = Core.Auth.SaveCount;
+        Core.Auth.SaveLocal();
+        if (Core.Auth.SaveCount == before)
+        {
+            _r.SaveFailures.Add(when + ": the save was not written");
+            return;
+        }
+        if (!AuthManager.TryRead(AuthManager.SavePath, out var read, out _, out var problem))
+        {
+            _r.SaveFailures.Add(when + ": the save cannot be read back: " + problem);
+            return;
+        }
+        var mine = player.PlanetsSave;
+        var theirs = read.PlanetsSave;
+        bool same = read.MoneySoft == player.MoneySoft && read.MoneyHard == player.MoneyHard
+                    && theirs.currentPlanetId == mine.currentPlanetId && theirs.planets.Count == mine.planets.Count
+                    && theirs.planets.Zip(mine.planets).All(p => p.First.creatures.SequenceEqual(p.Second.creatures)
+                                                                && p.First.epochs.SequenceEqual(p.Second.epochs));
+        if (!same) _r.SaveFailures.Add(when + ": the save read back differs from the record");
+    }
+
+    private void CheckComplete()
+    {
+        var normal = Core.GameData.Planets.planets.Where(p => !p.isEvent).Select(p => p.id).ToList();
+        var planets = Core.Player.PlanetsSave;
+        if (normal.All(id => planets.GetPlanet(id) is { } p && LineComplete(p))) _r.CompleteAt ??= Now;
+    }
+
+    private static bool LineComplete(PlanetSave planet) =>
+        planet.collection.Any(id => Core.GameData.Creatures.Get(id)?.IsFinalForm ?? false);
+
+    // ---- the player ----
+
+    /// <summary>
+    /// The player's turn in this frame. The hands keep their own time: within one long frame they may do several
+    /// things, each taking its seconds, so that the pace of play does not depend on the frame step.
+    /// </summary>
+    private void Act()
+    {
+        for (int guard = 0; guard < 32 && _busyUntil <= Now; guard++)
+        {
+            double at = Math.Max(_busyUntil, Now - _lastStep);
+            var screen = Screens.HandleOpen(_r);
+            if (screen != null)
+            {
+                _busyUntil = at + StyleProfile.ScreenSeconds;
+                continue;
+            }
+            if (Core.UI.IsSomethingShowing())
+            {
+                _busyUntil = Now + _p.ReactionSeconds;
+                return;
+            }
+            if (_p.LookEverySeconds > 0 && Now < _nextLook) return;
+
+            double cost = Progress();
+            if (cost > 0)
+            {
+                CloseIdle(final: false);
+                _busyUntil = at + cost;
+                continue;
+            }
+            OpenIdle();
+            if (_idleReason == null && PlayNow - _idleSince > _o.StuckLimitSeconds) _idleReason = Describe();
+            cost = Housekeeping();
+            if (cost > 0)
+            {
+                _busyUntil = at + cost;
+                continue;
+            }
+            if (_p.LookEverySeconds > 0) _nextLook = Now + _p.LookEverySeconds;
+            _busyUntil = Now + _p.ReactionSeconds;
+            return;
+        }
+    }
+
+    /// <summary>The next step that moves the game on, done now; its seconds, or 0 when there is nothing to do.</summary>
+    private double Progress()
+    {
+        if (!ScenesLoader.IsGameScene || GameManager.gameView == null) return 0;
+        double c;
+        if ((c = TapMonster()) > 0) return c;
+        if ((c = OpenBox()) > 0) return c;
+        if ((c = OpenBubble()) > 0) return c;
+        if ((c = Merge()) > 0) return c;
+        if ((c = BuyUpgrade()) > 0) return c;
+        if ((c = MovePlanet()) > 0) return c;
+        if ((c = BuyCreature()) > 0) return c;
+        return 0;
+    }
+
+    /// <summary>Shows the epoch that earns most (its creatures tap themselves), then taps its best creature.</summary>
+    private double Housekeeping()
+    {
+        if (GameManager.gameView == null) return 0;
+        int best = 0;
+        BigInt bestIncome = BigInt.Zero;
+        foreach (var e in Field.epochsList)
+        {
+            if (e.creatures.Count == 0) continue;
+            var income = e.GetMoneySoftSpeed();
+            if (best == 0 || income > bestIncome)
+            {
+                best = e.epochId;
+                bestIncome = income;
+            }
+        }
+        if (best != 0 && View.selectedEpochId != best && Now - _shownSince >= StaySeconds) return Select(best);
+        if (_p.TapsPerSecond <= 0) return 0;
+        CreatureView? target = null;
+        BigInt targetIncome = BigInt.Zero;
+        foreach (var v in View.creatureViews)
+        {
+            if (!Tappable(v) || v.inBox) continue;
+            var income = v.creatureController!.creatureData?.GetSoftPerSecond() ?? BigInt.Zero;
+            if (target == null || income > targetIncome)
+            {
+                target = v;
+                targetIncome = income;
+            }
+        }
+        if (target == null) return 0;
+        target._OnMouseDown(0);
+        target._OnMouseUp(0);
+        _r.Taps++;
+        return 1.0 / _p.TapsPerSecond;
+    }
+
+    private static bool Tappable(CreatureView v) =>
+        v.creatureController != null && v.Node.ActiveInHierarchy && !v.isMerging && Engine.Time.time - v.initTime >= CreatureView.TouchGuardSeconds;
+
+    private double Select(int epochId)
+    {
+        int from = View.selectedEpochId;
+        ProgressLinks.SelectEpoch(epochId, true);
+        if (View.selectedEpochId == from) return 0;
+        _r.EpochSwitches++;
+        _shownSince = Now;
+        return StyleProfile.SelectSeconds;
+    }
+
+    private double TapMonster()
+    {
+        foreach (var m in View.killableCreatureViews)
+        {
+            if (m.creatureController == null || !m.interactable) continue;
+            if (!m.Node.ActiveInHierarchy)
+            {
+                int epoch = m.creatureController.epoch.epochId;
+                if (View.selectedEpochId != epoch) return Select(epoch);
+                continue;
+            }
+            if (Engine.Time.time - m.initTime < CreatureView.TouchGuardSeconds) continue;
+            m._OnMouseDown(0);
+            m._OnMouseUp(0);
+            _r.MonsterTaps++;
+            return StyleProfile.MonsterSeconds;
+        }
+        return 0;
+    }
+
+    private double OpenBox()
+    {
+        foreach (var v in View.creatureViews)
+        {
+            if (!v.inBox || v.creatureController == null) continue;
+            int epoch = v.creatureController.epoch.epochId;
+            if (View.selectedEpochId != epoch) return Select(epoch);
+            if (!Tappable(v)) continue;
+            v._OnMouseDown(0);
+            v._OnMouseUp(0);
+            _r.Boxes++;
+            return StyleProfile.BoxSeconds;
+        }
+        return 0;
+    }
+
+    private double OpenBubble()
+    {
+        if (View.bubbleViews.Count == 0) return 0;
+        int start = Planet.StartEpoch;
+        if (View.selectedEpochId != start) return Select(start);
+        foreach (var b in View.bubbleViews)
+        {
+            if (!b.Node.ActiveInHierarchy) continue;
+            b._OnMouseDown(0);
+            _r.Bubbles++;
+            return StyleProfile.BubbleSeconds;
+        }
+        return 0;
+    }
+
+    /// <summary>A pair of equal creatures whose merge has room, in the highest epoch first: the first one is dragged onto the second.</summary>
+    private double Merge()
+    {
+        var views = View.creatureViews;
+        var planet = Planet;
+        for (int k = planet.epochs.Count - 1; k >= 0; k--)
+        {
+            int epochId = planet.epochs[k];
+            var data = Core.GameData.Epochs.TryGetById(epochId);
+            if (data == null) continue;
+            for (int i = 0; i < views.Count; i++)
+            {
+                var a = views[i];
+                if (!Mergeable(a, epochId)) continue;
+                for (int j = i + 1; j < views.Count; j++)
+                {
+                    var b = views[j];
+                    if (!Mergeable(b, epochId) || b.CreatureId != a.CreatureId) continue;
+                    if (!MergeHasRoom(data, a.CreatureId, planet)) break;
+                    if (View.selectedEpochId != epochId) return Select(epochId);
+                    if (!Tappable(a) || !Tappable(b)) break;
+                    // The drag: press, carry onto the twin, drop.
+                    a._OnMouseDown(0);
+                    var to = b.Node.LocalPosition;
+                    var z = a.Node.LocalPosition.Z;
+                    a.Node.LocalPosition = new System.Numerics.Vector3(to.X, to.Y, z);
+                    if (a.tryMerge(null)) _r.Merges++;
+                    return StyleProfile.MergeSeconds;
+                }
+            }
+        }
+        return 0;
+    }
+
+    private static bool Mergeable(CreatureView v, int epochId) =>
+        v.creatureController is { } c && c.epoch.epochId == epochId && !v.inBox && !v.isMerging && !(c.creatureData?.IsFinalForm ?? false);
+
+    private static bool MergeHasRoom(EpochData epoch, int creatureId, PlanetSave planet)
+    {
+        int i = epoch.creatures.IndexOf(creatureId);
+        if (i < 0) return false;
+        if (i < epoch.creatures.Count - 1) return true;
+        if (epoch.nextEpochs.Count == 0) return false;
+        foreach (int next in epoch.nextEpochs)
+            if (planet.epochs.Contains(next)) return Field.GetEpoch(next)?.EnoughSpaceForSpawn ?? false;
+        // A new epoch is chosen: it is empty.
+        return true;
+    }
+
+    private double BuyUpgrade()
+    {
+        var type = Screens.UpgradeToBuy(Planet);
+        if (type == null) return 0;
+        if (!Screens.BuyUpgrade(type.Value)) return 0;
+        _r.Upgrades++;
+        _r.Events.Add(new BotEvent(Now, "upgrade", Planet.planetId, (int)type.Value,
+            type.Value + " " + Planet.GetUpgradeProgress(type.Value).upgradeIndex.ToString(CultureInfo.InvariantCulture)));
+        return StyleProfile.UpgradeSeconds;
+    }
+
+    /// <summary>Once the line of the current planet has its final form, the next planet is bought as soon as it is affordable, and played.</summary>
+    private double MovePlanet()
+    {
+        var planets = Core.Player.PlanetsSave;
+        if (!LineComplete(Planet)) return 0;
+        var next = Core.GameData.Planets.planets.Where(p => !p.isEvent && !planets.HasPlanet(p.id)).OrderBy(p => p.id).FirstOrDefault();
+        if (next == null || !Core.Player.EnoughMoney(next.GetPrice())) return 0;
+        if (!Screens.PressPlanet(next.id, switchTo: true)) return 0;
+        _r.PlanetsBought.Add((next.id, Now, PlayNow));
+        _r.Events.Add(new BotEvent(Now, "planet", next.id, next.id, Kit.L(next.planetName ?? "")));
+        return StyleProfile.MapSeconds;
+    }
+
+    private double BuyCreature()
+    {
+        if (Now < _nextBankVisit || Screens.BestOffer(Planet) == 0) return 0;
+        _nextBankVisit = Now + BankVisitSeconds;
+        int bought = Screens.BuyCreatures(MaxPurchasesPerVisit);
+        if (bought == 0) return 0;
+        _r.Purchases += bought;
+        return StyleProfile.BankSeconds + bought * StyleProfile.PurchaseSeconds;
+    }
+
+    /// <summary>Purchases in one visit of the bank.</summary>
+    public const int MaxPurchasesPerVisit = 8;
+
+    /// <summary>The player goes to the bank at most this often and buys what is worth it then.</summary>
+    public const double BankVisitSeconds = 10;
+
+    /// <summary>Seconds an epoch stays shown before the player goes back to the one that earns most.</summary>
+    public const double StaySeconds = 4;
+
+    // ---- nothing to do ----
+
+    private void OpenIdle()
+    {
+        if (_idleSince != null) return;
+        _idleSince = PlayNow;
+        _idleReason = null;
+    }
+
+    private void CloseIdle(bool final)
+    {
+        if (_idleSince is not double since) return;
+        double length = PlayNow - since;
+        _r.LongestNothingToDo = Math.Max(_r.LongestNothingToDo, length);
+        if (length > _o.StuckLimitSeconds)
+        {
+            _r.Stuck.Add(new StuckPeriod(Now - length, since, length, _idleReason ?? Describe()));
+            _r.Events.Add(new BotEvent(Now, "stuck", Planet.planetId, 0, _r.Stuck[^1].Reason));
+            if (final) _r.StuckNow = _r.Stuck[^1].Reason;
+        }
+        _idleSince = null;
+    }
+
+    /// <summary>Why nothing can be done: the room of the epochs and the cheapest offer against the money.</summary>
+    private static string Describe()
+    {
+        var planet = Planet;
+        var parts = new List<string>();
+        foreach (int id in planet.epochs)
+        {
+            var e = Field.GetEpoch(id);
+            if (e != null) parts.Add("epoch " + id.ToString(CultureInfo.InvariantCulture) + " " + e.UsedRoom.ToString(CultureInfo.InvariantCulture) + "/16");
+        }
+        string offer = "nothing offered";
+        BigInt cheapest = BigInt.Zero;
+        foreach (int id in planet.GetAvailableForPurchaseCreatures())
+        {
+            var p = planet.GetCreatureSoftPriceWithMultiplayer(id).priceValue;
+            if (offer == "nothing offered" || p < cheapest)
+            {
+                cheapest = p;
+                offer = "cheapest offer creature " + id.ToString(CultureInfo.InvariantCulture) + " for " + NUtils.FormatMoney(p);
+            }
+        }
+        return "planet " + planet.planetId.ToString(CultureInfo.InvariantCulture) + ", no bubble, box or merge; " + string.Join(", ", parts) +
+               "; " + offer + ", money " + NUtils.FormatMoney(Core.Player.MoneySoft) + ", income " + NUtils.FormatMoney(Field.MoneySoftSpeed) + "/s";
+    }
+}

@@ -1,0 +1,92 @@
+using BigNumbers;
+
+namespace Playthrough;
+
+/// <summary>One moment of the run: money and income, what the player owns.</summary>
+public sealed record BotSample(
+    double Time,
+    double PlayTime,
+    int Planet,
+    BigInt Money,
+    BigInt Income,
+    long Gems,
+    int Collection,
+    int BestRank,
+    int Creatures,
+    int EpochsReached);
+
+/// <summary>Something that happened: an epoch reached, a planet bought, a stuck state, a screen closed.</summary>
+public sealed record BotEvent(double Time, string Kind, int Planet, int Id, string Detail);
+
+/// <summary>When an epoch was reached on a planet and when it was finished (its successor reached; a last epoch when reached).</summary>
+public sealed class EpochTimes
+{
+    public int Planet;
+    public int Epoch;
+    public int Level;
+    public string Name = "";
+    public double Reached;
+    public double PlayReached;
+    public double? Finished;
+    public double? PlayFinished;
+
+    /// <summary>Play seconds from reaching the epoch to finishing it.</summary>
+    public double? PlayDuration => PlayFinished - PlayReached;
+}
+
+/// <summary>A stretch of play in which the bot found nothing to do for longer than the limit.</summary>
+public sealed record StuckPeriod(double Start, double PlayStart, double PlaySeconds, string Reason);
+
+/// <summary>Everything one run measured.</summary>
+public sealed class BotReport
+{
+    public PlayStyle Style;
+    public int Seed;
+    public float Step;
+    public double StuckLimitSeconds;
+
+    public readonly List<BotSample> Samples = new();
+    public readonly List<BotEvent> Events = new();
+    public readonly List<EpochTimes> Epochs = new();
+    public readonly List<(int planet, double time, double playTime)> PlanetsBought = new();
+    public readonly List<StuckPeriod> Stuck = new();
+    public readonly Dictionary<string, int> ScreensClosed = new();
+    public readonly List<string> SaveFailures = new();
+    public readonly List<string> GameErrors = new();
+
+    public double SimSeconds;
+    public double PlaySeconds;
+    public double AwaySeconds;
+    public double WallSeconds;
+    public double BootWallSeconds;
+
+    /// <summary>Wall seconds in the game's frames and in the player's operations (screens, taps, drags) of the run.</summary>
+    public double WallInFrames, WallInPlayer;
+    public long Frames;
+
+    public int Taps, Bubbles, Boxes, Merges, Purchases, Upgrades, MonsterTaps, EpochChoices, EpochSwitches, SaveChecks;
+    public int WelcomeBacks, MoneyBoxes;
+    public BigInt AwayIncomePaid;
+
+    /// <summary>Longest play time between two creatures seen for the first time.</summary>
+    public double LongestWithoutNewCreature;
+
+    /// <summary>Longest play time in which the bot found nothing to do (no bubble, box or merge, nothing to buy).</summary>
+    public double LongestNothingToDo;
+
+    public double? CompleteAt;
+    public string? StuckNow;
+
+    /// <summary>Simulated seconds per wall second (boot excluded).</summary>
+    public double Ratio => WallSeconds > 0 ? SimSeconds / WallSeconds : 0;
+
+    public EpochTimes? Epoch(int planet, int epoch) => Epochs.FirstOrDefault(e => e.Planet == planet && e.Epoch == epoch);
+
+    /// <summary>Play minutes to finish epoch 1 on planet 1.</summary>
+    public double? FirstEpochMinutes => Epoch(1, 1)?.PlayFinished / 60.0;
+
+    /// <summary>Normal epochs reached on any planet.</summary>
+    public IEnumerable<int> ReachedEpochs => Epochs.Select(e => e.Epoch).Distinct().OrderBy(e => e);
+
+    public BotSample? Last => Samples.Count > 0 ? Samples[^1] : null;
+}
