@@ -68,7 +68,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public const double BackgroundFrameSeconds = 0.2;
 
     /// <summary>
-    /// In the background the game keeps running at 5 frames per second and redraws once a second, or not at all while
+    /// In the background the game keeps running at 5 frames per second and redraws every 5 seconds, or not at all while
     /// the window is minimised or hidden. The wait between two frames is one sleep (a fixed time step would wake
     /// every millisecond to look at the clock).
     /// </summary>
@@ -152,7 +152,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         float dt = _options.FixedStep ? 1f / 60f : Math.Clamp(real, 0f, 0.25f);
         World.Step(dt, real);
         _frames++;
-        if (_background && _options.Frames == null && (_frames % 5 != 0 || SdlInput.IsWindowHidden(Window.Handle))) SuppressDraw();
+        // In the background the picture is redrawn every 5 seconds (25 frames at 5 a second), never while hidden.
+        if (_background && _options.Frames == null && (_frames % 25 != 0 || SdlInput.IsWindowHidden(Window.Handle))) SuppressDraw();
         if (FirstGameFrameSeconds == null && Core.Initialized && ScenesLoader.IsGameScene)
         {
             FirstGameFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;

@@ -59,4 +59,25 @@ public class PrefsTests : EngineTest
         Prefs.Open(_dir);
         Assert.Equal(0, Prefs.GetInt("FPS60", 1));
     }
+
+    [Fact]
+    public void Changes_are_written_at_most_once_a_second_and_at_once_when_going_to_the_background()
+    {
+        Prefs.Open(_dir);
+        var path = Path.Combine(_dir, Prefs.FileName);
+        Prefs.SetInt("a", 1);
+        World.Step(0.1f);
+        Assert.Contains("\"a\": 1", File.ReadAllText(path));
+
+        Prefs.SetInt("a", 2);
+        World.Step(0.1f);
+        Assert.Contains("\"a\": 1", File.ReadAllText(path)); // held back: written less than a second ago
+        for (int i = 0; i < 10; i++) World.Step(0.1f);
+        Assert.Contains("\"a\": 2", File.ReadAllText(path));
+
+        Prefs.SetInt("a", 3);
+        World.SetPaused(true);
+        Assert.Contains("\"a\": 3", File.ReadAllText(path));
+        World.SetPaused(false);
+    }
 }

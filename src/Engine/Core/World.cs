@@ -349,6 +349,8 @@ public static class World
         if (Application.isPaused == paused) return;
         Application.isPaused = paused;
         Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
+        // Going to the background may be the last chance to write: the store's pending changes go now.
+        if (paused && Prefs.IsDirty) Prefs.Save();
     }
 
     public static void SetFocused(bool focused)

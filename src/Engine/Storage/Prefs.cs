@@ -23,8 +23,16 @@ public static class Prefs
     /// <summary>Opens the store in a folder, reading its file if any. Without a folder the store lives in memory only.</summary>
     public static void Open(string? folder)
     {
+        OpenFile(folder);
+        // Writing the first file does not hold back the first change.
+        _lastFlush = double.NegativeInfinity;
+    }
+
+    private static void OpenFile(string? folder)
+    {
         Values.Clear();
         _dirty = false;
+        _lastFlush = double.NegativeInfinity;
         _path = folder == null ? null : Path.Combine(folder, FileName);
         if (_path == null) return;
         try
@@ -139,11 +147,23 @@ public static class Prefs
 
     public static IReadOnlyCollection<string> Keys => Values.Keys;
 
+    /// <summary>Seconds of wall time between two writes of the file; changes in between are written together.</summary>
+    public static double FlushInterval { get; set; } = 1.0;
+
+    private static double _lastFlush = double.NegativeInfinity;
+
     private static void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
-        World.AtEndOfFrame(Flush);
+        World.AtEndOfFrame(FlushWhenDue);
+    }
+
+    private static void FlushWhenDue()
+    {
+        if (!_dirty) return;
+        if (Time.realtimeSinceStartup - _lastFlush >= FlushInterval) Flush();
+        else World.AtEndOfFrame(FlushWhenDue);
     }
 
     /// <summary>Writes pending changes now.</summary>
@@ -157,6 +177,7 @@ public static class Prefs
     {
         if (!_dirty) return;
         _dirty = false;
+        _lastFlush = Time.realtimeSinceStartup;
         if (_path == null) return;
         var obj = new JsonObject();
         foreach (var (k, v) in Values.OrderBy(p => p.Key, StringComparer.Ordinal))

@@ -40,7 +40,8 @@ public static class ArtCache
         var sb = new StringBuilder();
         sb.Append(typeof(ArtBook).Assembly.ManifestModule.ModuleVersionId).Append('|').Append(ArtBook.DrawingVersion).Append('|')
           .Append(scale.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
-        foreach (var n in ArtBook.Names(content)) sb.Append('|').Append(n);
+        // Sorted: the catalogue's own order may come from hashed sets, which differ from process to process.
+        foreach (var n in ArtBook.Names(content).OrderBy(x => x, StringComparer.Ordinal)) sb.Append('|').Append(n);
         var hash = System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString()));
         return Convert.ToHexString(hash, 0, 12).ToLowerInvariant();
     }
