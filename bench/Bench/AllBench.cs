@@ -4,6 +4,7 @@ using BigNumbers;
 using Clicker;
 using Engine;
 using Playthrough;
+using CritterEpochs.Tooling;
 using SysBig = System.Numerics.BigInteger;
 
 namespace Bench;
@@ -279,19 +280,16 @@ public static class AllBench
     /// <summary>The program's CPU in a window that has lost the focus (still visible) and hidden, under a private X server.</summary>
     private static void Background(string dll)
     {
-        static bool OnPath(string tool) => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
-        if (!OnPath("Xvfb") || !OnPath("xdotool"))
+        if (!PrivateXServer.ToolsPresent)
         {
             Add("CPU of a window in the background", "n/a (needs Xvfb and xdotool)", "under 2 % of a core");
             return;
         }
-        int n = Enumerable.Range(91, 60).First(i => !File.Exists($"/tmp/.X11-unix/X{i}") && !File.Exists($"/tmp/.X{i}-lock"));
-        string display = ":" + n.ToString(Inv);
-        using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", [display, "-screen", "0", "1080x1920x24", "-nolisten", "tcp"]) { UseShellExecute = false, RedirectStandardError = true })!;
+        using var xvfb = new PrivateXServer(1080, 1920);
+        string display = xvfb.Display;
         var dir = TempDir();
         try
         {
-            for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(50);
             var psi = Program(dll, ["--data-dir", Path.Combine(dir, "data")]);
             psi.Environment["DISPLAY"] = display;
             psi.Environment.Remove("SDL_VIDEODRIVER");
@@ -333,13 +331,12 @@ public static class AllBench
             p.Kill();
             p.WaitForExit();
             Add("CPU of the window in front (60 frames a second)", front.ToString("F1", Inv) + " % of a core", "software GL: llvmpipe draws");
-            Add("CPU of the window without focus, visible (5 frames, 1 redraw a second)", unfocused.ToString("F1", Inv) + " % of a core", "under 2 %; the redraw is llvmpipe's");
-            Add("CPU of the window minimised or hidden (5 frames, no redraw)", hidden.ToString("F1", Inv) + " % of a core", "under 2 %");
+            Add("CPU of the window without focus, visible (5 frames a second, a redraw every 10 s)", unfocused.ToString("F1", Inv) + " % of a core", "under 2 %; the redraw is llvmpipe's");
+            Add("CPU of the window minimised or hidden (5 frames a second, no redraw)", hidden.ToString("F1", Inv) + " % of a core", "under 2 %");
             Add("  saves while in the background", saved ? "yes" : "no", "every 10 s");
         }
         finally
         {
-            if (!xvfb.HasExited) xvfb.Kill();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

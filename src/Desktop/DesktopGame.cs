@@ -67,15 +67,19 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Seconds between two frames in the background: 5 frames a second keep every per-second rule.</summary>
     public const double BackgroundFrameSeconds = 0.2;
 
+    /// <summary>Frames between two redraws of a visible window in the background.</summary>
+    private const int BackgroundRedrawFrames = 50;
+
     /// <summary>
-    /// In the background the game keeps running at 5 frames per second and redraws every 5 seconds, or not at all while
-    /// the window is minimised or hidden. The wait between two frames is one sleep (a fixed time step would wake
-    /// every millisecond to look at the clock).
+    /// In the background the game keeps running at 5 frames per second and redraws every 10 seconds, or not at all while
+    /// the window is minimised or hidden; the sound device stops mixing. The wait between two frames is one sleep (a
+    /// fixed time step would wake every millisecond to look at the clock).
     /// </summary>
     private void SetBackground(bool background)
     {
         _background = background;
         if (_options.FixedStep) return;
+        MonoAudio.SetDevicePaused(background);
         IsFixedTimeStep = !background;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, Application.targetFrameRate));
         InactiveSleepTime = TimeSpan.Zero;
@@ -152,8 +156,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         float dt = _options.FixedStep ? 1f / 60f : Math.Clamp(real, 0f, 0.25f);
         World.Step(dt, real);
         _frames++;
-        // In the background the picture is redrawn every 5 seconds (25 frames at 5 a second), never while hidden.
-        if (_background && _options.Frames == null && (_frames % 25 != 0 || SdlInput.IsWindowHidden(Window.Handle))) SuppressDraw();
+        // In the background the picture is redrawn every 10 seconds (50 frames at 5 a second), never while hidden.
+        if (_background && _options.Frames == null && (_frames % BackgroundRedrawFrames != 0 || SdlInput.IsWindowHidden(Window.Handle))) SuppressDraw();
         if (FirstGameFrameSeconds == null && Core.Initialized && ScenesLoader.IsGameScene)
         {
             FirstGameFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;

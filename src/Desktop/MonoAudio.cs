@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Audio;
 using Engine;
 
@@ -26,6 +27,75 @@ internal sealed class MonoAudio : IAudioBackend
     }
 
     public bool Available => true;
+
+    private static DevicePause? _pause;
+
+    /// <summary>
+    /// Stops or restarts the sound device's mixing (OpenAL Soft's pause extension); in the background the mixer
+    /// thread alone would cost more than the rest of the game. Does nothing where the extension is missing.
+    /// </summary>
+    public static void SetDevicePaused(bool paused)
+    {
+        if (AudioDevice.Backend is not MonoAudio) return;
+        _pause ??= DevicePause.Find();
+        _pause.Set(paused);
+    }
+
+    private sealed unsafe class DevicePause
+    {
+        private readonly delegate* unmanaged<IntPtr> _currentContext;
+        private readonly delegate* unmanaged<IntPtr, IntPtr> _contextsDevice;
+        private readonly delegate* unmanaged<IntPtr, void> _pause;
+        private readonly delegate* unmanaged<IntPtr, void> _resume;
+        private readonly bool _present;
+
+        private DevicePause() { }
+
+        private DevicePause(IntPtr lib)
+        {
+            _present = NativeLibrary.TryGetExport(lib, "alcGetCurrentContext", out var a)
+                & NativeLibrary.TryGetExport(lib, "alcGetContextsDevice", out var b)
+                & NativeLibrary.TryGetExport(lib, "alcDevicePauseSOFT", out var c)
+                & NativeLibrary.TryGetExport(lib, "alcDeviceResumeSOFT", out var d);
+            if (!_present) return;
+            _currentContext = (delegate* unmanaged<IntPtr>)a;
+            _contextsDevice = (delegate* unmanaged<IntPtr, IntPtr>)b;
+            _pause = (delegate* unmanaged<IntPtr, void>)c;
+            _resume = (delegate* unmanaged<IntPtr, void>)d;
+        }
+
+        /// <summary>The OpenAL library MonoGame loaded (the same file opens to the same handle).</summary>
+        public static DevicePause Find()
+        {
+            string[] names = OperatingSystem.IsWindows() ? ["soft_oal.dll", "OpenAL32.dll"]
+                : OperatingSystem.IsMacOS() ? ["libopenal.1.dylib", "libopenal.dylib"] : ["libopenal.so", "libopenal.so.1"];
+            string native = Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native");
+            foreach (var name in names)
+            {
+                if (NativeLibrary.TryLoad(Path.Combine(native, name), out var lib) || NativeLibrary.TryLoad(name, out lib))
+                {
+                    var found = new DevicePause(lib);
+                    if (found._present) return found;
+                }
+            }
+            Log.Info("The sound device cannot be paused here; it keeps mixing in the background");
+            return new DevicePause();
+        }
+
+        public void Set(bool paused)
+        {
+            if (!_present) return;
+            try
+            {
+                var context = _currentContext();
+                if (context == IntPtr.Zero) return;
+                var device = _contextsDevice(context);
+                if (device == IntPtr.Zero) return;
+                if (paused) _pause(device); else _resume(device);
+            }
+            catch (Exception e) { Log.Warning("Sound device pause failed: " + e.Message); }
+        }
+    }
 
     public float MasterVolume
     {

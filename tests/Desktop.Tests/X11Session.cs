@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using CritterEpochs.Tooling;
 
 namespace Desktop.Tests;
 
@@ -24,32 +25,17 @@ public sealed class X11Session : IDisposable
 
     public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
-    public static bool ToolsPresent => OnPath("Xvfb") && OnPath("xdotool");
+    public static bool ToolsPresent => PrivateXServer.ToolsPresent;
 
-    private static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
-
-    private readonly Process _xvfb;
+    private readonly PrivateXServer _xvfb;
     public readonly string Display;
     private string? _window;
 
     public X11Session()
     {
         if (!ToolsPresent) throw new InvalidOperationException("Xvfb and xdotool are needed for this test");
-        int n = Enumerable.Range(91, 60).First(i => !File.Exists($"/tmp/.X11-unix/X{i}") && !File.Exists($"/tmp/.X{i}-lock"));
-        Display = ":" + n.ToString(CultureInfo.InvariantCulture);
-        var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { Display, "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-        _xvfb = Process.Start(psi)!;
-        _xvfb.ErrorDataReceived += (_, _) => { };
-        _xvfb.BeginErrorReadLine();
-        _xvfb.BeginOutputReadLine();
-        var sw = Stopwatch.StartNew();
-        while (!File.Exists($"/tmp/.X11-unix/X{n}"))
-        {
-            if (_xvfb.HasExited || sw.Elapsed > TimeSpan.FromSeconds(10)) throw new InvalidOperationException("Xvfb did not start on " + Display);
-            Thread.Sleep(50);
-        }
+        _xvfb = new PrivateXServer(Width, Height);
+        Display = _xvfb.Display;
     }
 
     public string XDoTool(params string[] args)
@@ -121,16 +107,7 @@ public sealed class X11Session : IDisposable
     /// <summary>Asks the window to close as a window manager's close button does (WM_DELETE_WINDOW).</summary>
     public void CloseWindow() => X11.SendDeleteWindow(Display, ulong.Parse(Window, CultureInfo.InvariantCulture));
 
-    public void Dispose()
-    {
-        try
-        {
-            if (!_xvfb.HasExited) _xvfb.Kill();
-            _xvfb.WaitForExit(5000);
-        }
-        catch (InvalidOperationException) { }
-        _xvfb.Dispose();
-    }
+    public void Dispose() => _xvfb.Dispose();
 }
 
 /// <summary>The few Xlib calls xdotool has no command for.</summary>
