@@ -83,12 +83,20 @@ public sealed class GameSession : IDisposable
         Clock.ElapsedRealtimeMs = _elapsedStartMs + (long)Math.Round(Now * 1000.0);
     }
 
-    /// <summary>One frame of <paramref name="dt"/> seconds.</summary>
+    private long _lastStepTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
+
+    /// <summary>
+    /// One frame of <paramref name="dt"/> game seconds. The engine's real-time clock gets the wall time that really
+    /// passed, so what is throttled by real seconds (the key-value store's writes) is not done every simulated frame.
+    /// </summary>
     public void Step(float dt)
     {
         Now += dt;
         SyncClocks();
-        World.Step(dt);
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        float real = (float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastStepTimestamp, now).TotalSeconds;
+        _lastStepTimestamp = now;
+        World.Step(dt, real);
         Frames++;
     }
 

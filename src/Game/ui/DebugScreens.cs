@@ -5,7 +5,8 @@ namespace Clicker;
 /// <summary>
 /// Developer help for looking at screens: the environment variable CE_SCREEN opens a screen once the game is up
 /// (creatures, upgrades, collection, settings, reset, quit, nospace, reward, bank-soft, bank-hard, boosters, event), and
-/// CE_DEMO=1 gives a new player some money and creatures to look at. With --debug, the keys 1 to 9 open the screens.
+/// CE_DEMO=1 gives a new player some money and creatures to look at, CE_DEMO=field the same with two full epochs of
+/// walking creatures and no popups. With --debug, the keys 1 to 9 open the screens.
 /// </summary>
 public sealed class DebugScreens : Component
 {
@@ -35,7 +36,11 @@ public sealed class DebugScreens : Component
         if (!_done)
         {
             _done = true;
-            if (Environment.GetEnvironmentVariable(DemoVariable) == "1") Demo();
+            switch (Environment.GetEnvironmentVariable(DemoVariable))
+            {
+                case "1": Demo(); break;
+                case "field": FieldDemo(); break;
+            }
             var screen = Environment.GetEnvironmentVariable(ScreenVariable);
             if (!string.IsNullOrEmpty(screen) && Open(screen)) _scrollIn = 20;
         }
@@ -116,5 +121,38 @@ public sealed class DebugScreens : Component
         Core.Boosters?.AddBoosterTime(BoosterType.Income, 3725);
         Core.Boosters?.AddBoosterTime(BoosterType.CreaturesDiscount, 754);
         player.CallOnChanged();
+    }
+
+    /// <summary>
+    /// The demo player with the first two epochs unlocked, each holding its whole chain twice (a dozen creatures),
+    /// collected without the new-creature popups, the first epoch shown.
+    /// </summary>
+    public static void FieldDemo()
+    {
+        var planet = Core.Player.PlanetsSave?.CurrentPlanet;
+        var epochs = Core.GameData?.Epochs;
+        if (planet == null || epochs == null) return;
+        GameManager.tutorialState = 0;
+        int shown = planet.StartEpoch;
+        var ids = new List<int> { shown };
+        if (epochs.TryGetById(shown)?.nextEpochs is { Count: > 0 } next) ids.Add(next[0]);
+        foreach (int epochId in ids)
+        {
+            var chain = epochs.TryGetById(epochId)?.creatures;
+            if (chain == null || chain.Count == 0) continue;
+            if (!planet.epochs.Contains(epochId)) planet.epochs.Add(epochId);
+            planet.creatures.RemoveAll(chain.Contains);
+            for (int i = 0; i < 2 * chain.Count && i < EpochController.MAX_CREATURES; i++) planet.creatures.Add(chain[i % chain.Count]);
+            foreach (int id in chain)
+            {
+                if (!planet.collection.Contains(id)) planet.collection.Add(id);
+                if (!Core.Player.PlanetsSave!.collection.Contains(id)) Core.Player.PlanetsSave.collection.Add(id);
+            }
+        }
+        planet.bubbles = 0;
+        Demo();
+        GameManager.UpdateCurrentPlanet();
+        GameManager.gameView?.SelectEpoch(shown, false, 0);
+        foreach (var c in GameManager.gameView?.creatureViews ?? []) c.stayTime = Rng.Range(0f, 2f);
     }
 }
