@@ -143,6 +143,8 @@ public sealed class Bot : IDisposable
             if (_collectionSeen > 0) _r.LongestWithoutNewCreature = Math.Max(_r.LongestWithoutNewCreature, PlayNow - _lastNewCreature);
             _collectionSeen = collection;
             _lastNewCreature = PlayNow;
+            // A final form enters the collection after its epoch is reached.
+            CheckComplete();
         }
     }
 

@@ -8,11 +8,10 @@ namespace Clicker;
 /// A creature on the field: it rests and wanders, earns money when tapped and taps itself every few seconds,
 /// can be dragged, and merges with an equal creature it is dropped near.
 /// </summary>
-public sealed class CreatureView : EntityView, ICreatureView
+public sealed class CreatureView : CarriedView, ICreatureView
 {
     public const float MergeDistance = 2.0f;
     public const float AutoClickPeriod = 5f;
-    public const float TouchGuardSeconds = 0.1f;
     public const float MergeMoveSpeed = 6f;
 
     /// <summary>A held creature grows a little, as if lifted off the ground.</summary>
@@ -22,10 +21,6 @@ public sealed class CreatureView : EntityView, ICreatureView
     public CreatureController? creatureController;
     public AnimationPlayer? anim;
     public bool inBox;
-    public bool followMouse;
-    public int followTouchId = -1;
-    public Vector2 prevTouchPosition;
-    public Vector3 clickOffset;
     public float timeFromPreviousClick;
     public Vector3 targetPoint;
     public float stayTime;
@@ -36,7 +31,6 @@ public sealed class CreatureView : EntityView, ICreatureView
     public float mergeMoveLerp;
     public float mergeMoveSpeed;
     public Action? mergeCallback;
-    public float initTime;
     public CreatureView? mergeWith;
     public int[] epochsForSelection = [];
 
@@ -44,7 +38,6 @@ public sealed class CreatureView : EntityView, ICreatureView
     private bool _completing;
 
     public bool isMerging => mergeMove;
-    public override bool IsLifted => followMouse;
     public int CreatureId => creatureController?.creatureId ?? 0;
 
     protected override void Awake()
@@ -118,40 +111,23 @@ public sealed class CreatureView : EntityView, ICreatureView
 
     // ---- touches ----
 
-    private static bool InGameState => Core.UI == null || Core.UI.state == UIState.Game;
-
-    private bool Guarded => Engine.Time.time - initTime < TouchGuardSeconds;
-
     protected override void mouseDown(int touchId)
     {
         if (!InGameState || Guarded || mergeMove) return;
-        bool found = TryTouch(touchId, out var touch);
-        var grab = found ? ScreenToWorld(touch.position) : Node.LocalPosition;
+        bool found = TryPress(touchId, out var touch, out var grab);
         click(false, grab);
         if (found && !inBox && creatureController != null)
         {
-            followTouchId = touchId;
-            var p = Node.LocalPosition;
-            clickOffset = new Vector3(grab.X - p.X, grab.Y - p.Y, 0);
-            followMouse = true;
-            prevTouchPosition = touch.position;
+            PickUp(touchId, touch, grab);
             followingTargetPoint = false;
             Node.LocalRotation = 0;
             RefreshOrder();
         }
     }
 
-    protected override void mouseUp(int touchId)
+    protected override void Drop()
     {
-        if (!InGameState || Guarded || touchId != followTouchId) return;
-        Drop();
-    }
-
-    private void Drop()
-    {
-        followMouse = false;
-        followTouchId = -1;
-        RefreshOrder();
+        base.Drop();
         if (!inBox && !mergeMove) tryMerge(null);
     }
 
@@ -222,20 +198,7 @@ public sealed class CreatureView : EntityView, ICreatureView
 
         timeFromPreviousClick += dt;
 
-        if (followMouse)
-        {
-            if (Input.touchCount == 0 || !TryTouch(followTouchId, out var touch))
-            {
-                Drop();
-            }
-            else
-            {
-                prevTouchPosition += touch.deltaPosition;
-                var world = ScreenToWorld(prevTouchPosition);
-                var z = Node.LocalPosition.Z;
-                Node.LocalPosition = new Vector3(world.X - clickOffset.X, world.Y - clickOffset.Y, z);
-            }
-        }
+        FollowFinger();
 
         if (timeFromPreviousClick > AutoClickPeriod) click(true, Node.LocalPosition);
         EaseScale(dt);

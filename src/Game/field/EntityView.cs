@@ -145,3 +145,72 @@ public abstract class EntityView : Component, IEntityView, IComparable<EntityVie
         return cam.ScreenToWorldPoint(new Vector3(screen, 0));
     }
 }
+
+/// <summary>
+/// Base of the views a finger can pick up and carry (creatures and monsters): the press point, the grab offset kept
+/// under the finger, following it every frame, and the drop when it lets go or is gone.
+/// </summary>
+public abstract class CarriedView : EntityView
+{
+    /// <summary>Touches in the first moments after a view appears are ignored.</summary>
+    public const float TouchGuardSeconds = 0.1f;
+
+    public bool followMouse;
+    public int followTouchId = -1;
+    public Vector2 prevTouchPosition;
+    public Vector3 clickOffset;
+    public float initTime;
+
+    public override bool IsLifted => followMouse;
+
+    protected static bool InGameState => Core.UI == null || Core.UI.state == UIState.Game;
+
+    protected bool Guarded => Engine.Time.time - initTime < TouchGuardSeconds;
+
+    /// <summary>The world point a finger presses, or the view's own position when that finger is not down.</summary>
+    protected bool TryPress(int touchId, out Touch touch, out Vector3 at)
+    {
+        bool found = TryTouch(touchId, out touch);
+        at = found ? ScreenToWorld(touch.position) : Node.LocalPosition;
+        return found;
+    }
+
+    /// <summary>Starts carrying the view, keeping the point it was grabbed at under the finger.</summary>
+    protected void PickUp(int touchId, Touch touch, Vector3 grab)
+    {
+        followTouchId = touchId;
+        var p = Node.LocalPosition;
+        clickOffset = new Vector3(grab.X - p.X, grab.Y - p.Y, 0);
+        followMouse = true;
+        prevTouchPosition = touch.position;
+    }
+
+    protected override void mouseUp(int touchId)
+    {
+        if (!InGameState || Guarded || touchId != followTouchId) return;
+        Drop();
+    }
+
+    /// <summary>The finger lets go: the view is put down.</summary>
+    protected virtual void Drop()
+    {
+        followMouse = false;
+        followTouchId = -1;
+        RefreshOrder();
+    }
+
+    /// <summary>Moves a carried view with its finger; a finger that is gone puts it down. True while it is carried.</summary>
+    protected bool FollowFinger()
+    {
+        if (!followMouse) return false;
+        if (Input.touchCount == 0 || !TryTouch(followTouchId, out var touch))
+        {
+            Drop();
+            return false;
+        }
+        prevTouchPosition += touch.deltaPosition;
+        var world = ScreenToWorld(prevTouchPosition);
+        Node.LocalPosition = new Vector3(world.X - clickOffset.X, world.Y - clickOffset.Y, Node.LocalPosition.Z);
+        return true;
+    }
+}

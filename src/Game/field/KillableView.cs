@@ -50,7 +50,7 @@ public sealed class HealthBar : Component
 /// A monster on the field: it wanders and can be dragged, each tap deals damage (sometimes critical), and when its
 /// hit points run out it dies and pays its kill reward.
 /// </summary>
-public sealed class KillableView : EntityView
+public sealed class KillableView : CarriedView
 {
     public TextRenderer? levelField;
     public HealthBar? healthBar;
@@ -58,17 +58,10 @@ public sealed class KillableView : EntityView
     public bool interactable = true;
     public KillableCreatureController? creatureController;
     public AnimationPlayer? anim;
-    public bool followMouse;
-    public int followTouchId = -1;
-    public Vector2 prevTouchPosition;
-    public Vector3 clickOffset;
     public float timeFromPreviousClick;
     public Vector3 targetPoint;
     public float stayTime;
     public bool followingTargetPoint;
-    public float initTime;
-
-    public override bool IsLifted => followMouse;
 
     protected override void Awake()
     {
@@ -138,38 +131,16 @@ public sealed class KillableView : EntityView
 
     // ---- touches ----
 
-    private static bool InGameState => Core.UI == null || Core.UI.state == UIState.Game;
-
-    private bool Guarded => Engine.Time.time - initTime < CreatureView.TouchGuardSeconds;
-
     protected override void mouseDown(int touchId)
     {
         if (!interactable || !InGameState || Guarded) return;
-        bool found = TryTouch(touchId, out var touch);
-        var hit = found ? ScreenToWorld(touch.position) : Node.LocalPosition;
+        bool found = TryPress(touchId, out var touch, out var hit);
         click(false, hit);
         if (found && creatureController != null)
         {
-            followTouchId = touchId;
-            var p = Node.LocalPosition;
-            clickOffset = new Vector3(hit.X - p.X, hit.Y - p.Y, 0);
-            followMouse = true;
-            prevTouchPosition = touch.position;
+            PickUp(touchId, touch, hit);
             RefreshOrder();
         }
-    }
-
-    protected override void mouseUp(int touchId)
-    {
-        if (!InGameState || Guarded || touchId != followTouchId) return;
-        StopDrag();
-    }
-
-    private void StopDrag()
-    {
-        followMouse = false;
-        followTouchId = -1;
-        RefreshOrder();
     }
 
     public void click(bool autoClick, Vector3 worldPosition)
@@ -250,20 +221,7 @@ public sealed class KillableView : EntityView
         if (creatureController == null) return;
         float dt = Engine.Time.deltaTime;
         timeFromPreviousClick += dt;
-        if (followMouse)
-        {
-            if (Input.touchCount == 0 || !TryTouch(followTouchId, out var touch))
-            {
-                StopDrag();
-            }
-            else
-            {
-                prevTouchPosition += touch.deltaPosition;
-                var world = ScreenToWorld(prevTouchPosition);
-                Node.LocalPosition = new Vector3(world.X - clickOffset.X, world.Y - clickOffset.Y, Node.LocalPosition.Z);
-                return;
-            }
-        }
+        if (FollowFinger()) return;
         Wander(dt);
     }
 
