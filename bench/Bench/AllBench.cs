@@ -298,10 +298,11 @@ public static class AllBench
             _ = p.StandardError.ReadToEndAsync();
             string X(params string[] a)
             {
-                var x = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true };
+                var x = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
                 x.Environment["DISPLAY"] = display;
                 foreach (var s in a) x.ArgumentList.Add(s);
                 using var q = Process.Start(x)!;
+                _ = q.StandardError.ReadToEndAsync();
                 var o = q.StandardOutput.ReadToEnd();
                 q.WaitForExit();
                 return o.Trim();
