@@ -184,9 +184,13 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.SetRenderTarget(_target);
         GraphicsDevice.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
         _renderer.Draw(_renderList, _scale, _target.Height);
+        var pp = GraphicsDevice.PresentationParameters;
+        bool bars = _letterbox.Width < pp.BackBufferWidth - 1 || _letterbox.Height < pp.BackBufferHeight - 1;
+        if (bars) ShrinkForBackdrop();
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(XnaColor.Black);
-        _blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+        _blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
+        if (bars && _backdropSmall != null) _blit.Draw(_backdropSmall, new XnaRect(0, 0, pp.BackBufferWidth, pp.BackBufferHeight), Cover(_backdropSmall, pp.BackBufferWidth, pp.BackBufferHeight), BackdropTint);
         _blit.Draw(_target, _letterbox, XnaColor.White);
         _blit.End();
         base.Draw(gameTime);
@@ -202,6 +206,39 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
             Exit();
         }
+    }
+
+    // The bars beside (or above) the picture show the picture itself, blurred and dimmed, rather than black: the frame
+    // is shrunk in two steps to a few dozen pixels, then stretched over the whole window with linear filtering.
+    private RenderTarget2D? _backdropMid, _backdropSmall;
+    private static readonly XnaColor BackdropTint = new(0.42f, 0.40f, 0.48f);
+
+    private void ShrinkForBackdrop()
+    {
+        if (_target == null || _blit == null) return;
+        _backdropMid ??= new RenderTarget2D(GraphicsDevice, 108, 192, false, SurfaceFormat.Color, DepthFormat.None);
+        _backdropSmall ??= new RenderTarget2D(GraphicsDevice, 18, 32, false, SurfaceFormat.Color, DepthFormat.None);
+        GraphicsDevice.SetRenderTarget(_backdropMid);
+        _blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
+        _blit.Draw(_target, new XnaRect(0, 0, _backdropMid.Width, _backdropMid.Height), XnaColor.White);
+        _blit.End();
+        GraphicsDevice.SetRenderTarget(_backdropSmall);
+        _blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
+        _blit.Draw(_backdropMid, new XnaRect(0, 0, _backdropSmall.Width, _backdropSmall.Height), XnaColor.White);
+        _blit.End();
+    }
+
+    /// <summary>The part of a texture that covers a window of that shape (cropped, never squeezed).</summary>
+    private static XnaRect Cover(Texture2D texture, int width, int height)
+    {
+        float windowAspect = width / (float)Math.Max(1, height), textureAspect = texture.Width / (float)texture.Height;
+        if (windowAspect > textureAspect)
+        {
+            int h = Math.Max(1, (int)MathF.Round(texture.Width / windowAspect));
+            return new XnaRect(0, (texture.Height - h) / 2, texture.Width, h);
+        }
+        int w = Math.Max(1, (int)MathF.Round(texture.Height * windowAspect));
+        return new XnaRect((texture.Width - w) / 2, 0, w, texture.Height);
     }
 
     /// <summary>Draws the current frame at the full logical size and writes it as PNG.</summary>
