@@ -162,6 +162,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             FirstGameFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             Log.Info($"First game frame after {FirstGameFrameSeconds:F3} s");
+            SetIcon();
         }
         base.Update(gameTime);
         _updateMs = Stopwatch.GetElapsedTime(updateStart).TotalMilliseconds;
@@ -206,6 +207,15 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
             Exit();
         }
+    }
+
+    /// <summary>The window's icon: the first creature of the game on a round badge, once its picture is drawn.</summary>
+    private void SetIcon()
+    {
+        var sprite = Sprites.Get("Creatures/1");
+        if (sprite == null || sprite.Texture.Pixels.Length == 0) return;
+        var icon = WindowIcon.Make(sprite, 64);
+        if (!SdlInput.SetWindowIcon(Window.Handle, icon, 64, 64)) Log.Info("The window icon cannot be set here");
     }
 
     // The bars beside (or above) the picture show the picture itself, blurred and dimmed, rather than black: the frame

@@ -31,6 +31,27 @@ internal static class SdlInput
         : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"] : ["libSDL2-2.0.so.0", "libSDL2.so"];
 
     private static unsafe delegate* unmanaged[Cdecl]<IntPtr, uint> _windowFlags;
+    private static unsafe delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, uint, IntPtr> _surfaceFrom;
+    private static unsafe delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void> _setIcon;
+    private static unsafe delegate* unmanaged[Cdecl]<IntPtr, void> _freeSurface;
+
+    /// <summary>Gives the window an icon from straight-alpha RGBA pixels, rows from the top; false where SDL cannot.</summary>
+    public static bool SetWindowIcon(IntPtr window, byte[] rgba, int width, int height)
+    {
+        const uint SDL_PIXELFORMAT_ABGR8888 = 0x16762004; // bytes R, G, B, A in memory on little-endian machines
+        unsafe
+        {
+            if (_surfaceFrom == null || _setIcon == null || _freeSurface == null || window == IntPtr.Zero) return false;
+            fixed (byte* p = rgba)
+            {
+                var surface = _surfaceFrom((IntPtr)p, width, height, 32, width * 4, SDL_PIXELFORMAT_ABGR8888);
+                if (surface == IntPtr.Zero) return false;
+                _setIcon(window, surface);
+                _freeSurface(surface);
+            }
+            return true;
+        }
+    }
 
     /// <summary>True when SDL says the window is minimised or hidden (nothing of it can be seen).</summary>
     public static bool IsWindowHidden(IntPtr window)
@@ -51,6 +72,15 @@ internal static class SdlInput
             if (!NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out var add)) continue;
             if (NativeLibrary.TryGetExport(lib, "SDL_GetWindowFlags", out var flags))
                 unsafe { _windowFlags = (delegate* unmanaged[Cdecl]<IntPtr, uint>)flags; }
+            if (NativeLibrary.TryGetExport(lib, "SDL_CreateRGBSurfaceWithFormatFrom", out var from)
+                && NativeLibrary.TryGetExport(lib, "SDL_SetWindowIcon", out var icon)
+                && NativeLibrary.TryGetExport(lib, "SDL_FreeSurface", out var free))
+                unsafe
+                {
+                    _surfaceFrom = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, uint, IntPtr>)from;
+                    _setIcon = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void>)icon;
+                    _freeSurface = (delegate* unmanaged[Cdecl]<IntPtr, void>)free;
+                }
             _filter = OnEvent;
             var fp = Marshal.GetFunctionPointerForDelegate(_filter);
             unsafe
