@@ -6,6 +6,8 @@ namespace Desktop;
 /// <summary>The window's icon: a creature picture on a round badge, made from the game's own pixels.</summary>
 internal static class WindowIcon
 {
+    private static readonly Color BadgeTop = Color.FromHex("#8A5CF0"), BadgeBottom = Color.FromHex("#3A2277"), Rim = Color.FromHex("#F3E9FF");
+
     /// <summary>Straight-alpha RGBA, rows from the top, <paramref name="size"/> pixels square.</summary>
     public static byte[] Make(Sprite creature, int size)
     {
@@ -24,8 +26,7 @@ internal static class WindowIcon
             float coverage = Math.Clamp(radius - d + 0.5f, 0, 1);
             float rim = Math.Clamp(1 - MathF.Abs(d - (radius - 2f)) / 1.6f, 0, 1);
             float k = y / (float)size;
-            var badge = Color.Lerp(Color.FromHex("#8A5CF0"), Color.FromHex("#3A2277"), k);
-            badge = Color.Lerp(badge, Color.FromHex("#F3E9FF"), rim * 0.8f);
+            var badge = Color.Lerp(Color.Lerp(BadgeTop, BadgeBottom, k), Rim, rim * 0.8f);
             float pr = badge.R * coverage, pg = badge.G * coverage, pb = badge.B * coverage, pa = coverage;
             var (sr, sg, sb, sa) = Sample(t, r, (x - ox) / fit, (y - oy) / fit, 1 / (3 * fit));
             pr = sr + pr * (1 - sa);
