@@ -69,9 +69,9 @@ public static class LoaderScreen
         return new Sprite(name, new Texture(name, w, h, bytes), border: border);
     }
 
-    /// <summary>Top colour at the top, bottom colour at the bottom.</summary>
-    private static Sprite Gradient(Color top, Color bottom) =>
-        Picture("Loader/Gradient", 2, 256, (_, y) => Color.Lerp(bottom, top, y / 255f));
+    /// <summary>A picture stretched from one colour at the top to another at the bottom (both may be see-through).</summary>
+    public static Sprite Gradient(Color top, Color bottom, string name = "Loader/Gradient") =>
+        Picture(name, 2, 256, (_, y) => Color.Lerp(bottom, top, y / 255f));
 
     private static float Smooth(float t)
     {

@@ -285,6 +285,14 @@ public partial class UIMap
         content.sizeDelta = new Vector2(0, ContentHeight);
         var scroll = scrollNode.AddComponent(new ScrollRect { content = content, vertical = true, horizontal = false });
 
+        // Planets scrolling up pass under the money bar: a shade keeps the bar readable over them.
+        var topShade = Kit.Rect(screen, "TopShade", new Vector2(0.5f, 1), new Vector2(1080, 360), Vector2.Zero);
+        topShade.AddComponent(new Image
+        {
+            sprite = LoaderScreen.Gradient(Color.FromHex("#0E0A2A"), Color.FromHex("#0E0A2A").WithAlpha(0), "Map/TopShade"),
+            raycastTarget = false,
+        });
+
         // The bottom bar: back to the field, missions, social.
         var bar = Kit.Rect(screen, "BottomBar", new Vector2(0.5f, 0), new Vector2(1080, 250), Vector2.Zero);
         var shade = Kit.Rect(bar, "Shade");
