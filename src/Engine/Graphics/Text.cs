@@ -75,8 +75,14 @@ public static class TextLayout
         return result;
     }
 
+    // Kana and Han break between any two characters. Korean is written with spaces between words and breaks only
+    // there; Thai has no spaces between words and breaks where its dictionary says (between letters without it).
     private static bool IsBreakableScript(char c) =>
-        (c >= 0x3040 && c <= 0x30FF) || (c >= 0x3400 && c <= 0x9FFF) || (c >= 0xAC00 && c <= 0xD7AF) || (c >= 0x0E00 && c <= 0x0E7F) || (c >= 0xF900 && c <= 0xFAFF);
+        (c >= 0x3040 && c <= 0x30FF) || (c >= 0x3400 && c <= 0x9FFF) || (c >= 0xF900 && c <= 0xFAFF);
+
+    private static bool IsThai(char c) => c >= 0x0E00 && c <= 0x0E7F;
+
+    [ThreadStatic] private static HashSet<int>? _thaiBreaks;
 
     private static void WrapParagraph(string p, in TextStyle style, float maxWidth, List<string> output)
     {
@@ -87,12 +93,21 @@ public static class TextLayout
         }
         // Break opportunities: after spaces, and between characters of scripts written without spaces.
         var tokens = new List<string>();
+        HashSet<int>? thai = null;
+        if (p.Any(IsThai))
+        {
+            thai = _thaiBreaks ??= new HashSet<int>();
+            if (!ThaiBreaks.TryGetBreaks(p, thai)) thai = null;
+        }
         int start = 0;
         for (int i = 0; i < p.Length; i++)
         {
             char next = i + 1 < p.Length ? p[i + 1] : ' ';
-            bool breakAfter = p[i] == ' ' || ((IsBreakableScript(p[i]) || IsCjkPunctuation(p[i])) && !IsCombining(next)
-                && !NoBreakAfter(p[i]) && !NoBreakBefore(next));
+            bool between = IsThai(p[i]) && IsThai(next)
+                ? thai?.Contains(i + 1) ?? (!NoBreakAfter(p[i]) && !NoBreakBefore(next) && !IsCombining(next))
+                : (IsBreakableScript(p[i]) || IsCjkPunctuation(p[i]) || (thai == null && IsThai(p[i]))) && !IsCombining(next)
+                  && !NoBreakAfter(p[i]) && !NoBreakBefore(next);
+            bool breakAfter = p[i] == ' ' || between;
             if (breakAfter)
             {
                 tokens.Add(p.Substring(start, i - start + 1));

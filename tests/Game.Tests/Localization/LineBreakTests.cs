@@ -59,4 +59,71 @@ public sealed class LineBreakTests : LocalizationTest
             TextLayout.Engine = previous;
         }
     }
+
+    /// <summary>Wraps every text of a language at a few widths with the estimating text engine.</summary>
+    private List<(string key, string text, List<string> lines)> WrapAll(string locale)
+    {
+        var previous = TextLayout.Engine;
+        TextLayout.Engine = new EstimatedTextEngine();
+        try
+        {
+            int index = new Clicker.Localization().locales.IndexOf(locale);
+            var result = new List<(string, string, List<string>)>();
+            foreach (var (key, cells) in Repo.TableRows())
+                foreach (float width in new[] { 90f, 150f, 240f, 400f })
+                    result.Add((key, cells[index], TextLayout.Wrap(cells[index], new TextStyle(30), width, wrap: true)));
+            return result;
+        }
+        finally
+        {
+            TextLayout.Engine = previous;
+        }
+    }
+
+    [Fact]
+    public void Korean_breaks_only_at_the_spaces_between_words()
+    {
+        int broken = 0;
+        foreach (var (key, text, lines) in WrapAll("ko"))
+        {
+            if (lines.Count > 1) broken++;
+            Assert.True(string.Join(" ", lines) == text.Replace("\r", ""), $"{key}: [{string.Join("|", lines)}]");
+        }
+        Assert.True(broken > 10, "the widths should force breaks");
+    }
+
+    [Fact]
+    public void Thai_breaks_between_words_and_never_inside_one()
+    {
+        Assert.True(ThaiBreaks.Available || !OperatingSystem.IsLinux(), "the system's ICU should be found on Linux");
+        if (!ThaiBreaks.Available) return;
+        // "Your creatures keep earning money while you are away", wrapped narrow: whole words on every line.
+        const string sentence = "สิ่งมีชีวิตของคุณยังคงหาเงินขณะที่คุณไม่อยู่";
+        string[] words = ["ชีวิต", "ของ", "คุณ", "เงิน", "ขณะ", "อยู่"];
+        var previous = TextLayout.Engine;
+        TextLayout.Engine = new EstimatedTextEngine();
+        try
+        {
+            foreach (float width in new[] { 60f, 90f, 120f, 200f })
+            {
+                var lines = TextLayout.Wrap(sentence, new TextStyle(30), width, wrap: true);
+                Assert.True(lines.Count > 1);
+                Assert.Equal(sentence, string.Concat(lines));
+                int at = 0;
+                foreach (var line in lines.Take(lines.Count - 1))
+                {
+                    at += line.Length;
+                    foreach (var w in words)
+                        for (int i = sentence.IndexOf(w, StringComparison.Ordinal); i >= 0; i = sentence.IndexOf(w, i + 1, StringComparison.Ordinal))
+                            Assert.False(at > i && at < i + w.Length, $"@{width}: \"{w}\" split: [{string.Join("|", lines)}]");
+                }
+            }
+        }
+        finally
+        {
+            TextLayout.Engine = previous;
+        }
+        // Every Thai text of the table still breaks somewhere when it must.
+        Assert.Contains(WrapAll("th"), x => x.lines.Count > 1);
+    }
 }
