@@ -30,10 +30,14 @@ shoot() {
     dotnet "$program" --data-dir "$tmp/$screen-$lang" --language "$lang" --frames 150 \
     --screenshot "$out/$screen/$lang.png" >"$tmp/$screen-$lang.log" 2>&1 \
     || { echo "failed: $screen $lang (log below)"; tail -n 20 "$tmp/$screen-$lang.log"; return 1; }
+  # The screen checks its labels with the real fonts once it has settled.
+  grep -o 'Label does not fit: .*' "$tmp/$screen-$lang.log" | sed "s/^/$screen $lang: /" >> "$out/fit.txt" || true
 }
 export -f shoot
 export out tmp program
 
+mkdir -p "$out"
+: > "$out/fit.txt"
 # The first run alone fills the picture cache for the others.
 shoot "${screens[0]}" "${langs[0]}"
 for s in "${screens[@]}"; do for l in "${langs[@]}"; do echo "$s $l"; done; done | tail -n +2 \
@@ -44,3 +48,5 @@ for s in "${screens[@]}"; do
   for l in "${langs[@]}"; do files+=("$out/$s/$l.png"); done
   dotnet bench/Bench/bin/Release/net10.0/Bench.dll contact-sheet "$out/$s.png" --columns 8 "${files[@]}"
 done
+
+echo "labels that do not fit their boxes even at their smallest size: $(wc -l < "$out/fit.txt") (listed in $out/fit.txt)"

@@ -18,6 +18,29 @@ public sealed class DebugScreens : Component
 
     private bool _done;
     private int _scrollIn = -1;
+    private int _fitCheckIn = -1;
+
+    /// <summary>
+    /// Logs every label on screen whose text does not fit its box even at its smallest size ("Label does not fit:"),
+    /// measured with the fonts in use; a screen opened by CE_SCREEN is checked once it has settled.
+    /// </summary>
+    public static int ReportLabelsThatDoNotFit()
+    {
+        int found = 0;
+        foreach (var label in World.FindObjectsOfType<Label>())
+        {
+            if (!label.IsActiveAndEnabled || string.IsNullOrWhiteSpace(label.text)) continue;
+            label.UpdateLayout();
+            if (!label.Overflows) continue;
+            found++;
+            var path = label.Node.Name;
+            for (var n = label.Node.Parent; n != null; n = n.Parent) path = n.Name + "/" + path;
+            var r = label.rectTransform.rect;
+            Log.Warning($"Label does not fit: {path} \"{label.text.Replace("\n", " ")}\" in {r.Width:F0}x{r.Height:F0} at {label.FittedFontSize:F0}");
+        }
+        Log.Info($"Label fit check: {found} of the labels on screen do not fit");
+        return found;
+    }
 
     /// <summary>CE_ART=1 draws the art's pictures at start (until start-up does so itself).</summary>
     public const string ArtVariable = "CE_ART";
@@ -42,8 +65,13 @@ public sealed class DebugScreens : Component
                 case "field": FieldDemo(); break;
             }
             var screen = Environment.GetEnvironmentVariable(ScreenVariable);
-            if (!string.IsNullOrEmpty(screen) && Open(screen)) _scrollIn = 20;
+            if (!string.IsNullOrEmpty(screen) && Open(screen))
+            {
+                _scrollIn = 20;
+                _fitCheckIn = 40;
+            }
         }
+        if (_fitCheckIn > 0 && --_fitCheckIn == 0) ReportLabelsThatDoNotFit();
         if (_scrollIn > 0 && --_scrollIn == 0 && float.TryParse(Environment.GetEnvironmentVariable(ScrollVariable),
                 System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float at))
             foreach (var scroll in Node.GetComponentsInChildren<ScrollRect>())
