@@ -33,15 +33,44 @@ internal sealed class GpuRenderer
         if (t.HostHandle is not Texture2D existing || existing.Width != t.Width || existing.Height != t.Height)
         {
             (t.HostHandle as Texture2D)?.Dispose();
-            existing = new Texture2D(_device, t.Width, t.Height, false, SurfaceFormat.Color);
+            // With a chain of smaller copies, pictures drawn small (a small window) stay smooth instead of jagged.
+            existing = new Texture2D(_device, t.Width, t.Height, true, SurfaceFormat.Color);
         }
         existing.SetData(t.Pixels);
+        UploadSmallerCopies(existing, t.Pixels, t.Width, t.Height);
         t.HostHandle = existing;
         t.HostVersion = t.Version;
         // Full-screen pictures are only drawn, never hit-tested: keep them on the GPU alone.
         if (t.Pixels.Length >= LargeTextureBytes) { t.KeepPixels = false; t.ReleasePixels(); }
         TextureUploads++;
         return existing;
+    }
+
+    /// <summary>Fills the texture's smaller levels, each the average of 2 × 2 pixels of the one before (premultiplied).</summary>
+    private static void UploadSmallerCopies(Texture2D texture, byte[] pixels, int width, int height)
+    {
+        byte[] src = pixels;
+        int w = width, h = height;
+        for (int level = 1; level < texture.LevelCount; level++)
+        {
+            int w2 = Math.Max(1, w / 2), h2 = Math.Max(1, h / 2);
+            var dst = new byte[w2 * h2 * 4];
+            for (int y = 0; y < h2; y++)
+            {
+                int y0 = Math.Min(2 * y, h - 1) * w * 4, y1 = Math.Min(2 * y + 1, h - 1) * w * 4;
+                int o = y * w2 * 4;
+                for (int x = 0; x < w2; x++)
+                {
+                    int x0 = Math.Min(2 * x, w - 1) * 4, x1 = Math.Min(2 * x + 1, w - 1) * 4;
+                    for (int c = 0; c < 4; c++)
+                        dst[o + x * 4 + c] = (byte)((src[y0 + x0 + c] + src[y0 + x1 + c] + src[y1 + x0 + c] + src[y1 + x1 + c] + 2) >> 2);
+                }
+            }
+            texture.SetData(level, null, dst, 0, dst.Length);
+            src = dst;
+            w = w2;
+            h = h2;
+        }
     }
 
     private static XnaColor Premultiply(Engine.Color c)
