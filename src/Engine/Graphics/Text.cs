@@ -103,9 +103,9 @@ public static class TextLayout
         for (int i = 0; i < p.Length; i++)
         {
             char next = i + 1 < p.Length ? p[i + 1] : ' ';
-            bool between = IsThai(p[i]) && IsThai(next)
-                ? thai?.Contains(i + 1) ?? (!NoBreakAfter(p[i]) && !NoBreakBefore(next) && !IsCombining(next))
-                : (IsBreakableScript(p[i]) || IsCjkPunctuation(p[i]) || (thai == null && IsThai(p[i]))) && !IsCombining(next)
+            bool between = thai != null && IsThai(p[i])
+                ? thai.Contains(i + 1)
+                : (IsBreakableScript(p[i]) || IsThai(p[i]) || IsCjkPunctuation(p[i])) && !IsCombining(next)
                   && !NoBreakAfter(p[i]) && !NoBreakBefore(next);
             bool breakAfter = p[i] == ' ' || between;
             if (breakAfter)
