@@ -14,27 +14,33 @@ public sealed class PreparedArt
     private readonly ArtContent _content;
     private readonly float _scale;
 
-    private readonly Dictionary<string, Task<Sprite>> _later;
+    private readonly Dictionary<string, LaterPicture> _later;
 
-    internal PreparedArt(ArtContent content, float scale, List<Sprite> sprites, ArtReport report, Dictionary<string, Task<Sprite>> later, Task laterDone)
+    internal PreparedArt(ArtContent content, float scale, List<Sprite> sprites, ArtReport report, Dictionary<string, LaterPicture> later)
     {
         _content = content;
         _scale = scale;
         Sprites = sprites;
         Report = report;
         _later = later;
-        Later = laterDone;
     }
 
     /// <summary>The pictures drawn now (not the ones still being drawn in the background).</summary>
     public IReadOnlyList<Sprite> Sprites { get; }
     public ArtReport Report { get; }
 
-    /// <summary>Completes when the pictures left for later (the landscapes, when asked) are drawn.</summary>
-    public Task Later { get; }
+    /// <summary>Draws every picture left for later that is not drawn yet; completes when all are.</summary>
+    public Task Later => Task.WhenAll(_later.Values.Select(l => l.Start()));
 
-    /// <summary>Names still being drawn in the background; asking for one waits for it.</summary>
+    /// <summary>Names drawn on a worker thread when first wanted; asking for one waits for it.</summary>
     public IReadOnlyCollection<string> LaterNames => _later.Keys;
+
+    /// <summary>Starts drawing those of the names left for later (any thread).</summary>
+    public void Prefetch(IEnumerable<string> names)
+    {
+        foreach (var name in names)
+            if (_later.TryGetValue(name, out var picture)) picture.Start();
+    }
 
     /// <summary>Registers every picture and the on-demand provider; main thread only.</summary>
     public ArtReport Register()
@@ -112,25 +118,9 @@ public static class ArtBook
             sprites.AddRange(ArtCatalog.Aliases(sprites));
         }
         sw.Stop();
-        var pending = new Dictionary<string, Task<Sprite>>(StringComparer.Ordinal);
-        Task done = Task.CompletedTask;
-        if (later.Count > 0)
-        {
-            var sources = later.ToDictionary(j => j.Name, _ => new TaskCompletionSource<Sprite>(TaskCreationOptions.RunContinuationsAsynchronously));
-            foreach (var (name, tcs) in sources) pending[name] = tcs.Task;
-            float sc = scale;
-            int workers = Math.Max(1, threads / 2);
-            done = Task.Run(() =>
-            {
-                var queue = System.Collections.Concurrent.Partitioner.Create(later, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
-                Parallel.ForEach(queue, new ParallelOptions { MaxDegreeOfParallelism = workers }, job =>
-                {
-                    try { sources[job.Name].SetResult(Render([job], 1, sc, out _, out _)[0]); }
-                    catch (Exception e) { sources[job.Name].SetException(e); }
-                });
-            });
-        }
-        return new PreparedArt(content, scale, sprites, new ArtReport(sprites.Count, pages, threads, sw.Elapsed.TotalMilliseconds, bytes), pending, done);
+        // Landscapes are large: each is drawn when the game first wants it (shown, or fetched ahead for the planet).
+        var pending = later.ToDictionary(j => j.Name, j => new LaterPicture(j, scale), StringComparer.Ordinal);
+        return new PreparedArt(content, scale, sprites, new ArtReport(sprites.Count, pages, threads, sw.Elapsed.TotalMilliseconds, bytes), pending);
     }
 
     public static PreparedArt Prepare(ArtContent content, int threads = 0, float scale = 1f) => Prepare(content, threads, scale, false);
@@ -144,9 +134,19 @@ public static class ArtBook
         Sprites.Provider = Provide;
     }
 
-    private static Dictionary<string, Task<Sprite>> _later = new(StringComparer.Ordinal);
+    private static Dictionary<string, LaterPicture> _later = new(StringComparer.Ordinal);
 
-    internal static void Adopt(ArtContent content, float scale, Dictionary<string, Task<Sprite>> later)
+    /// <summary>Whether the name is one left for later: asking <see cref="Sprites"/> for it draws it (or waits for it).</summary>
+    public static bool DrawsLater(string name) => _later.ContainsKey(name);
+
+    /// <summary>Starts drawing those of the names left for later on worker threads, so they are ready when shown.</summary>
+    public static void Prefetch(IEnumerable<string> names)
+    {
+        foreach (var name in names)
+            if (_later.TryGetValue(name, out var picture)) picture.Start();
+    }
+
+    internal static void Adopt(ArtContent content, float scale, Dictionary<string, LaterPicture> later)
     {
         _content = content;
         _scale = scale;
@@ -180,7 +180,7 @@ public static class ArtBook
     {
         if (_later.TryGetValue(name, out var drawing))
         {
-            try { return drawing.GetAwaiter().GetResult(); }
+            try { return drawing.Start().GetAwaiter().GetResult(); }
             catch (Exception e) { Log.Error($"Picture {name} failed to draw: {e.Message}"); }
         }
         var job = ArtCatalog.ForName(name, _content);
@@ -296,5 +296,24 @@ public static class ArtBook
         return loops.Select(loop => loop.Select(p => new Vector2(
             (p.X - job.Pivot.X * w) / ppu,
             (h - p.Y - job.Pivot.Y * h) / ppu)).ToArray()).ToArray();
+    }
+}
+
+/// <summary>A picture drawn on a worker thread the first time it is wanted.</summary>
+internal sealed class LaterPicture(ArtJob job, float scale)
+{
+    private readonly TaskCompletionSource<Sprite> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private int _started;
+
+    /// <summary>Starts the drawing unless it has started; the task completes with the picture.</summary>
+    public Task<Sprite> Start()
+    {
+        if (Interlocked.Exchange(ref _started, 1) == 0)
+            Task.Run(() =>
+            {
+                try { _done.SetResult(ArtBook.Render([job], 1, scale, out _, out _)[0]); }
+                catch (Exception e) { _done.SetException(e); }
+            });
+        return _done.Task;
     }
 }

@@ -179,6 +179,7 @@ public sealed class Core : Component
 
         Auth.LoadLocal();
         Step("LoadLocal");
+        FieldPictures.PrefetchLandscapes();
         GlobalEvents.onUpdateDelta += onUpdateDelta;
         _saveScheduleActive = true;
     }

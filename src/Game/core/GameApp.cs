@@ -115,7 +115,10 @@ public static class GameApp
             GameData? data = new GameData();
             try { data.Init(); }
             catch (GameDataException) { data = null; }
-            return Art.ArtCache.PrepareCached(data, 0, 1f);
+            var art = Art.ArtCache.PrepareCached(data, 0, 1f);
+            // The first epoch's landscape is what a new player sees first; the rest wait until they are wanted.
+            if (data?.Epochs?.epochs is { Length: > 0 } epochs) art.Prefetch([epochs[0].LandscapeName]);
+            return art;
         });
     }
 

@@ -30,8 +30,31 @@ public static class FieldPictures
     public static Sprite Monster(KillableCreatureData? data, int id) =>
         data?.CreatureSprite ?? Sprites.Get("Monsters/" + I(id)) ?? StandIn("StandIn/Monster/" + I(id), () => SpikyMonster(id));
 
-    public static Sprite? Background(EpochData? epoch, int planetId) =>
-        epoch?.EpochSprite(planetId) ?? StandIn("StandIn/Epoch/" + I(epoch?.id ?? 0), () => Sky(epoch?.id ?? 0));
+    public static Sprite? Background(EpochData? epoch, int planetId)
+    {
+        PrefetchLandscapes();
+        return epoch?.EpochSprite(planetId) ?? StandIn("StandIn/Epoch/" + I(epoch?.id ?? 0), () => Sky(epoch?.id ?? 0));
+    }
+
+    /// <summary>
+    /// Starts drawing, on worker threads, the landscapes the player may see next: those of the current planet's
+    /// epochs and of the epochs they lead to (each is drawn once, when first wanted).
+    /// </summary>
+    public static void PrefetchLandscapes()
+    {
+        var planet = Core.Player?.PlanetsSave?.CurrentPlanet;
+        var epochs = Core.GameData?.Epochs;
+        if (planet == null || epochs == null) return;
+        var names = new List<string>();
+        foreach (int id in planet.epochs)
+        {
+            var epoch = epochs.TryGetById(id);
+            if (epoch == null) continue;
+            names.Add(epoch.LandscapeName);
+            foreach (int next in epoch.nextEpochs) names.Add("EpochSprites/" + I(next));
+        }
+        Art.ArtBook.Prefetch(names);
+    }
 
     public static Sprite Particle(string kind) =>
         Sprites.Get(ParticlePrefix + kind) ?? StandIn("StandIn/Particle/" + kind, () => kind == "star" ? Star() : SoftDot());

@@ -87,8 +87,9 @@ public static class ProgressArt
     public static Sprite? EpochIcon(EpochData? epoch) =>
         epoch == null ? null : Get(epoch.IconName);
 
+    /// <summary>The epoch's landscape, the same as on the field (drawn when first asked for, if not drawn yet).</summary>
     public static Sprite? EpochPicture(EpochData? epoch, int planetId) =>
-        epoch == null ? null : Sprites.Has(epoch.LandscapeName) ? epoch.EpochSprite(planetId) : Get(epoch.LandscapeName);
+        epoch == null ? null : Sprites.Has(epoch.LandscapeName) || Art.ArtBook.DrawsLater(epoch.LandscapeName) ? epoch.EpochSprite(planetId) : Get(epoch.LandscapeName);
 
     /// <summary>A creature's picture: the picture maker's, else the interface skin's simple creature.</summary>
     public static Sprite? Creature(int creatureId)
