@@ -96,7 +96,7 @@ public class EndToEndTests(ITestOutputHelper output)
         Assert.Contains("FIELD say close", r.Output);
         Assert.DoesNotContain("FIELD failed", r.Output);
         Assert.Equal((2, 1), (r.Taps, r.Drags));
-        Assert.Equal((1080, 1920), SaveFile.PngSize(Path.Combine(shots, "e2e-tutorial-done.png")));
+        SaveFile.AssertDrawnFrame(Path.Combine(shots, "e2e-tutorial-done.png"));
 
         // Closing the window saved the record and the settings: the tutorial is over, the merged creature is kept.
         var planet = Planet1(data);
@@ -157,8 +157,8 @@ public class EndToEndTests(ITestOutputHelper output)
         Assert.Equal(3, r.Taps);
         Assert.Equal(1, r.Drags);
         Assert.Equal(5, r.Keys);
-        Assert.Equal((1080, 1920), SaveFile.PngSize(Path.Combine(shots, "e2e-bank.png")));
-        Assert.Equal((1080, 1920), SaveFile.PngSize(Path.Combine(shots, "e2e-epoch-2.png")));
+        SaveFile.AssertDrawnFrame(Path.Combine(shots, "e2e-bank.png"));
+        SaveFile.AssertDrawnFrame(Path.Combine(shots, "e2e-epoch-2.png"));
 
         var planet = Planet1(data);
         var bought = planet.GetProperty("creaturePurchases").EnumerateArray().Single(p => p.GetProperty("id").GetInt32() == 1);

@@ -246,6 +246,17 @@ public static class SaveFile
         return (Ints("creatures"), Ints("collection"), planet.GetProperty("mergeCount").GetInt32());
     }
 
+    /// <summary>
+    /// A screenshot of a whole frame of the game: 1080 × 1920 and not one flat colour (a frame of the game compresses
+    /// to several hundred kilobytes, a blank one to a few).
+    /// </summary>
+    public static void AssertDrawnFrame(string path)
+    {
+        Assert.Equal((1080, 1920), PngSize(path));
+        long bytes = new FileInfo(path).Length;
+        Assert.True(bytes > 100_000, $"{path} holds only {bytes} bytes: the frame looks blank");
+    }
+
     public static (int width, int height) PngSize(string path)
     {
         var png = File.ReadAllBytes(path);
