@@ -36,11 +36,7 @@ public sealed class PreparedArt
     public IReadOnlyCollection<string> LaterNames => _later.Keys;
 
     /// <summary>Starts drawing those of the names left for later (any thread).</summary>
-    public void Prefetch(IEnumerable<string> names)
-    {
-        foreach (var name in names)
-            if (_later.TryGetValue(name, out var picture)) picture.Start();
-    }
+    public void Prefetch(IEnumerable<string> names) => LaterPicture.StartAll(_later, names);
 
     /// <summary>Registers every picture and the on-demand provider; main thread only.</summary>
     public ArtReport Register()
@@ -140,11 +136,7 @@ public static class ArtBook
     public static bool DrawsLater(string name) => _later.ContainsKey(name);
 
     /// <summary>Starts drawing those of the names left for later on worker threads, so they are ready when shown.</summary>
-    public static void Prefetch(IEnumerable<string> names)
-    {
-        foreach (var name in names)
-            if (_later.TryGetValue(name, out var picture)) picture.Start();
-    }
+    public static void Prefetch(IEnumerable<string> names) => LaterPicture.StartAll(_later, names);
 
     internal static void Adopt(ArtContent content, float scale, Dictionary<string, LaterPicture> later)
     {
@@ -315,5 +307,12 @@ internal sealed class LaterPicture(ArtJob job, float scale)
                 catch (Exception e) { _done.SetException(e); }
             });
         return _done.Task;
+    }
+
+    /// <summary>Starts those of the names that are in <paramref name="pictures"/>.</summary>
+    public static void StartAll(Dictionary<string, LaterPicture> pictures, IEnumerable<string> names)
+    {
+        foreach (var name in names)
+            if (pictures.TryGetValue(name, out var picture)) picture.Start();
     }
 }

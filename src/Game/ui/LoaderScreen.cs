@@ -13,7 +13,7 @@ public static class LoaderScreen
     {
         var screen = UIFactory.Rect(uiRoot, "Loader");
         // The loading screen shows before the game's pictures are drawn: its few shapes are made here, pixel by pixel.
-        UIFactory.Image(screen, Color.White, Gradient(Color.FromHex("#3E2A7A"), Color.FromHex("#1B1236")));
+        UIFactory.Image(screen, Color.White, UIFactory.Gradient(Color.FromHex("#3E2A7A"), Color.FromHex("#1B1236"), "Loader/Gradient"));
 
         var bubbles = UIFactory.Rect(screen, "Bubbles");
         bubbles.AddComponent(new LoaderBubbles { Bubble = Bubble() });
@@ -52,27 +52,6 @@ public static class LoaderScreen
         return loader;
     }
 
-    private static Sprite Picture(string name, int w, int h, Func<int, int, Color> pixel, Border? border = null)
-    {
-        var bytes = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            var c = pixel(x, y);
-            int i = ((h - 1 - y) * w + x) * 4;
-            float a = Math.Clamp(c.A, 0, 1);
-            bytes[i] = (byte)MathF.Round(Math.Clamp(c.R, 0, 1) * a * 255);
-            bytes[i + 1] = (byte)MathF.Round(Math.Clamp(c.G, 0, 1) * a * 255);
-            bytes[i + 2] = (byte)MathF.Round(Math.Clamp(c.B, 0, 1) * a * 255);
-            bytes[i + 3] = (byte)MathF.Round(a * 255);
-        }
-        return new Sprite(name, new Texture(name, w, h, bytes), border: border);
-    }
-
-    /// <summary>A picture stretched from one colour at the top to another at the bottom (both may be see-through).</summary>
-    public static Sprite Gradient(Color top, Color bottom, string name = "Loader/Gradient") =>
-        Picture(name, 2, 256, (_, y) => Color.Lerp(bottom, top, y / 255f));
-
     private static float Smooth(float t)
     {
         t = Math.Clamp(t, 0, 1);
@@ -80,14 +59,14 @@ public static class LoaderScreen
     }
 
     /// <summary>A soft round glow, brightest in the middle.</summary>
-    private static Sprite Glow() => Picture("Loader/Glow", 128, 128, (x, y) =>
+    private static Sprite Glow() => UIFactory.Picture("Loader/Glow", 128, 128, (x, y) =>
     {
         float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(64, 64)) / 64f;
         return Color.White.WithAlpha(MathF.Pow(1 - Smooth(d), 2));
     });
 
     /// <summary>A bubble: a faint body, a bright rim and a highlight at the upper left.</summary>
-    private static Sprite Bubble() => Picture("Loader/Bubble", 64, 64, (x, y) =>
+    private static Sprite Bubble() => UIFactory.Picture("Loader/Bubble", 64, 64, (x, y) =>
     {
         var p = new Vector2(x + 0.5f, y + 0.5f);
         float d = Vector2.Distance(p, new Vector2(32, 32)) / 30f;
@@ -100,7 +79,7 @@ public static class LoaderScreen
     });
 
     /// <summary>A white rounded bar end to end, sliced so it stretches to any width.</summary>
-    private static Sprite Pill() => Picture("Loader/Pill", 64, 64, (x, y) =>
+    private static Sprite Pill() => UIFactory.Picture("Loader/Pill", 64, 64, (x, y) =>
     {
         const float r = 28;
         float cx = Math.Clamp(x + 0.5f, r + 4, 64 - r - 4), cy = Math.Clamp(y + 0.5f, r + 4, 64 - r - 4);

@@ -42,4 +42,29 @@ public static class UIFactory
         n.AddComponent<UIRect>().Stretch();
         return n;
     }
+
+    /// <summary>
+    /// A small picture made pixel by pixel from straight colours (y up from the bottom row), for screens that show
+    /// before the drawn pictures are ready or need only a shape or two.
+    /// </summary>
+    public static Sprite Picture(string name, int w, int h, Func<int, int, Color> pixel, Border? border = null)
+    {
+        var bytes = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            var c = pixel(x, y);
+            int i = ((h - 1 - y) * w + x) * 4;
+            float a = Math.Clamp(c.A, 0, 1);
+            bytes[i] = (byte)MathF.Round(Math.Clamp(c.R, 0, 1) * a * 255);
+            bytes[i + 1] = (byte)MathF.Round(Math.Clamp(c.G, 0, 1) * a * 255);
+            bytes[i + 2] = (byte)MathF.Round(Math.Clamp(c.B, 0, 1) * a * 255);
+            bytes[i + 3] = (byte)MathF.Round(a * 255);
+        }
+        return new Sprite(name, new Texture(name, w, h, bytes), border: border);
+    }
+
+    /// <summary>A picture stretched from one colour at the top to another at the bottom (both may be see-through).</summary>
+    public static Sprite Gradient(Color top, Color bottom, string name) =>
+        Picture(name, 2, 256, (_, y) => Color.Lerp(bottom, top, y / 255f));
 }

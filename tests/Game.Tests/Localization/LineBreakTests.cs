@@ -20,65 +20,49 @@ public sealed class LineBreakTests : LocalizationTest
     [InlineData("th")]
     public void Texts_break_only_where_a_line_may_start_and_end(string locale)
     {
-        var previous = TextLayout.Engine;
-        TextLayout.Engine = new EstimatedTextEngine();
-        try
+        var problems = new List<string>();
+        int broken = 0;
+        foreach (var (key, text, lines) in WrapAll(locale))
         {
-            var style = new TextStyle(30);
-            var problems = new List<string>();
-            int broken = 0;
-            int index = new Clicker.Localization().locales.IndexOf(locale);
-            Assert.True(index >= 0);
-            foreach (var (key, cells) in Repo.TableRows())
+            if (lines.Count > 1) broken++;
+            // Nothing is lost but the spaces at the breaks.
+            Assert.Equal(text.Replace(" ", ""), string.Concat(lines).Replace(" ", ""));
+            for (int i = 1; i < lines.Count; i++)
             {
-                var text = cells[index];
-                foreach (float width in new[] { 90f, 150f, 240f, 400f })
-                {
-                    var lines = TextLayout.Wrap(text, style, width, wrap: true);
-                    if (lines.Count > 1) broken++;
-                    // Nothing is lost but the spaces at the breaks.
-                    Assert.Equal(text.Replace(" ", ""), string.Concat(lines).Replace(" ", ""));
-                    for (int i = 1; i < lines.Count; i++)
-                    {
-                        var start = lines[i].Length > 0 ? lines[i][0] : ' ';
-                        var prev = lines[i - 1];
-                        var end = prev.Length > 0 ? prev[^1] : ' ';
-                        var cat = CharUnicodeInfo.GetUnicodeCategory(start);
-                        if (NoLineStart.Contains(start) || ThaiFollower(start) || cat == UnicodeCategory.NonSpacingMark)
-                            problems.Add($"{key} @{width}: line starts with '{start}'");
-                        if (NoLineEnd.Contains(end) || ThaiLeader(end))
-                            problems.Add($"{key} @{width}: line ends with '{end}'");
-                    }
-                }
+                var start = lines[i].Length > 0 ? lines[i][0] : ' ';
+                var prev = lines[i - 1];
+                var end = prev.Length > 0 ? prev[^1] : ' ';
+                var cat = CharUnicodeInfo.GetUnicodeCategory(start);
+                if (NoLineStart.Contains(start) || ThaiFollower(start) || cat == UnicodeCategory.NonSpacingMark)
+                    problems.Add($"{key} @{lines.Count} lines: line starts with '{start}'");
+                if (NoLineEnd.Contains(end) || ThaiLeader(end))
+                    problems.Add($"{key} @{lines.Count} lines: line ends with '{end}'");
             }
-            Assert.Empty(problems);
-            Assert.True(broken > 10, "the widths should force breaks");
         }
-        finally
-        {
-            TextLayout.Engine = previous;
-        }
+        Assert.Empty(problems);
+        Assert.True(broken > 10, "the widths should force breaks");
     }
 
-    /// <summary>Wraps every text of a language at a few widths with the estimating text engine.</summary>
-    private List<(string key, string text, List<string> lines)> WrapAll(string locale)
+    /// <summary>Runs <paramref name="wrap"/> with the estimating text engine (widths without fonts).</summary>
+    private static T Estimated<T>(Func<T> wrap)
     {
         var previous = TextLayout.Engine;
         TextLayout.Engine = new EstimatedTextEngine();
-        try
-        {
-            int index = new Clicker.Localization().locales.IndexOf(locale);
-            var result = new List<(string, string, List<string>)>();
-            foreach (var (key, cells) in Repo.TableRows())
-                foreach (float width in new[] { 90f, 150f, 240f, 400f })
-                    result.Add((key, cells[index], TextLayout.Wrap(cells[index], new TextStyle(30), width, wrap: true)));
-            return result;
-        }
-        finally
-        {
-            TextLayout.Engine = previous;
-        }
+        try { return wrap(); }
+        finally { TextLayout.Engine = previous; }
     }
+
+    /// <summary>Wraps every text of a language at a few widths with the estimating text engine.</summary>
+    private List<(string key, string text, List<string> lines)> WrapAll(string locale) => Estimated(() =>
+    {
+        int index = new Clicker.Localization().locales.IndexOf(locale);
+        Assert.True(index >= 0);
+        var result = new List<(string, string, List<string>)>();
+        foreach (var (key, cells) in Repo.TableRows())
+            foreach (float width in new[] { 90f, 150f, 240f, 400f })
+                result.Add((key, cells[index], TextLayout.Wrap(cells[index], new TextStyle(30), width, wrap: true)));
+        return result;
+    });
 
     [Fact]
     public void Korean_breaks_only_at_the_spaces_between_words()
@@ -100,28 +84,19 @@ public sealed class LineBreakTests : LocalizationTest
         // "Your creatures keep earning money while you are away", wrapped narrow: whole words on every line.
         const string sentence = "สิ่งมีชีวิตของคุณยังคงหาเงินขณะที่คุณไม่อยู่";
         string[] words = ["ชีวิต", "ของ", "คุณ", "เงิน", "ขณะ", "อยู่"];
-        var previous = TextLayout.Engine;
-        TextLayout.Engine = new EstimatedTextEngine();
-        try
+        foreach (float width in new[] { 60f, 90f, 120f, 200f })
         {
-            foreach (float width in new[] { 60f, 90f, 120f, 200f })
+            var lines = Estimated(() => TextLayout.Wrap(sentence, new TextStyle(30), width, wrap: true));
+            Assert.True(lines.Count > 1);
+            Assert.Equal(sentence, string.Concat(lines));
+            int at = 0;
+            foreach (var line in lines.Take(lines.Count - 1))
             {
-                var lines = TextLayout.Wrap(sentence, new TextStyle(30), width, wrap: true);
-                Assert.True(lines.Count > 1);
-                Assert.Equal(sentence, string.Concat(lines));
-                int at = 0;
-                foreach (var line in lines.Take(lines.Count - 1))
-                {
-                    at += line.Length;
-                    foreach (var w in words)
-                        for (int i = sentence.IndexOf(w, StringComparison.Ordinal); i >= 0; i = sentence.IndexOf(w, i + 1, StringComparison.Ordinal))
-                            Assert.False(at > i && at < i + w.Length, $"@{width}: \"{w}\" split: [{string.Join("|", lines)}]");
-                }
+                at += line.Length;
+                foreach (var w in words)
+                    for (int i = sentence.IndexOf(w, StringComparison.Ordinal); i >= 0; i = sentence.IndexOf(w, i + 1, StringComparison.Ordinal))
+                        Assert.False(at > i && at < i + w.Length, $"@{width}: \"{w}\" split: [{string.Join("|", lines)}]");
             }
-        }
-        finally
-        {
-            TextLayout.Engine = previous;
         }
         // Every Thai text of the table still breaks somewhere when it must.
         Assert.Contains(WrapAll("th"), x => x.lines.Count > 1);

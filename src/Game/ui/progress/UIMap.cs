@@ -289,7 +289,7 @@ public partial class UIMap
         var topShade = Kit.Rect(screen, "TopShade", new Vector2(0.5f, 1), new Vector2(1080, 360), Vector2.Zero);
         topShade.AddComponent(new Image
         {
-            sprite = LoaderScreen.Gradient(Color.FromHex("#0E0A2A"), Color.FromHex("#0E0A2A").WithAlpha(0), "Map/TopShade"),
+            sprite = UIFactory.Gradient(Color.FromHex("#0E0A2A"), Color.FromHex("#0E0A2A").WithAlpha(0), "Map/TopShade"),
             raycastTarget = false,
         });
 
