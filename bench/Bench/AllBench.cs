@@ -10,20 +10,31 @@ using SysBig = System.Numerics.BigInteger;
 namespace Bench;
 
 /// <summary>
-/// Every figure of the project in one table: start-up, frame CPU on a full field with the HUD (headless and in the
-/// real window), peak memory, save and load of a late-game record, BigInt against BigInteger, the bot's simulated
-/// time per wall second, and the CPU of a window in the background.
+/// Every figure of the project in one table, each beside what it is compared with: the game's frame against the bare
+/// MonoGame program's (processor time from the system, same window size, same run), the window's CPU at 60 frames a
+/// second, peak resident memory of a late game, start-up with and without the caches, the main thread's frame times
+/// over a long session, save and load, BigInt against BigInteger at each operand size, the bot's speed with its boot.
 /// </summary>
 public static class AllBench
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
-    private static readonly List<(string figure, string value, string goal)> Rows = new();
+    private static readonly List<(string figure, string value, string peer, string goal)> Rows = new();
 
-    private static void Add(string figure, string value, string goal = "") => Rows.Add((figure, value, goal));
+    private static void Add(string figure, string value, string peer = "", string goal = "") => Rows.Add((figure, value, peer, goal));
 
-    [BenchCommand("all", "every figure in one table: start-up, frame CPU, peak memory, save/load, BigInt, bot speed, background CPU")]
+    private const int WindowWidth = 540, WindowHeight = 960;
+
+    public const string Usage = "usage: all [--session SECONDS] (default 300: the long session's length)";
+
+    [BenchCommand("all", "every figure in one table beside its peer: frame vs bare MonoGame, window CPU, memory, start-up, hitches, save/load, BigInt, bot")]
     public static int Run(string[] args)
     {
+        double session = 300;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--session" && i + 1 < args.Length) session = double.Parse(args[++i], Inv);
+            else { Console.Error.WriteLine(Usage); return 2; }
+        }
         Rows.Clear();
         var root = RepoRoot();
         var dll = Path.Combine(root, "src/Desktop/bin/Release/net10.0/CritterEpochs.dll");
@@ -33,21 +44,40 @@ public static class AllBench
             using var b = Process.Start(new ProcessStartInfo("dotnet", ["build", "-c", "Release", Path.Combine(root, "src/Desktop")]) { UseShellExecute = false })!;
             b.WaitForExit();
         }
-        Step("start-up", () => Startup(dll));
-        Step("frames in the window", () => WindowFrames(dll));
-        Step("headless frames", HeadlessFrames);
-        Step("save and load", SaveLoad);
-        Step("big integers", BigInts);
-        Step("bot", BotSpeed);
-        Step("background window", () => Background(dll));
+        var bench = Path.Combine(AppContext.BaseDirectory, "Bench.dll");
+        var cache = TempDir();
+        PrivateXServer? x = null;
+        try
+        {
+            if (PrivateXServer.ToolsPresent) x = new PrivateXServer(1080, 1920);
+            else Console.WriteLine("Xvfb or xdotool missing: windows run offscreen (800×480 back buffer), the window figures are not comparable");
+            var env = new Env(x?.Display, cache);
+            Step("start-up", () => Startup(dll, bench, env));
+            Step("frames in the window", () => WindowFrames(dll, bench, env));
+            Step("window at 60 frames a second", () => Front(dll, bench, env));
+            Step("memory of a late game", () => LateGameMemory(dll, env));
+            Step("session", () => Session(dll, env, session));
+            Step("headless frames", HeadlessFrames);
+            Step("save and load", SaveLoad);
+            Step("big integers", BigInts);
+            Step("bot", BotSpeed);
+            Step("background window", () => Background(dll, env));
+        }
+        finally
+        {
+            x?.Dispose();
+            try { Directory.Delete(cache, true); } catch (IOException) { }
+        }
 
         Console.WriteLine();
-        Console.WriteLine($"machine: {Environment.ProcessorCount} cores, .NET {Environment.Version}, {(OperatingSystem.IsLinux() ? "Linux" : Environment.OSVersion.ToString())}");
+        Console.WriteLine($"machine: {Environment.ProcessorCount} cores, .NET {Environment.Version}, {(OperatingSystem.IsLinux() ? "Linux" : Environment.OSVersion.ToString())}; " +
+                          $"windows {WindowWidth}×{WindowHeight} on {(x != null ? "a private Xvfb display" : "SDL's offscreen driver")}, software GL (llvmpipe), " +
+                          $"LP_NUM_THREADS {Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}");
         Console.WriteLine();
-        int w0 = Rows.Max(r => r.figure.Length), w1 = Rows.Max(r => r.value.Length), w2 = Math.Max(4, Rows.Max(r => r.goal.Length));
-        Console.WriteLine($"| {"figure".PadRight(w0)} | {"value".PadRight(w1)} | {"goal".PadRight(w2)} |");
-        Console.WriteLine($"|{new string('-', w0 + 2)}|{new string('-', w1 + 2)}|{new string('-', w2 + 2)}|");
-        foreach (var (f, v, g) in Rows) Console.WriteLine($"| {f.PadRight(w0)} | {v.PadRight(w1)} | {g.PadRight(w2)} |");
+        int w0 = Rows.Max(r => r.figure.Length), w1 = Rows.Max(r => r.value.Length), w2 = Math.Max(4, Rows.Max(r => r.peer.Length)), w3 = Math.Max(4, Rows.Max(r => r.goal.Length));
+        Console.WriteLine($"| {"figure".PadRight(w0)} | {"value".PadRight(w1)} | {"beside".PadRight(w2)} | {"goal".PadRight(w3)} |");
+        Console.WriteLine($"|{new string('-', w0 + 2)}|{new string('-', w1 + 2)}|{new string('-', w2 + 2)}|{new string('-', w3 + 2)}|");
+        foreach (var (f, v, p, g) in Rows) Console.WriteLine($"| {f.PadRight(w0)} | {v.PadRight(w1)} | {p.PadRight(w2)} | {g.PadRight(w3)} |");
         return 0;
     }
 
@@ -67,64 +97,319 @@ public static class AllBench
         return s[Math.Min(s.Count - 1, (int)(s.Count * p))];
     }
 
-    private static ProcessStartInfo Program(string dll, IEnumerable<string> args)
+    private static string TempDir() => Path.Combine(Path.GetTempPath(), "ce-all-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>Where the programs run: the display (or offscreen) and a cache folder of this run's own.</summary>
+    private sealed record Env(string? Display, string Cache);
+
+    private static ProcessStartInfo Start(string dll, Env env, IEnumerable<string> args, string? cache = null)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) psi.Environment["SDL_VIDEODRIVER"] = "offscreen";
+        // A cache folder of this run's own: other builds' caches neither help nor disturb the figures.
+        psi.Environment["CE_CACHE"] = cache ?? env.Cache;
+        psi.Environment["CE_ART_CACHE"] = Path.Combine(cache ?? env.Cache, "art");
+        if (env.Display != null)
+        {
+            psi.Environment["DISPLAY"] = env.Display;
+            psi.Environment.Remove("SDL_VIDEODRIVER");
+        }
+        else
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment["SDL_VIDEODRIVER"] = "offscreen";
+        }
         return psi;
     }
 
-    private static string TempDir() => Path.Combine(Path.GetTempPath(), "ce-all-" + Guid.NewGuid().ToString("N"));
-
-    private static void Startup(string dll)
+    /// <summary>A program running with its standard output read line by line; killed when disposed.</summary>
+    private sealed class Child : IDisposable
     {
-        var times = new List<double>();
-        for (int i = 0; i < 5; i++)
+        public readonly Process Process;
+        private readonly List<string> _lines = new();
+        private readonly Env _env;
+        private long _peakKb;
+        private readonly Thread _watch;
+        private volatile bool _done;
+
+        public Child(ProcessStartInfo psi, Env env)
         {
-            var data = TempDir();
-            using var p = Process.Start(Program(dll, ["--data-dir", data, "--frames", "90"]))!;
-            var output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            var line = output.Split('\n').FirstOrDefault(l => l.Contains("First game frame after ", StringComparison.Ordinal));
-            if (line != null) times.Add(double.Parse(line[(line.IndexOf("after ", StringComparison.Ordinal) + 6)..].Split(' ')[0], Inv));
-            try { Directory.Delete(data, true); } catch (IOException) { }
+            _env = env;
+            Process = Process.Start(psi)!;
+            Process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_lines) _lines.Add(e.Data); };
+            Process.ErrorDataReceived += (_, _) => { };
+            Process.BeginOutputReadLine();
+            Process.BeginErrorReadLine();
+            _watch = new Thread(() =>
+            {
+                while (!_done)
+                {
+                    long kb = ReadStatusKb(Process.Id, "VmHWM:");
+                    if (kb > 0) _peakKb = Math.Max(_peakKb, kb);
+                    Thread.Sleep(100);
+                }
+            }) { IsBackground = true };
+            _watch.Start();
         }
-        Add("start-up to the first game frame (median of 5)", times.Count > 0 ? Pct(times, 0.5).ToString("F3", Inv) + " s" : "not reached",
-            "includes the loading screen's 0.5 s");
+
+        /// <summary>Highest resident memory seen (the kernel's high-water mark), in MiB.</summary>
+        public double PeakMiB => _peakKb / 1024.0;
+
+        public string? Line(string start)
+        {
+            lock (_lines) return _lines.FirstOrDefault(l => l.StartsWith(start, StringComparison.Ordinal) || l.Contains(start, StringComparison.Ordinal));
+        }
+
+        /// <summary>Waits for a line containing <paramref name="text"/>.</summary>
+        public string? WaitFor(string text, double seconds)
+        {
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed.TotalSeconds < seconds)
+            {
+                var l = Line(text);
+                if (l != null) return l;
+                if (Process.HasExited) { Thread.Sleep(200); return Line(text); }
+                Thread.Sleep(50);
+            }
+            return null;
+        }
+
+        public bool Exit(double seconds)
+        {
+            bool ok = Process.WaitForExit((int)(seconds * 1000));
+            if (ok) Process.WaitForExit();
+            return ok;
+        }
+
+        /// <summary>Gives the window the keyboard focus (a display without a window manager gives it to nobody).</summary>
+        public void Focus(string title)
+        {
+            if (_env.Display == null) return;
+            var window = Xdotool(_env.Display, "search", "--sync", "--onlyvisible", "--name", title).Split('\n')[0];
+            if (window.Length > 0) Xdotool(_env.Display, "windowfocus", "--sync", window);
+        }
+
+        public void Dispose()
+        {
+            _done = true;
+            try { if (!Process.HasExited) { Process.Kill(); Process.WaitForExit(5000); } }
+            catch (InvalidOperationException) { }
+            Process.Dispose();
+        }
     }
 
-    /// <summary>The real program with a full epoch and the main screen, its own frame timing, and its peak memory.</summary>
-    private static void WindowFrames(string dll)
+    private static string Xdotool(string display, params string[] a)
+    {
+        var x = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        x.Environment["DISPLAY"] = display;
+        foreach (var s in a) x.ArgumentList.Add(s);
+        using var q = Process.Start(x)!;
+        _ = q.StandardError.ReadToEndAsync();
+        var task = q.StandardOutput.ReadToEndAsync();
+        if (!q.WaitForExit(20000)) { q.Kill(); return ""; }
+        return task.Result.Trim();
+    }
+
+    /// <summary>A number after <paramref name="key"/> in a line of words.</summary>
+    private static double After(string? line, string key)
+    {
+        if (line == null) return double.NaN;
+        var w = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        int i = Array.IndexOf(w, key);
+        return i >= 0 && i + 1 < w.Length && double.TryParse(w[i + 1].TrimEnd(','), NumberStyles.Float, Inv, out var v) ? v : double.NaN;
+    }
+
+    /// <summary>The number after the words <paramref name="keys"/> in that order ("frame", "p50").</summary>
+    private static double After(string? line, string first, string key)
+    {
+        if (line == null) return double.NaN;
+        int i = line.IndexOf(" " + first + " ", StringComparison.Ordinal);
+        return i < 0 ? double.NaN : After(line[i..], key);
+    }
+
+    private static string F(double v, string format = "F2") => double.IsNaN(v) ? "n/a" : v.ToString(format, Inv);
+
+    private static string Script(params string[] lines)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "ce-all-script-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllLines(path, lines);
+        return path;
+    }
+
+    // ---- start-up ----
+
+    private static (double seconds, double cpu) FirstGameFrame(string dll, Env env, string cache)
+    {
+        var data = TempDir();
+        try
+        {
+            using var c = new Child(Start(dll, env, ["--data-dir", data, "--frames", "90"], cache), env);
+            c.Exit(60);
+            var line = c.Line("First game frame after ");
+            return (After(line, "after"), After(line, "s,"));
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    private static void Startup(string dll, string bench, Env env)
+    {
+        // Cold: an empty cache folder (pictures and sounds are made); it is then warm for the runs after it.
+        var (coldS, coldCpu) = FirstGameFrame(dll, env, env.Cache);
+        var warm = new List<(double s, double cpu)>();
+        for (int i = 0; i < 5; i++) warm.Add(FirstGameFrame(dll, env, env.Cache));
+        var ws = warm.Select(w => w.s).Where(v => !double.IsNaN(v)).ToList();
+        var wc = warm.Select(w => w.cpu).Where(v => !double.IsNaN(v)).ToList();
+        using var bare = new Child(Start(bench, env, ["bare", "--warmup", "0.5", "--measure", "0.5"]), env);
+        bare.Exit(60);
+        var bl = bare.Line("BARE first frame after");
+        string bareText = $"bare program's first frame {F(After(bl, "after"), "F3")} s, {F(After(bl, "s,"))} CPU-s";
+        Add("start-up to the first game frame, warm cache (median of 5): wall / process CPU", $"{F(Pct(ws, 0.5), "F3")} s / {F(Pct(wc, 0.5))} CPU-s",
+            bareText, "≤ 1.0 s (0.5 s loading wait included), ≤ 3 CPU-s");
+        Add("start-up to the first game frame, cold (no cache): wall / process CPU", $"{F(coldS, "F3")} s / {F(coldCpu)} CPU-s", "", "reported");
+    }
+
+    // ---- frames ----
+
+    /// <summary>Unthrottled frames of the game (16 creatures of the first epoch walking, the main screen) and of the bare program.</summary>
+    private static void WindowFrames(string dll, string bench, Env env)
     {
         var dir = TempDir();
-        Directory.CreateDirectory(dir);
-        var script = Path.Combine(dir, "script.txt");
-        File.WriteAllLines(script, ["fill 16 1", "wait 2", "measure 8", "quit"]);
-        using var p = Process.Start(Program(dll, ["--data-dir", Path.Combine(dir, "data"), "--script", script]))!;
-        long peakKb = 0;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        while (!p.HasExited)
+        var script = Script("fill 16 1", "wait 3", "measure 8", "quit");
+        try
         {
-            peakKb = Math.Max(peakKb, ReadStatusKb(p.Id, "VmHWM:"));
-            Thread.Sleep(100);
+            using var game = new Child(Start(dll, env, ["--data-dir", dir, "--fixed-step", "--script", script]), env);
+            game.Focus("Critter Epochs");
+            var g = game.WaitFor("FIELD measure", 120);
+            game.Exit(30);
+            using var bare = new Child(Start(bench, env, ["bare", "--unthrottled", "--warmup", "3", "--measure", "8"]), env);
+            bare.Focus("Bare");
+            var b = bare.WaitFor("BARE measure", 60);
+            bare.Exit(30);
+            double gp = After(g, "process-cpu"), bp = After(b, "process-cpu"), gm = After(g, "main-cpu"), bm = After(b, "main-cpu");
+            Add($"frame: process CPU per frame (all threads, from the OS), full field + HUD, {WindowWidth}×{WindowHeight}, unthrottled",
+                $"{F(gp)} ms", $"bare MonoGame {F(bp)} ms (×{F(gp / bp)})", "≤ 2× bare");
+            Add("  main thread's CPU per frame", $"{F(gm)} ms", $"bare {F(bm)} ms", "");
+            Add("  main thread's frame time p50 / p99 (update + draw + present)", $"{F(After(g, "frame", "p50"))} / {F(After(g, "frame", "p99"))} ms",
+                $"bare {F(After(b, "frame", "p50"))} / {F(After(b, "frame", "p99"))} ms", "");
+            Add("  frames per second unthrottled", F(After(g, "frames") / After(g, "seconds"), "F0"), $"bare {F(After(b, "frames") / After(b, "seconds"), "F0")}", "");
         }
-        var line = stdout.Result.Split('\n').FirstOrDefault(l => l.StartsWith("FIELD measure", StringComparison.Ordinal)) ?? "";
-        // "... update p50 U p99 U' draw p50 D p99 D' frame p50 F p99 F' max M ms"
-        string Pair(string what)
+        finally
         {
-            int i = line.IndexOf(what + " p50 ", StringComparison.Ordinal);
-            if (i < 0) return "?";
-            var w = line[(i + what.Length + 5)..].Split(' ');
-            return w.Length >= 3 ? w[0] + " / " + w[2] : "?";
+            File.Delete(script);
+            try { Directory.Delete(dir, true); } catch (IOException) { }
         }
-        Add("frame CPU in the window, full field + HUD: update+draw p50 / p99 (main thread)", Pair("frame") + " ms",
-            "16 creatures, a tap every 6th frame");
-        Add("  of which update p50 / p99", Pair("update") + " ms");
-        Add("peak memory of the program (resident)", peakKb > 0 ? (peakKb / 1024.0).ToString("F0", Inv) + " MiB" : "n/a", "software GL here");
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>CPU of the focused window at 60 frames a second, game beside bare, measured from outside over 5 s.</summary>
+    private static void Front(string dll, string bench, Env env)
+    {
+        var dir = TempDir();
+        var script = Script("fill 16 1", "wait 60", "quit");
+        try
+        {
+            double gameCpu, bareCpu;
+            using (var game = new Child(Start(dll, env, ["--data-dir", dir, "--script", script]), env))
+            {
+                game.Focus("Critter Epochs");
+                game.WaitFor("FIELD step wait", 60);
+                Thread.Sleep(3000);
+                gameCpu = CpuOver(game.Process, 5);
+            }
+            using (var bare = new Child(Start(bench, env, ["bare", "--run", "30"]), env))
+            {
+                bare.Focus("Bare");
+                bare.WaitFor("BARE first frame", 30);
+                Thread.Sleep(3000);
+                bareCpu = CpuOver(bare.Process, 5);
+            }
+            Add("window in front at 60 frames a second, full field + HUD: process CPU", $"{F(gameCpu, "F0")} % of a core", $"bare {F(bareCpu, "F0")} %", "≤ 60 %");
+        }
+        finally
+        {
+            File.Delete(script);
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static double CpuOver(Process p, double seconds)
+    {
+        p.Refresh();
+        double t0 = p.TotalProcessorTime.TotalSeconds;
+        var sw = Stopwatch.StartNew();
+        Thread.Sleep((int)(seconds * 1000));
+        p.Refresh();
+        return (p.TotalProcessorTime.TotalSeconds - t0) / sw.Elapsed.TotalSeconds * 100;
+    }
+
+    // ---- memory ----
+
+    /// <summary>A late game: a player with progress, a full field, every epoch of the first planet shown, the map and every screen opened once.</summary>
+    private static void LateGameMemory(string dll, Env env)
+    {
+        var dir = TempDir();
+        var lines = new List<string> { "until focused", "fill 16 1" };
+        for (int e = 2; e <= 6; e++) lines.AddRange([$"unlock {e}", $"select {e}", "wait 1"]);
+        lines.Add("select 1");
+        foreach (var s in new[] { "map" }.Concat(FieldScript.SessionScreens.Where(s => s != "map"))) lines.AddRange(["screen " + s, "wait 1", "back"]);
+        lines.AddRange(["wait 2", "memory", "quit"]);
+        var script = Script(lines.ToArray());
+        try
+        {
+            var psi = Start(dll, env, ["--data-dir", dir, "--script", script]);
+            psi.Environment["CE_DEMO"] = "field";
+            using var game = new Child(psi, env);
+            game.Focus("Critter Epochs");
+            var m = game.WaitFor("FIELD memory", 240);
+            game.Exit(30);
+            double peak = Math.Max(game.PeakMiB, After(m, "peak"));
+            using var bare = new Child(Start(Path.Combine(AppContext.BaseDirectory, "Bench.dll"), env, ["bare", "--warmup", "1", "--measure", "4"]), env);
+            var b = bare.WaitFor("BARE measure", 60);
+            bare.Exit(30);
+            Add("peak resident memory of a late game (full field, 6 epochs shown, map and every screen opened)", $"{F(peak, "F0")} MiB",
+                $"bare MonoGame {F(After(b, "resident-peak"), "F0")} MiB", "≤ 250 MiB");
+            Add("  of which the live managed heap at the end (after a full collection)", $"{F(After(m, "managed-live"), "F0")} MiB", "", "");
+        }
+        finally
+        {
+            File.Delete(script);
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    // ---- session ----
+
+    /// <summary>A long session in real time: every screen opened in turn, epochs switched, taps; the main thread's frame times.</summary>
+    private static void Session(string dll, Env env, double seconds)
+    {
+        var dir = TempDir();
+        var script = Script("until focused", "fill 16 1", "unlock 2", "unlock 3", $"session {seconds.ToString(Inv)}", "quit");
+        try
+        {
+            var psi = Start(dll, env, ["--data-dir", dir, "--script", script]);
+            psi.Environment["CE_DEMO"] = "field";
+            using var game = new Child(psi, env);
+            game.Focus("Critter Epochs");
+            var s = game.WaitFor("FIELD session", seconds + 120);
+            game.Exit(30);
+            double p50 = After(s, "frame", "p50"), p99 = After(s, "frame", "p99");
+            var words = s?.Split(' ') ?? [];
+            int ci = Array.IndexOf(words, "collections");
+            string length = seconds >= 60 ? $"{seconds / 60:F0}-minute" : $"{seconds:F0}-second";
+            Add($"main thread's frame time over a {length} session (every screen, epoch switches): p50 / p99 / worst",
+                $"{F(p50)} / {F(p99)} / {F(After(s, "frame", "max"))} ms", $"p99 = {F(p99 / p50)} × p50", "p99 ≤ 2 × p50");
+            Add("  frames, screens opened, epoch switches, collections gen0/1/2, pauses", s == null ? "n/a" :
+                $"{After(s, "frames")}, {After(s, "screens")}, {After(s, "epoch-switches")}, {(ci >= 0 ? words[ci + 1] : "?")}, {F(After(s, "pauses"), "F0")} ms", "", "");
+        }
+        finally
+        {
+            File.Delete(script);
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
     }
 
     private static long ReadStatusKb(int pid, string key)
@@ -140,7 +425,7 @@ public static class AllBench
         return 0;
     }
 
-    /// <summary>Headless frames (update and draw-list collection) with a full epoch walking, taps and the main screen.</summary>
+    /// <summary>Headless frames: update and collection of the draw list, no GL drawing, with a full epoch walking and taps.</summary>
     private static void HeadlessFrames()
     {
         var session = new GameSession(5);
@@ -157,7 +442,6 @@ public static class AllBench
             var list = new RenderList();
             var samples = new List<double>();
             var sw = new Stopwatch();
-            long heap = 0;
             for (int i = 0; i < 4000; i++)
             {
                 sw.Restart();
@@ -169,10 +453,10 @@ public static class AllBench
                 session.Step(1f / 60);
                 GameApp.Render(list);
                 if (i >= 600) samples.Add(sw.Elapsed.TotalMilliseconds);
-                heap = Math.Max(heap, GC.GetTotalMemory(false));
             }
-            Add("frame CPU headless, full field + HUD: update + draw list p50 / p99", $"{Ms(Pct(samples, 0.5))} / {Ms(Pct(samples, 0.99))}", "budget 16.7 ms");
-            Add("managed heap during those frames (peak, pictures included)", (heap / 1048576.0).ToString("F1", Inv) + " MiB");
+            long live = GC.GetTotalMemory(forceFullCollection: true);
+            Add("game logic headless (update + draw-list collection, no GL drawing) p50 / p99", $"{Ms(Pct(samples, 0.5))} / {Ms(Pct(samples, 0.99))}", "", "part of the frame");
+            Add("  live managed heap headless after a full collection (pictures' pixels included)", (live / 1048576.0).ToString("F1", Inv) + " MiB");
         }
         finally
         {
@@ -206,7 +490,6 @@ public static class AllBench
                 auth.SaveLocal();
                 save.Add(sw.Elapsed.TotalMilliseconds);
             }
-            var record = Core.Player;
             for (int i = 0; i < 100; i++)
             {
                 sw.Restart();
@@ -215,10 +498,8 @@ public static class AllBench
                 load.Add(sw.Elapsed.TotalMilliseconds);
             }
             long size = new FileInfo(AuthManager.SavePath).Length;
-            Add("save of a late-game record (median / p95)", $"{Ms(Pct(save, 0.5))} / {Ms(Pct(save, 0.95))}",
-                $"{size / 1024.0:F0} KB, 6 planets, flushed to disk");
+            Add("save of a late-game record, flushed to disk (median / p95)", $"{Ms(Pct(save, 0.5))} / {Ms(Pct(save, 0.95))}", $"{size / 1024.0:F0} KB, 6 planets");
             Add("load of that record (median / p95)", $"{Ms(Pct(load, 0.5))} / {Ms(Pct(load, 0.95))}");
-            _ = record;
         }
         finally
         {
@@ -233,24 +514,27 @@ public static class AllBench
     {
         var rnd = new Random(40);
         string Digits(int n) => new(Enumerable.Range(0, n).Select(i => (char)('0' + (i == 0 ? rnd.Next(1, 10) : rnd.Next(10)))).ToArray());
-        var ta = Enumerable.Range(0, 256).Select(_ => Digits(40)).ToArray();
-        var tb = Enumerable.Range(0, 256).Select(_ => Digits(40)).ToArray();
-        var th = Enumerable.Range(0, 256).Select(_ => Digits(20)).ToArray();
-        var a = ta.Select(BigInt.Parse).ToArray();
-        var b = tb.Select(BigInt.Parse).ToArray();
-        var h = th.Select(BigInt.Parse).ToArray();
-        var sa = ta.Select(s => SysBig.Parse(s, Inv)).ToArray();
-        var sb = tb.Select(s => SysBig.Parse(s, Inv)).ToArray();
-        var sh = th.Select(s => SysBig.Parse(s, Inv)).ToArray();
-        void Row(string name, Action<int> ours, Action<int> theirs)
+        foreach (int n in new[] { 20, 40, 100 })
         {
-            double o = Ns(ours), t = Ns(theirs);
-            Add($"BigInt {name}, 40 digits", $"{o:F0} ns vs BigInteger {t:F0} ns", $"ratio {o / t:F2}");
+            var ta = Enumerable.Range(0, 256).Select(_ => Digits(n)).ToArray();
+            var tb = Enumerable.Range(0, 256).Select(_ => Digits(n)).ToArray();
+            var th = Enumerable.Range(0, 256).Select(_ => Digits(n / 2)).ToArray();
+            var a = ta.Select(BigInt.Parse).ToArray();
+            var b = tb.Select(BigInt.Parse).ToArray();
+            var h = th.Select(BigInt.Parse).ToArray();
+            var sa = ta.Select(s => SysBig.Parse(s, Inv)).ToArray();
+            var sb = tb.Select(s => SysBig.Parse(s, Inv)).ToArray();
+            var sh = th.Select(s => SysBig.Parse(s, Inv)).ToArray();
+            void Row(string name, Action<int> ours, Action<int> theirs)
+            {
+                double o = Ns(ours), t = Ns(theirs);
+                Add($"BigInt {name}", $"{o:F0} ns", $"BigInteger {t:F0} ns (ratio {o / t:F2})");
+            }
+            Row($"add, {n} + {n} digits", i => _sink += (a[i] + b[i]).Sign, i => _sink += (sa[i] + sb[i]).Sign);
+            Row($"multiply, {n} × {n} digits", i => _sink += (a[i] * b[i]).Sign, i => _sink += (sa[i] * sb[i]).Sign);
+            Row($"divide, {n} by {n / 2} digits", i => _sink += (a[i] / h[i]).Sign, i => _sink += (sa[i] / sh[i]).Sign);
+            Row($"to text, {n} digits", i => _sink += a[i].ToString().Length, i => _sink += sa[i].ToString(Inv).Length);
         }
-        Row("add", i => _sink += (a[i] + b[i]).Sign, i => _sink += (sa[i] + sb[i]).Sign);
-        Row("multiply", i => _sink += (a[i] * b[i]).Sign, i => _sink += (sa[i] * sb[i]).Sign);
-        Row("divide by 20 digits", i => _sink += (a[i] / h[i]).Sign, i => _sink += (sa[i] / sh[i]).Sign);
-        Row("to text", i => _sink += a[i].ToString().Length, i => _sink += sa[i].ToString(Inv).Length);
     }
 
     private static double Ns(Action<int> op)
@@ -260,7 +544,7 @@ public static class AllBench
         for (int run = 0; run < 5; run++)
         {
             var sw = Stopwatch.StartNew();
-            const int n = 200_000;
+            const int n = 100_000;
             for (int i = 0; i < n; i++) op(i & 255);
             best = Math.Min(best, sw.Elapsed.TotalMilliseconds * 1e6 / n);
         }
@@ -272,69 +556,41 @@ public static class AllBench
         foreach (var (style, hours) in new[] { (PlayStyle.Active, 3.0), (PlayStyle.Idle, 3.0), (PlayStyle.Casual, 48.0) })
         {
             var r = Bot.Run(new BotOptions { Style = style, SimSeconds = hours * 3600, Seed = 1, SaveChecks = false });
-            Add($"bot, {StyleProfile.Name(style)} play: simulated s per wall s", r.Ratio.ToString("F0", Inv),
-                $"goal 10,000; {hours:F0} h in {r.WallSeconds:F1} s");
+            double wall = r.WallSeconds + r.BootWallSeconds;
+            Add($"bot, {StyleProfile.Name(style)} play: simulated s per wall s, boot included", (r.SimSeconds / wall).ToString("F0", Inv),
+                $"{hours:F0} h in {wall:F1} s ({r.BootWallSeconds:F2} s of it the boot)", "10,000");
         }
     }
 
-    /// <summary>The program's CPU in a window that has lost the focus (still visible) and hidden, under a private X server.</summary>
-    private static void Background(string dll)
+    /// <summary>The program's CPU in a window that has lost the focus (still visible) and hidden.</summary>
+    private static void Background(string dll, Env env)
     {
-        if (!PrivateXServer.ToolsPresent)
+        if (env.Display == null)
         {
-            Add("CPU of a window in the background", "n/a (needs Xvfb and xdotool)", "under 2 % of a core");
+            Add("CPU of a window in the background", "n/a (needs Xvfb and xdotool)", "", "< 2 % of a core");
             return;
         }
-        using var xvfb = new PrivateXServer(1080, 1920);
-        string display = xvfb.Display;
         var dir = TempDir();
         try
         {
-            var psi = Program(dll, ["--data-dir", Path.Combine(dir, "data")]);
-            psi.Environment["DISPLAY"] = display;
-            psi.Environment.Remove("SDL_VIDEODRIVER");
-            using var p = Process.Start(psi)!;
-            _ = p.StandardOutput.ReadToEndAsync();
-            _ = p.StandardError.ReadToEndAsync();
-            string X(params string[] a)
-            {
-                var x = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-                x.Environment["DISPLAY"] = display;
-                foreach (var s in a) x.ArgumentList.Add(s);
-                using var q = Process.Start(x)!;
-                _ = q.StandardError.ReadToEndAsync();
-                var o = q.StandardOutput.ReadToEnd();
-                q.WaitForExit();
-                return o.Trim();
-            }
+            using var game = new Child(Start(dll, env, ["--data-dir", Path.Combine(dir, "data")]), env);
+            var p = game.Process;
+            string X(params string[] a) => Xdotool(env.Display, a);
             var window = X("search", "--sync", "--onlyvisible", "--name", "Critter Epochs").Split('\n')[0];
             var rootWindow = X("search", "--maxdepth", "0", "").Split('\n')[0];
             Thread.Sleep(4000);
-            double Cpu(int seconds)
-            {
-                double t0 = p.TotalProcessorTime.TotalSeconds;
-                var sw = Stopwatch.StartNew();
-                Thread.Sleep(seconds * 1000);
-                p.Refresh();
-                return (p.TotalProcessorTime.TotalSeconds - t0) / sw.Elapsed.TotalSeconds * 100;
-            }
-            X("windowfocus", "--sync", window);
-            double front = Cpu(5);
             var save = Path.Combine(dir, "data", "save");
             if (rootWindow.Length > 0) X("windowfocus", rootWindow);
             Thread.Sleep(1500);
             var before = File.GetLastWriteTimeUtc(save);
-            double unfocused = Cpu(10);
+            double unfocused = CpuOver(p, 10);
             X("windowunmap", window);
             Thread.Sleep(1500);
-            double hidden = Cpu(10);
+            double hidden = CpuOver(p, 10);
             bool saved = File.GetLastWriteTimeUtc(save) > before;
-            p.Kill();
-            p.WaitForExit();
-            Add("CPU of the window in front (60 frames a second)", front.ToString("F1", Inv) + " % of a core", "software GL: llvmpipe draws");
-            Add("CPU of the window without focus, visible (5 frames a second, a redraw every 10 s)", unfocused.ToString("F1", Inv) + " % of a core", "under 2 %; the redraw is llvmpipe's");
-            Add("CPU of the window minimised or hidden (5 frames a second, no redraw)", hidden.ToString("F1", Inv) + " % of a core", "under 2 %");
-            Add("  saves while in the background", saved ? "yes" : "no", "every 10 s");
+            Add("window without focus, visible (5 frames a second, a redraw every 10 s): process CPU", unfocused.ToString("F1", Inv) + " % of a core", "", "< 2 %");
+            Add("window minimised or hidden (5 frames a second, no redraw): process CPU", hidden.ToString("F1", Inv) + " % of a core", "", "< 2 %");
+            Add("  saves while in the background", saved ? "yes" : "no", "", "every 10 s");
         }
         finally
         {

@@ -161,7 +161,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (FirstGameFrameSeconds == null && Core.Initialized && ScenesLoader.IsGameScene)
         {
             FirstGameFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-            Log.Info($"First game frame after {FirstGameFrameSeconds:F3} s");
+            Log.Info($"First game frame after {FirstGameFrameSeconds:F3} s, {CpuClock.ProcessSeconds:F2} s of processor time");
             SetIcon();
         }
         base.Update(gameTime);
@@ -169,11 +169,20 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     private double _updateMs;
+    private long _drawStart;
+
+    /// <summary>Presents the frame, then reports the main thread's time of it: update, then drawing and presenting.</summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_drawStart != 0) GameApp.ReportFrameTime(_updateMs, Stopwatch.GetElapsedTime(_drawStart).TotalMilliseconds);
+        _drawStart = 0;
+    }
 
     protected override void Draw(GameTime gameTime)
     {
         if (_renderer == null || _blit == null) return;
-        long drawStart = Stopwatch.GetTimestamp();
+        _drawStart = Stopwatch.GetTimestamp();
         GameApp.Render(_renderList);
         var bg = _renderList.Background;
 
@@ -195,7 +204,6 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _blit.Draw(_target, _letterbox, XnaColor.White);
         _blit.End();
         base.Draw(gameTime);
-        GameApp.ReportFrameTime(_updateMs, Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);
 
         if (GameApp.PendingScreenshot is { } requested)
         {

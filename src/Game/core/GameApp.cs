@@ -67,7 +67,7 @@ public static class GameApp
 
     public static bool DebugKeys => Options.Debug;
 
-    /// <summary>The host's main-thread time of each frame: update, then draw submission (present not included).</summary>
+    /// <summary>The host's main-thread wall time of each drawn frame in milliseconds: update, then drawing and presenting.</summary>
     public static event Action<double, double>? FrameTimed;
 
     public static void ReportFrameTime(double updateMs, double drawMs) => FrameTimed?.Invoke(updateMs, drawMs);

@@ -15,6 +15,7 @@ namespace Clicker;
 /// until tutorial       the first-play tutorial is over
 /// until epoch ID       the field shows epoch ID
 /// until box            a creature closed in its box stands on the field (a purchase arrived)
+/// until focused        the window has the keyboard focus (it runs at full speed only then)
 /// until open NAME      a screen is open; "until closed NAME" until it is closed (names: creatures, upgrades, map,
 ///                      collection, quit, newcreature, newepoch, settings)
 /// tap bubble           press and release on the first bubble through the engine's input (the mouse)
@@ -38,8 +39,14 @@ namespace Clicker;
 /// select EPOCH         show an epoch
 /// swipe left|right     drag across empty field through the engine's input
 /// box ID               a creature in its box at a random point, as the creature bank gives it
-/// measure SECONDS      taps a creature every sixth frame and prints the host's frame times (update and draw);
-///                      "measure SECONDS quiet" without the taps
+/// measure SECONDS      taps a creature every sixth frame and prints the frames' cost: processor time of the whole
+///                      process and of the main thread per frame (from the system), and the main thread's frame
+///                      times (update, draw and present); "measure SECONDS quiet" without the taps
+/// screen NAME          open a screen by its debug name (as CE_SCREEN does) and let it settle
+/// back                 close every open screen (as Escape does) until the field shows
+/// memory               print the resident memory (now and peak) and the live managed heap after a full collection
+/// session SECONDS      play for that long: taps, every screen opened and closed in turn, the epochs switched; prints
+///                      the main thread's frame times (p50, p99, worst) and the collections
 /// shot PATH            write the next drawn frame as PNG
 /// save                 write the save file now
 /// quit                 end the program
@@ -47,7 +54,7 @@ namespace Clicker;
 /// Every step prints a line starting with "FIELD" on the standard output; "FIELD done" ends a script that ran
 /// through, "FIELD failed" one that timed out.
 /// </summary>
-public sealed class FieldScript : Component
+public sealed partial class FieldScript : Component
 {
     public const float TimeoutSeconds = 90f;
 
@@ -115,6 +122,10 @@ public sealed class FieldScript : Component
                 "swipe" => Swipe(arg),
                 "box" => Box(arg),
                 "measure" => Measure(arg),
+                "screen" => OpenScreen(arg),
+                "back" => BackToField(),
+                "memory" => Memory(),
+                "session" => Session(arg),
                 "save" => Save(),
                 "quit" => Quit(),
                 _ => Unknown(line),
@@ -178,6 +189,7 @@ public sealed class FieldScript : Component
             "box" => () => View != null && View.creatureViews.Any(c => c.inBox && c.creatureController != null),
             "open" => () => ScreenOf(param)?.Active == true,
             "closed" => () => ScreenOf(param) is { Active: false },
+            "focused" => () => Application.isFocused,
             _ => () => LandedBubble() != null,
         };
         while (!condition())
@@ -510,48 +522,6 @@ public sealed class FieldScript : Component
         View?.SelectEpoch(epochId, false, 0);
         foreach (var c in View?.creatureViews ?? []) c.stayTime = Rng.Range(0f, 2f);
         yield return new WaitForSeconds(1f);
-    }
-
-    private static IEnumerator Measure(string arg)
-    {
-        var words = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        float seconds = words.Length > 0 && float.TryParse(words[0], NumberStyles.Float, Inv, out var v) ? v : 10f;
-        bool taps = !words.Contains("quiet");
-        var update = new List<double>();
-        var draw = new List<double>();
-        var total = new List<double>();
-        void Record(double u, double d)
-        {
-            update.Add(u);
-            draw.Add(d);
-            total.Add(u + d);
-        }
-        GameApp.FrameTimed += Record;
-        float start = Engine.Time.time;
-        int frame = 0;
-        while (Engine.Time.time - start < seconds)
-        {
-            if (taps && frame % 6 == 0)
-            {
-                var shown = OpenCreatures();
-                if (shown.Count > 0)
-                {
-                    var c = shown[frame / 6 % shown.Count];
-                    c.click(true, c.Node.LocalPosition);
-                }
-            }
-            frame++;
-            yield return null;
-        }
-        GameApp.FrameTimed -= Record;
-        static string Pct(List<double> list, double p)
-        {
-            if (list.Count == 0) return "n/a";
-            var sorted = list.OrderBy(x => x).ToList();
-            return sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * p))].ToString("F3", Inv);
-        }
-        Say($"measure frames {total.Count} update p50 {Pct(update, 0.5)} p99 {Pct(update, 0.99)} draw p50 {Pct(draw, 0.5)} p99 {Pct(draw, 0.99)} " +
-            $"frame p50 {Pct(total, 0.5)} p99 {Pct(total, 0.99)} max {Pct(total, 1)} ms");
     }
 
     private static IEnumerator Shot(string path)
