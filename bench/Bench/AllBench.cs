@@ -24,16 +24,24 @@ public static class AllBench
 
     private const int WindowWidth = 540, WindowHeight = 960;
 
-    public const string Usage = "usage: all [--session SECONDS] (default 300: the long session's length)";
+    public const string Usage = "usage: all [--session SECONDS] [--only STEP,...]\n" +
+        "  --session S   the long session's length (default 300)\n" +
+        "  --only        some steps only: startup, frames, front, memory, session, headless, save, bigint, bot, background";
 
     [BenchCommand("all", "every figure in one table beside its peer: frame vs bare MonoGame, window CPU, memory, start-up, hitches, save/load, BigInt, bot")]
     public static int Run(string[] args)
     {
         double session = 300;
+        HashSet<string>? only = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--session" && i + 1 < args.Length) session = double.Parse(args[++i], Inv);
+            else if (args[i] == "--only" && i + 1 < args.Length) only = args[++i].Split(',').ToHashSet();
             else { Console.Error.WriteLine(Usage); return 2; }
+        }
+        void Step(string key, string name, Action action)
+        {
+            if (only == null || only.Contains(key)) AllBench.Step(name, action);
         }
         Rows.Clear();
         var root = RepoRoot();
@@ -52,16 +60,16 @@ public static class AllBench
             if (PrivateXServer.ToolsPresent) x = new PrivateXServer(1080, 1920);
             else Console.WriteLine("Xvfb or xdotool missing: windows run offscreen (800×480 back buffer), the window figures are not comparable");
             var env = new Env(x?.Display, cache);
-            Step("start-up", () => Startup(dll, bench, env));
-            Step("frames in the window", () => WindowFrames(dll, bench, env));
-            Step("window at 60 frames a second", () => Front(dll, bench, env));
-            Step("memory of a late game", () => LateGameMemory(dll, env));
-            Step("session", () => Session(dll, env, session));
-            Step("headless frames", HeadlessFrames);
-            Step("save and load", SaveLoad);
-            Step("big integers", BigInts);
-            Step("bot", BotSpeed);
-            Step("background window", () => Background(dll, env));
+            Step("startup", "start-up", () => Startup(dll, bench, env));
+            Step("frames", "frames in the window", () => WindowFrames(dll, bench, env));
+            Step("front", "window at 60 frames a second", () => Front(dll, bench, env));
+            Step("memory", "memory of a late game", () => LateGameMemory(dll, env));
+            Step("session", "session", () => Session(dll, env, session));
+            Step("headless", "headless frames", HeadlessFrames);
+            Step("save", "save and load", SaveLoad);
+            Step("bigint", "big integers", BigInts);
+            Step("bot", "bot", BotSpeed);
+            Step("background", "background window", () => Background(dll, env));
         }
         finally
         {
@@ -74,6 +82,7 @@ public static class AllBench
                           $"windows {WindowWidth}×{WindowHeight} on {(x != null ? "a private Xvfb display" : "SDL's offscreen driver")}, software GL (llvmpipe), " +
                           $"LP_NUM_THREADS {Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}");
         Console.WriteLine();
+        if (Rows.Count == 0) return 0;
         int w0 = Rows.Max(r => r.figure.Length), w1 = Rows.Max(r => r.value.Length), w2 = Math.Max(4, Rows.Max(r => r.peer.Length)), w3 = Math.Max(4, Rows.Max(r => r.goal.Length));
         Console.WriteLine($"| {"figure".PadRight(w0)} | {"value".PadRight(w1)} | {"beside".PadRight(w2)} | {"goal".PadRight(w3)} |");
         Console.WriteLine($"|{new string('-', w0 + 2)}|{new string('-', w1 + 2)}|{new string('-', w2 + 2)}|{new string('-', w3 + 2)}|");

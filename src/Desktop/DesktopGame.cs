@@ -7,6 +7,7 @@ using Engine;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaRect = Microsoft.Xna.Framework.Rectangle;
 using Vector2 = System.Numerics.Vector2;
+using XnaVec2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Desktop;
 
@@ -18,7 +19,6 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly RenderList _renderList = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private GpuRenderer? _renderer;
-    private RenderTarget2D? _target;
     private SpriteBatch? _blit;
     private XnaRect _letterbox;
     private float _scale = 0.5f;
@@ -36,10 +36,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public DesktopGame(GameOptions options)
     {
         _options = options;
+        var (width, height) = InitialWindowSize();
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = 540,
-            PreferredBackBufferHeight = 960,
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = !options.FixedStep,
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -54,6 +55,22 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => { SetBackground(true); World.SetFocused(false); World.SetPaused(true); };
         Exiting += (_, _) => GameApp.Shutdown();
         Platform.QuitRequested = () => _quitting = true;
+    }
+
+    /// <summary>CE_WINDOW=WxH opens the window at that size (for looking at small and landscape windows).</summary>
+    public const string WindowVariable = "CE_WINDOW";
+
+    /// <summary>CE_SHOT=window makes screenshots the window's own picture at its size, bars included, instead of 1080×1920.</summary>
+    public const string ShotVariable = "CE_SHOT";
+
+    private static (int width, int height) InitialWindowSize()
+    {
+        var parts = (Environment.GetEnvironmentVariable(WindowVariable) ?? "").Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h)
+            && w is >= 64 and <= 8192 && h is >= 64 and <= 8192)
+            return (w, h);
+        return (540, 960);
     }
 
     protected override void Initialize()
@@ -184,25 +201,10 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_renderer == null || _blit == null) return;
         _drawStart = Stopwatch.GetTimestamp();
         GameApp.Render(_renderList);
-        var bg = _renderList.Background;
-
-        if (_target == null || _target.Width != _letterbox.Width || _target.Height != _letterbox.Height)
-        {
-            _target?.Dispose();
-            _target = new RenderTarget2D(GraphicsDevice, _letterbox.Width, _letterbox.Height, false, SurfaceFormat.Color, DepthFormat.None);
-        }
-        GraphicsDevice.SetRenderTarget(_target);
-        GraphicsDevice.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
-        _renderer.Draw(_renderList, _scale, _target.Height);
         var pp = GraphicsDevice.PresentationParameters;
-        bool bars = _letterbox.Width < pp.BackBufferWidth - 1 || _letterbox.Height < pp.BackBufferHeight - 1;
-        if (bars) ShrinkForBackdrop();
+        // Straight into the window at its own pixel size: no full-size picture to draw first and scale after.
         GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(XnaColor.Black);
-        _blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
-        if (bars && _backdropSmall != null) _blit.Draw(_backdropSmall, new XnaRect(0, 0, pp.BackBufferWidth, pp.BackBufferHeight), Cover(_backdropSmall, pp.BackBufferWidth, pp.BackBufferHeight), BackdropTint);
-        _blit.Draw(_target, _letterbox, XnaColor.White);
-        _blit.End();
+        DrawFrame(pp.BackBufferWidth, pp.BackBufferHeight);
         base.Draw(gameTime);
 
         if (GameApp.PendingScreenshot is { } requested)
@@ -217,6 +219,49 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>Draws the render list letterboxed into the current target of that size, the bars filled with the backdrop.</summary>
+    private void DrawFrame(int width, int height)
+    {
+        var device = GraphicsDevice;
+        var bg = _renderList.Background;
+        var all = new Viewport(0, 0, width, height);
+        bool bars = _letterbox.Width < width - 1 || _letterbox.Height < height - 1;
+        device.Viewport = all;
+        if (bars)
+        {
+            var target = device.GetRenderTargets() is { Length: > 0 } t ? t[0].RenderTarget as RenderTarget2D : null;
+            UpdateBackdrop();
+            device.SetRenderTarget(target);
+            device.Viewport = all;
+            device.Clear(XnaColor.Black);
+            if (_backdropSmall != null && _blit != null)
+            {
+                _blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
+                _blit.Draw(_backdropSmall, new XnaRect(0, 0, width, height), Cover(_backdropSmall, width, height), BackdropTint);
+                _blit.Draw(Solid, _letterbox, new XnaColor(bg.R, bg.G, bg.B, 1f));
+                _blit.End();
+            }
+        }
+        else device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
+        device.Viewport = new Viewport(_letterbox);
+        _renderer!.Draw(_renderList, _scale, new XnaVec2(_letterbox.X, _letterbox.Y));
+        device.Viewport = all;
+    }
+
+    private Texture2D? _solid;
+
+    /// <summary>One white pixel, stretched to fill rectangles.</summary>
+    private Texture2D Solid
+    {
+        get
+        {
+            if (_solid != null) return _solid;
+            _solid = new Texture2D(GraphicsDevice, 1, 1);
+            _solid.SetData([XnaColor.White]);
+            return _solid;
+        }
+    }
+
     /// <summary>The window's icon: the first creature of the game on a round badge, once its picture is drawn.</summary>
     private void SetIcon()
     {
@@ -226,20 +271,27 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (!SdlInput.SetWindowIcon(Window.Handle, icon, 64, 64)) Log.Info("The window icon cannot be set here");
     }
 
-    // The bars beside (or above) the picture show the picture itself, blurred and dimmed, rather than black: the frame
-    // is shrunk in two steps to a few dozen pixels, then stretched over the whole window with linear filtering.
+    // The bars beside (or above) the picture show the picture itself, blurred and dimmed, rather than black: a few
+    // times a second the pictures (no text) are drawn into a tiny target, shrunk once more, and stretched over the
+    // whole window with linear filtering.
     private RenderTarget2D? _backdropMid, _backdropSmall;
     private static readonly XnaColor BackdropTint = new(0.42f, 0.40f, 0.48f);
+    private int _backdropAge = int.MaxValue;
 
-    private void ShrinkForBackdrop()
+    /// <summary>Frames between two redraws of the blurred backdrop (it changes slowly and is dimmed).</summary>
+    private const int BackdropFrames = 10;
+
+    private void UpdateBackdrop()
     {
-        if (_target == null || _blit == null) return;
+        if (_renderer == null || _blit == null) return;
+        if (_backdropSmall != null && ++_backdropAge < BackdropFrames) return;
+        _backdropAge = 0;
         _backdropMid ??= new RenderTarget2D(GraphicsDevice, 108, 192, false, SurfaceFormat.Color, DepthFormat.None);
         _backdropSmall ??= new RenderTarget2D(GraphicsDevice, 18, 32, false, SurfaceFormat.Color, DepthFormat.None);
         GraphicsDevice.SetRenderTarget(_backdropMid);
-        _blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
-        _blit.Draw(_target, new XnaRect(0, 0, _backdropMid.Width, _backdropMid.Height), XnaColor.White);
-        _blit.End();
+        var bg = _renderList.Background;
+        GraphicsDevice.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
+        _renderer.Draw(_renderList, _backdropMid.Width / (float)Engine.Screen.width, withText: false);
         GraphicsDevice.SetRenderTarget(_backdropSmall);
         _blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
         _blit.Draw(_backdropMid, new XnaRect(0, 0, _backdropSmall.Width, _backdropSmall.Height), XnaColor.White);
@@ -259,17 +311,27 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         return new XnaRect((texture.Width - w) / 2, 0, w, texture.Height);
     }
 
-    /// <summary>Draws the current frame at the full logical size and writes it as PNG.</summary>
+    /// <summary>
+    /// Draws the current frame into a picture and writes it as PNG: at the full logical size (1080×1920), or with
+    /// CE_SHOT=window the window's own picture at its size.
+    /// </summary>
     public void SaveScreenshot(string path)
     {
         if (_renderer == null) return;
         try
         {
-            using var rt = new RenderTarget2D(GraphicsDevice, Engine.Screen.width, Engine.Screen.height, false, SurfaceFormat.Color, DepthFormat.None);
+            var pp = GraphicsDevice.PresentationParameters;
+            bool windowSized = Environment.GetEnvironmentVariable(ShotVariable) == "window";
+            int w = windowSized ? pp.BackBufferWidth : Engine.Screen.width, h = windowSized ? pp.BackBufferHeight : Engine.Screen.height;
+            using var rt = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
             GraphicsDevice.SetRenderTarget(rt);
-            var bg = _renderList.Background;
-            GraphicsDevice.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
-            _renderer.Draw(_renderList, 1f, rt.Height);
+            if (windowSized) DrawFrame(w, h);
+            else
+            {
+                var bg = _renderList.Background;
+                GraphicsDevice.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
+                _renderer.Draw(_renderList, 1f);
+            }
             GraphicsDevice.SetRenderTarget(null);
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);

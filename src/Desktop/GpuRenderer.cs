@@ -79,8 +79,12 @@ internal sealed class GpuRenderer
         return new XnaColor(Math.Clamp(c.R, 0, 1) * a, Math.Clamp(c.G, 0, 1) * a, Math.Clamp(c.B, 0, 1) * a, a);
     }
 
-    /// <summary>Draws the list into the current target; <paramref name="scale"/> maps logical pixels to target pixels.</summary>
-    public void Draw(RenderList list, float scale, int targetHeight)
+    /// <summary>
+    /// Draws the list into the current target and viewport; <paramref name="scale"/> maps logical pixels to target
+    /// pixels, <paramref name="origin"/> is the viewport's corner in the target (clip rectangles are target pixels).
+    /// Without <paramref name="withText"/> only the pictures are drawn (a blurred backdrop needs no letters).
+    /// </summary>
+    public void Draw(RenderList list, float scale, XnaVec2 origin = default, bool withText = true)
     {
         RectF? currentClip = null;
         bool began = false;
@@ -90,7 +94,7 @@ internal sealed class GpuRenderer
             if (clip.HasValue)
             {
                 var c = clip.Value;
-                int x = (int)MathF.Floor(c.X * scale), y = (int)MathF.Floor((Screen.height - c.YMax) * scale);
+                int x = (int)MathF.Floor(c.X * scale + origin.X), y = (int)MathF.Floor((Screen.height - c.YMax) * scale + origin.Y);
                 int w = (int)MathF.Ceiling(c.Width * scale), h = (int)MathF.Ceiling(c.Height * scale);
                 _device.ScissorRectangle = new XnaRect(x, y, Math.Max(0, w), Math.Max(0, h));
             }
@@ -106,7 +110,7 @@ internal sealed class GpuRenderer
         {
             if (item.Clip != currentClip) Begin(item.Clip);
             if (item.Kind == DrawItemKind.Quad) DrawQuad(item.Quad, scale);
-            else if (item.Text != null) DrawText(item.Text, scale);
+            else if (item.Text != null && withText) DrawText(item.Text, scale);
         }
         _batch.End();
     }

@@ -127,7 +127,7 @@ public static class TextSheet
                         top -= lh;
                     }
                     top -= margin;
-                    renderer.Draw(list, 1f, h);
+                    renderer.Draw(list, 1f);
                 }
                 GraphicsDevice.SetRenderTarget(null);
                 var dir = Path.GetDirectoryName(Path.GetFullPath(_path));
