@@ -154,6 +154,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         int lh = Math.Max(1, (int)MathF.Round(Engine.Screen.height * s));
         _letterbox = new XnaRect((w - lw) / 2, (h - lh) / 2, lw, lh);
         _scale = s;
+        if (_renderer != null && !_fullSizePictures) _renderer.Level = Engine.Texture.LevelFor(s);
     }
 
     protected override void Update(GameTime gameTime)
@@ -248,6 +249,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         device.Viewport = all;
     }
 
+    /// <summary>Set by the first full-size screenshot: from then on pictures are drawn from their full-size copies.</summary>
+    private bool _fullSizePictures;
+
     private Texture2D? _solid;
 
     /// <summary>One white pixel, stretched to fill rectangles.</summary>
@@ -323,6 +327,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             var pp = GraphicsDevice.PresentationParameters;
             bool windowSized = Environment.GetEnvironmentVariable(ShotVariable) == "window";
             int w = windowSized ? pp.BackBufferWidth : Engine.Screen.width, h = windowSized ? pp.BackBufferHeight : Engine.Screen.height;
+            if (!windowSized)
+            {
+                // A run that writes 1080×1920 pictures keeps the pictures at full size (no switching back and forth).
+                _fullSizePictures = true;
+                _renderer.Level = 0;
+            }
             using var rt = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
             GraphicsDevice.SetRenderTarget(rt);
             if (windowSized) DrawFrame(w, h);

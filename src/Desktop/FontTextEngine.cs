@@ -14,7 +14,7 @@ internal sealed class FontTextEngine : ITextEngine
 {
     private static readonly FontSystemSettings Settings = new()
     {
-        FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0, TextureWidth = 2048, TextureHeight = 2048,
+        FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0, TextureWidth = 1024, TextureHeight = 1024,
     };
 
     private readonly Dictionary<string, byte[]?> _files = new(StringComparer.Ordinal);
@@ -73,6 +73,7 @@ internal sealed class FontTextEngine : ITextEngine
         _bold = Build(bold);
         DropShapers();
         _shapedWidths.Clear();
+        _drawnWidths.Clear();
         ChainVersion++;
         if (FontSet.IsShaped(FontSet.CurrentLocale)) PrepareShapers();
     }
@@ -132,6 +133,45 @@ internal sealed class FontTextEngine : ITextEngine
     {
         Sync();
         return (style.Bold ? _bold : _regular).GetFont(RoundSize(style.Size));
+    }
+
+    /// <summary>The font at a size in window pixels (text is drawn at the window's own size; it is measured at logical size).</summary>
+    public DynamicSpriteFont FontAt(bool bold, int pixelSize)
+    {
+        Sync();
+        return (bold ? _bold : _regular).GetFont(pixelSize);
+    }
+
+    private readonly Dictionary<(string text, int size, bool bold), float> _drawnWidths = new();
+
+    /// <summary>Width of a line drawn at a size in window pixels (before any scaling).</summary>
+    public float WidthAt(string text, bool bold, int pixelSize)
+    {
+        var key = (text, pixelSize, bold);
+        if (_drawnWidths.TryGetValue(key, out var w)) return w;
+        if (_drawnWidths.Count > 4096) _drawnWidths.Clear();
+        w = FontAt(bold, pixelSize).MeasureString(text).X;
+        _drawnWidths[key] = w;
+        return w;
+    }
+
+    private float _pixelScale = -1;
+
+    /// <summary>
+    /// The window's scale of the frame being drawn: when it changes (a resize) the glyphs made at the old sizes go,
+    /// so a window dragged through many sizes does not fill the glyph pages.
+    /// </summary>
+    public void UsePixelScale(float scale)
+    {
+        if (MathF.Abs(scale - _pixelScale) < 1e-4f) return;
+        if (_pixelScale > 0)
+        {
+            _regular.Reset();
+            _bold.Reset();
+            _drawnWidths.Clear();
+            ChainVersion++;
+        }
+        _pixelScale = scale;
     }
 
     /// <summary>Whether a line is measured and drawn by the shaper (Thai, while shaping works).</summary>

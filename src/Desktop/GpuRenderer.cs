@@ -7,11 +7,15 @@ using XnaVec2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Desktop;
 
-/// <summary>Draws the engine's render list with SpriteBatch at a given scale (logical pixels to target pixels).</summary>
+/// <summary>
+/// Draws the engine's render list at a given scale (logical pixels to target pixels). Pictures are uploaded at the
+/// copy that suits the window (<see cref="Level"/>: half size in a half-size window, and so on), without smaller
+/// levels below it, so most of them are drawn at their own size; text is drawn at the window's own pixel size.
+/// </summary>
 internal sealed class GpuRenderer
 {
     private readonly GraphicsDevice _device;
-    private readonly SpriteBatch _batch;
+    private readonly QuadBatch _batch;
     private readonly FontTextEngine _text;
     private readonly RasterizerState _scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly RasterizerState _noScissor = new() { CullMode = CullMode.None };
@@ -19,58 +23,56 @@ internal sealed class GpuRenderer
     public GpuRenderer(GraphicsDevice device, FontTextEngine text)
     {
         _device = device;
-        _batch = new SpriteBatch(device);
+        _batch = new QuadBatch(device);
         _text = text;
     }
 
+    /// <summary>Pictures uploaded (or uploaded again at another level) since start.</summary>
     public int TextureUploads { get; private set; }
 
-    private const int LargeTextureBytes = 4 * 1024 * 1024;
+    /// <summary>
+    /// Which copy of the pictures to draw from: 0 the pictures as drawn (1080×1920 screen), 1 half as large, 2 a
+    /// quarter (<see cref="Engine.Texture.LevelFor"/> of the window's scale). A change uploads each picture again when next drawn.
+    /// </summary>
+    public int Level { get; set; }
 
-    private Texture2D GetTexture(Engine.Texture t)
+    /// <summary>The GPU copy of a picture and what it was made from.</summary>
+    private sealed class HostPicture
     {
-        if (t.HostHandle is Texture2D tex && t.HostVersion == t.Version) return tex;
-        if (t.HostHandle is not Texture2D existing || existing.Width != t.Width || existing.Height != t.Height)
-        {
-            (t.HostHandle as Texture2D)?.Dispose();
-            // With a chain of smaller copies, pictures drawn small (a small window) stay smooth instead of jagged.
-            existing = new Texture2D(_device, t.Width, t.Height, true, SurfaceFormat.Color);
-        }
-        existing.SetData(t.Pixels);
-        UploadSmallerCopies(existing, t.Pixels, t.Width, t.Height);
-        t.HostHandle = existing;
-        t.HostVersion = t.Version;
-        // Full-screen pictures are only drawn, never hit-tested: keep them on the GPU alone.
-        if (t.Pixels.Length >= LargeTextureBytes) { t.KeepPixels = false; t.ReleasePixels(); }
-        TextureUploads++;
-        return existing;
+        public required Texture2D Gpu;
+        public int Level, Version;
+        /// <summary>Texture coordinate per full-size pixel.</summary>
+        public float U, V;
+        public bool Opaque;
     }
 
-    /// <summary>Fills the texture's smaller levels, each the average of 2 × 2 pixels of the one before (premultiplied).</summary>
-    private static void UploadSmallerCopies(Texture2D texture, byte[] pixels, int width, int height)
+    private HostPicture? GetPicture(Engine.Texture t)
     {
-        byte[] src = pixels;
-        int w = width, h = height;
-        for (int level = 1; level < texture.LevelCount; level++)
+        var held = t.HostHandle as HostPicture;
+        int want = Math.Min(Level, Engine.Texture.MaxLevel(t.Width, t.Height));
+        if (held != null && held.Version == t.Version && held.Level == want) return held;
+        var copy = t.Level(want);
+        // No pixels to make it from (a released picture without a way back): keep what the GPU holds.
+        if (copy.Pixels.Length == 0) return held;
+        Texture2D gpu;
+        if (held != null && held.Gpu.Width == copy.Width && held.Gpu.Height == copy.Height) gpu = held.Gpu;
+        else
         {
-            int w2 = Math.Max(1, w / 2), h2 = Math.Max(1, h / 2);
-            var dst = new byte[w2 * h2 * 4];
-            for (int y = 0; y < h2; y++)
-            {
-                int y0 = Math.Min(2 * y, h - 1) * w * 4, y1 = Math.Min(2 * y + 1, h - 1) * w * 4;
-                int o = y * w2 * 4;
-                for (int x = 0; x < w2; x++)
-                {
-                    int x0 = Math.Min(2 * x, w - 1) * 4, x1 = Math.Min(2 * x + 1, w - 1) * 4;
-                    for (int c = 0; c < 4; c++)
-                        dst[o + x * 4 + c] = (byte)((src[y0 + x0 + c] + src[y0 + x1 + c] + src[y1 + x0 + c] + src[y1 + x1 + c] + 2) >> 2);
-                }
-            }
-            texture.SetData(level, null, dst, 0, dst.Length);
-            src = dst;
-            w = w2;
-            h = h2;
+            held?.Gpu.Dispose();
+            gpu = new Texture2D(_device, copy.Width, copy.Height, false, SurfaceFormat.Color);
         }
+        gpu.SetData(copy.Pixels);
+        held = new HostPicture
+        {
+            Gpu = gpu, Level = copy.Level, Version = copy.Version, Opaque = copy.Opaque,
+            U = 1f / (copy.Width << copy.Level), V = 1f / (copy.Height << copy.Level),
+        };
+        t.HostHandle = held;
+        t.HostVersion = t.Version;
+        // The GPU holds the picture now; the CPU copy goes where it can be read again (or is not needed).
+        t.ReleasePixels();
+        TextureUploads++;
+        return held;
     }
 
     private static XnaColor Premultiply(Engine.Color c)
@@ -87,10 +89,9 @@ internal sealed class GpuRenderer
     public void Draw(RenderList list, float scale, XnaVec2 origin = default, bool withText = true)
     {
         RectF? currentClip = null;
-        bool began = false;
         void Begin(RectF? clip)
         {
-            if (began) _batch.End();
+            _batch.End();
             if (clip.HasValue)
             {
                 var c = clip.Value;
@@ -98,13 +99,13 @@ internal sealed class GpuRenderer
                 int w = (int)MathF.Ceiling(c.Width * scale), h = (int)MathF.Ceiling(c.Height * scale);
                 _device.ScissorRectangle = new XnaRect(x, y, Math.Max(0, w), Math.Max(0, h));
             }
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
-                clip.HasValue ? _scissor : _noScissor);
-            began = true;
+            _batch.Begin(clip.HasValue ? _scissor : _noScissor);
             currentClip = clip;
         }
 
         TrimShaped();
+        if (withText) _text.UsePixelScale(scale);
+        _bigArea = 0.25f * Screen.width * Screen.height * scale * scale;
         Begin(null);
         foreach (var item in list.Items)
         {
@@ -115,38 +116,65 @@ internal sealed class GpuRenderer
         _batch.End();
     }
 
+    /// <summary>Quads at least this large (target pixels) are worth a change of blending or filtering.</summary>
+    private float _bigArea;
+
     private void DrawQuad(in QuadItem q, float scale)
     {
         if (q.Texture == null || q.Color.A <= 0) return;
-        var tex = GetTexture(q.Texture);
-        var src = new XnaRect((int)q.Source.X, (int)q.Source.Y, (int)MathF.Max(1, MathF.Round(q.Source.Width)), (int)MathF.Max(1, MathF.Round(q.Source.Height)));
-        var effects = SpriteEffects.None;
-        var sc = q.Scale;
+        var pic = GetPicture(q.Texture);
+        if (pic == null) return;
+        var src = q.Source;
+        var sc = new Vector2(MathF.Abs(q.Scale.X), MathF.Abs(q.Scale.Y)) * scale;
+        var size = new XnaVec2(src.Width * sc.X, src.Height * sc.Y);
         var origin = q.Origin;
-        if (q.FlipX ^ (sc.X < 0)) { effects |= SpriteEffects.FlipHorizontally; origin.X = q.Source.Width - origin.X; }
-        if (q.FlipY ^ (sc.Y < 0)) { effects |= SpriteEffects.FlipVertically; origin.Y = q.Source.Height - origin.Y; }
-        sc = new Vector2(MathF.Abs(sc.X), MathF.Abs(sc.Y)) * scale;
+        float u0 = src.X * pic.U, u1 = src.XMax * pic.U, v0 = src.Y * pic.V, v1 = src.YMax * pic.V;
+        if (q.FlipX ^ (q.Scale.X < 0)) { (u0, u1) = (u1, u0); origin.X = src.Width - origin.X; }
+        if (q.FlipY ^ (q.Scale.Y < 0)) { (v0, v1) = (v1, v0); origin.Y = src.Height - origin.Y; }
         var pos = new XnaVec2(q.Position.X * scale, (Screen.height - q.Position.Y) * scale);
-        _batch.Draw(tex, pos, src, Premultiply(q.Color), -q.Rotation, new XnaVec2(origin.X, origin.Y), new XnaVec2(sc.X, sc.Y), effects, 0);
+        var color = Premultiply(q.Color);
+
+        // A full-screen picture drawn at its own size on whole pixels needs neither filtering nor, when opaque, blending.
+        var blend = BlendState.AlphaBlend;
+        var sampler = SamplerState.LinearClamp;
+        if (size.X * size.Y >= _bigArea && q.Rotation == 0)
+        {
+            float texel = 1 << pic.Level;
+            bool ownSize = MathF.Abs(sc.X * texel - 1) < 1e-3f && MathF.Abs(sc.Y * texel - 1) < 1e-3f;
+            var corner = pos - new XnaVec2(origin.X * sc.X, origin.Y * sc.Y);
+            bool whole = MathF.Abs(corner.X - MathF.Round(corner.X)) < 1e-3f && MathF.Abs(corner.Y - MathF.Round(corner.Y)) < 1e-3f
+                         && MathF.Abs(src.X / texel - MathF.Round(src.X / texel)) < 1e-3f && MathF.Abs(src.Y / texel - MathF.Round(src.Y / texel)) < 1e-3f;
+            if (ownSize && whole) sampler = SamplerState.PointClamp;
+            if (pic.Opaque && q.Color.A >= 1) blend = BlendState.Opaque;
+        }
+        _batch.SetState(blend, sampler);
+        _batch.Draw(pic.Gpu, pos, size, new XnaVec2(origin.X * sc.X, origin.Y * sc.Y), -q.Rotation, u0, v0, u1, v1, color);
     }
 
     private void DrawText(TextItem t, float scale)
     {
-        var font = _text.Font(t.Style);
+        _batch.SetState(BlendState.AlphaBlend, SamplerState.LinearClamp);
         var m = t.Transform;
         float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
         float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
         float rot = -MathF.Atan2(m.M12, m.M11);
-        // Fonts are rasterised at the rounded size; scale to the exact fitted size and the target.
-        float k = FontTextEngine.SizeFactor(t.Style.Size);
-        var textScale = new XnaVec2(sx * k * scale, sy * k * scale);
+        // Glyphs are made at the window's own pixel size (rounded), then scaled by the little that is left.
+        float pixelSize = t.Style.Size * sy * scale;
+        int made = FontTextEngine.RoundSize(pixelSize);
+        float k = pixelSize / made;
+        var font = _text.FontAt(t.Style.Bold, made);
         var color = Premultiply(t.Color);
         foreach (var line in t.Lines)
         {
             if (string.IsNullOrEmpty(line.Text)) continue;
             var p = Vector2.Transform(line.TopLeft, m);
             var pos = new XnaVec2(p.X * scale, (Screen.height - p.Y) * scale);
-            if (_text.Shapes(line.Text) && DrawShapedLine(t, line.Text, pos, rot, textScale, scale, sx, color)) continue;
+            bool shaped = _text.Shapes(line.Text);
+            // The line keeps the width it was laid out with (glyph advances round differently at another size).
+            float drawn = shaped ? 0 : _text.WidthAt(line.Text, t.Style.Bold, made) * k;
+            float fit = drawn > 0 && line.Width > 0 ? Math.Clamp(line.Width * sx * scale / drawn, 0.8f, 1.25f) : 1f;
+            var textScale = new XnaVec2(k * fit * sx / sy, k);
+            if (shaped && DrawShapedLine(t, line.Text, made, pos, rot, new XnaVec2(k * sx / sy, k), scale, sx, color)) continue;
             if (t.Style.ShadowColor.A > 0)
             {
                 var off = Vector2.TransformNormal(t.Style.ShadowOffset, m) * scale;
@@ -186,12 +214,12 @@ internal sealed class GpuRenderer
     /// <summary>Shaped lines drawn into textures since start.</summary>
     public int ShapedRasterised { get; private set; }
 
-    private ShapedEntry? GetShaped(string text, in Engine.TextStyle style)
+    private ShapedEntry? GetShaped(string text, int size, bool bold)
     {
-        var key = new ShapedKey(text, FontTextEngine.RoundSize(style.Size), style.Bold, _text.ChainVersion);
+        var key = new ShapedKey(text, size, bold, _text.ChainVersion);
         if (!_shaped.TryGetValue(key, out var entry))
         {
-            var shaper = _text.Shaper(style.Bold);
+            var shaper = _text.Shaper(bold);
             if (shaper == null) return null;
             var bmp = shaper.Rasterize(text, key.Size);
             var tex = new Texture2D(_device, bmp.Width, bmp.Height, false, SurfaceFormat.Color);
@@ -205,14 +233,17 @@ internal sealed class GpuRenderer
         return entry;
     }
 
-    private bool DrawShapedLine(TextItem t, string text, XnaVec2 pos, float rot, XnaVec2 textScale, float scale, float sx, XnaColor color)
+    private bool DrawShapedLine(TextItem t, string text, int size, XnaVec2 pos, float rot, XnaVec2 textScale, float scale, float sx, XnaColor color)
     {
-        var e = GetShaped(text, t.Style);
+        var e = GetShaped(text, size, t.Style.Bold);
         if (e == null) return false;
+        var tex = e.Texture;
+        var extent = new XnaVec2(tex.Width * textScale.X, tex.Height * textScale.Y);
+        var origin = new XnaVec2(e.Origin.X * textScale.X, e.Origin.Y * textScale.Y);
         if (t.Style.ShadowColor.A > 0)
         {
             var off = Vector2.TransformNormal(t.Style.ShadowOffset, t.Transform) * scale;
-            _batch.Draw(e.Texture, pos + new XnaVec2(off.X, -off.Y), null, Premultiply(t.Style.ShadowColor), rot, e.Origin, textScale, SpriteEffects.None, 0);
+            _batch.Draw(tex, pos + new XnaVec2(off.X, -off.Y), extent, origin, rot, 0, 0, 1, 1, Premultiply(t.Style.ShadowColor));
         }
         if (t.Style.OutlineColor.A > 0 && t.Style.OutlineWidth > 0)
         {
@@ -221,10 +252,10 @@ internal sealed class GpuRenderer
             for (int i = 0; i < 8; i++)
             {
                 float ang = i * MathF.PI / 4;
-                _batch.Draw(e.Texture, pos + new XnaVec2(MathF.Cos(ang) * w, MathF.Sin(ang) * w), null, oc, rot, e.Origin, textScale, SpriteEffects.None, 0);
+                _batch.Draw(tex, pos + new XnaVec2(MathF.Cos(ang) * w, MathF.Sin(ang) * w), extent, origin, rot, 0, 0, 1, 1, oc);
             }
         }
-        _batch.Draw(e.Texture, pos, null, color, rot, e.Origin, textScale, SpriteEffects.None, 0);
+        _batch.Draw(tex, pos, extent, origin, rot, 0, 0, 1, 1, color);
         return true;
     }
 

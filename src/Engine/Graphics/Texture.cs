@@ -38,17 +38,96 @@ public sealed class Texture
     /// <summary>When false the host may drop the CPU copy after uploading it.</summary>
     public bool KeepPixels { get; set; } = true;
 
-    /// <summary>Drops the CPU copy once the host holds the picture (large backgrounds); alpha reads then answer 0.</summary>
+    /// <summary>
+    /// Gives the full-size pixels again after <see cref="ReleasePixels"/> (from a packed copy, a file, or by drawing
+    /// again); with it the host may drop the CPU copy once it holds the picture. Any thread.
+    /// </summary>
+    public Func<byte[]>? Reload { get; set; }
+
+    /// <summary>Whether the CPU copy may be dropped once the host holds the picture.</summary>
+    public bool CanRelease => !KeepPixels || Reload != null;
+
+    /// <summary>Drops the CPU copy once the host holds the picture; alpha reads then answer 0 (<see cref="ReadPixels"/> still reads).</summary>
     public void ReleasePixels()
     {
-        if (!KeepPixels) Pixels = Array.Empty<byte>();
+        if (!CanRelease) return;
+        lock (_levelGate) Pixels = Array.Empty<byte>();
+    }
+
+    /// <summary>The full-size pixels: the CPU copy, or read again through <see cref="Reload"/> (not kept); empty when neither.</summary>
+    public byte[] ReadPixels()
+    {
+        var px = Pixels;
+        if (px.Length > 0) return px;
+        var again = Reload?.Invoke();
+        return again != null && again.Length == Width * Height * 4 ? again : Array.Empty<byte>();
     }
 
     public void Replace(byte[] premultipliedRgba)
     {
         if (premultipliedRgba.Length != Width * Height * 4) throw new ArgumentException("Texture size mismatch");
-        Pixels = premultipliedRgba;
-        Version++;
+        lock (_levelGate)
+        {
+            Pixels = premultipliedRgba;
+            _prepared = null;
+            Version++;
+        }
+    }
+
+    // ---- smaller copies ----
+
+    private readonly object _levelGate = new();
+    private TextureLevel? _prepared;
+
+    /// <summary>
+    /// The picture at a level of halving: level 0 is the picture itself, level 1 half as wide and high (each pixel
+    /// the average of 2 × 2, premultiplied), and so on; a level made ahead by <see cref="PrepareLevel"/> is handed
+    /// over (and forgotten). Any thread.
+    /// </summary>
+    public TextureLevel Level(int level)
+    {
+        level = Math.Clamp(level, 0, MaxLevel(Width, Height));
+        lock (_levelGate)
+        {
+            if (_prepared is { } ready && ready.Level == level && ready.Version == Version)
+            {
+                _prepared = null;
+                return ready;
+            }
+        }
+        int version = Version;
+        var full = ReadPixels();
+        return TextureLevel.Make(full, Width, Height, level, version);
+    }
+
+    /// <summary>Makes a level ahead (a worker thread, before the host asks for it); with <paramref name="dropFull"/> the CPU copy goes after.</summary>
+    public void PrepareLevel(int level, bool dropFull)
+    {
+        var made = Level(level);
+        lock (_levelGate)
+        {
+            if (made.Version != Version) return;
+            _prepared = made;
+        }
+        if (dropFull && level > 0) ReleasePixels();
+    }
+
+    /// <summary>The deepest level worth making: pictures stay at least 32 pixels on a side.</summary>
+    public static int MaxLevel(int width, int height)
+    {
+        int level = 0;
+        while (level < 3 && Math.Min(width, height) >> (level + 1) >= 32) level++;
+        return level;
+    }
+
+    /// <summary>
+    /// The level to draw pictures from when one logical pixel covers <paramref name="scale"/> window pixels: the
+    /// smallest copy that is still drawn at about its own size or larger (half size from 0.6 down, a quarter from 0.3).
+    /// </summary>
+    public static int LevelFor(float scale)
+    {
+        if (scale <= 0 || float.IsNaN(scale)) return 0;
+        return Math.Clamp((int)MathF.Floor(MathF.Log2(1f / scale) + 0.25f), 0, 3);
     }
 
     /// <summary>Alpha of a pixel in [0, 255]; 0 outside the picture.</summary>
