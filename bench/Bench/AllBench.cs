@@ -80,7 +80,7 @@ public static class AllBench
         Console.WriteLine();
         Console.WriteLine($"machine: {Environment.ProcessorCount} cores, .NET {Environment.Version}, {(OperatingSystem.IsLinux() ? "Linux" : Environment.OSVersion.ToString())}; " +
                           $"windows {WindowWidth}×{WindowHeight} on {(x != null ? "a private Xvfb display" : "SDL's offscreen driver")}, software GL (llvmpipe), " +
-                          $"LP_NUM_THREADS {Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}");
+                          $"llvmpipe drawing threads {Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? Desktop.SoftwareRenderer.DefaultThreads + " (the game's default, the bare program alike)"}");
         Console.WriteLine();
         if (Rows.Count == 0) return 0;
         int w0 = Rows.Max(r => r.figure.Length), w1 = Rows.Max(r => r.value.Length), w2 = Math.Max(4, Rows.Max(r => r.peer.Length)), w3 = Math.Max(4, Rows.Max(r => r.goal.Length));
@@ -117,6 +117,9 @@ public static class AllBench
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        // The game asks the software renderer for a few drawing threads; the bare program gets the same number.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("LP_NUM_THREADS")))
+            psi.Environment["LP_NUM_THREADS"] = Desktop.SoftwareRenderer.DefaultThreads.ToString(Inv);
         // A cache folder of this run's own: other builds' caches neither help nor disturb the figures.
         psi.Environment["CE_CACHE"] = cache ?? env.Cache;
         psi.Environment["CE_ART_CACHE"] = Path.Combine(cache ?? env.Cache, "art");
@@ -288,14 +291,14 @@ public static class AllBench
     private static void WindowFrames(string dll, string bench, Env env)
     {
         var dir = TempDir();
-        var script = Script("fill 16 1", "wait 3", "measure 8", "quit");
+        var script = Script("fill 16 1", "wait 12", "measure 8", "quit");
         try
         {
             using var game = new Child(Start(dll, env, ["--data-dir", dir, "--fixed-step", "--script", script]), env);
             game.Focus("Critter Epochs");
             var g = game.WaitFor("FIELD measure", 120);
             game.Exit(30);
-            using var bare = new Child(Start(bench, env, ["bare", "--unthrottled", "--warmup", "3", "--measure", "8"]), env);
+            using var bare = new Child(Start(bench, env, ["bare", "--unthrottled", "--warmup", "5", "--measure", "8"]), env);
             bare.Focus("Bare");
             var b = bare.WaitFor("BARE measure", 60);
             bare.Exit(30);

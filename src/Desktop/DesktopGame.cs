@@ -26,12 +26,14 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private double _lastRealTime;
     private bool _quitting;
     private bool _background;
-    private int _lastTargetFps = 60;
 
     /// <summary>Seconds from process start to the first frame of the game scene, once reached.</summary>
     public double? FirstGameFrameSeconds { get; private set; }
 
     public int ExitCode { get; private set; }
+
+    // Before the base constructor opens the window, which starts the graphics driver.
+    static DesktopGame() => SoftwareRenderer.Configure();
 
     public DesktopGame(GameOptions options)
     {
@@ -48,8 +50,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.Title = "Critter Epochs";
         IsMouseVisible = true;
-        IsFixedTimeStep = !options.FixedStep;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
+        // Frames are paced by one sleep each (WaitForNextFrame): MonoGame's fixed time step sleeps a millisecond at a
+        // time and spins the last two, a tenth of a core at 60 frames a second.
+        IsFixedTimeStep = false;
         InactiveSleepTime = TimeSpan.Zero;
         Activated += (_, _) => { SetBackground(false); World.SetFocused(true); World.SetPaused(false); };
         Deactivated += (_, _) => { SetBackground(true); World.SetFocused(false); World.SetPaused(true); };
@@ -89,29 +92,29 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     /// <summary>
     /// In the background the game keeps running at 5 frames per second and redraws every 10 seconds, or not at all while
-    /// the window is minimised or hidden; the sound device stops mixing. The wait between two frames is one sleep (a
-    /// fixed time step would wake every millisecond to look at the clock).
+    /// the window is minimised or hidden; the sound device stops mixing.
     /// </summary>
     private void SetBackground(bool background)
     {
         _background = background;
         if (_options.FixedStep) return;
         MonoAudio.SetDevicePaused(background);
-        IsFixedTimeStep = !background;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, Application.targetFrameRate));
-        InactiveSleepTime = TimeSpan.Zero;
-        _nextBackgroundFrame = _clock.Elapsed.TotalSeconds + BackgroundFrameSeconds;
+        _nextFrame = _clock.Elapsed.TotalSeconds + FrameSeconds;
     }
 
-    private double _nextBackgroundFrame;
+    private double _nextFrame;
 
-    /// <summary>Sleeps until the next background frame is due.</summary>
-    private void WaitForBackgroundFrame()
+    /// <summary>Seconds between two frames: the game's frame rate in front, 5 a second in the background.</summary>
+    private double FrameSeconds => _background ? BackgroundFrameSeconds : 1.0 / Math.Clamp(Application.targetFrameRate, 1, 1000);
+
+    /// <summary>Sleeps until the next frame is due (one sleep, no spinning); a late frame moves the schedule on.</summary>
+    private void WaitForNextFrame()
     {
-        double wait = _nextBackgroundFrame - _clock.Elapsed.TotalSeconds;
-        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(wait, BackgroundFrameSeconds)));
+        double period = FrameSeconds;
+        double wait = _nextFrame - _clock.Elapsed.TotalSeconds;
+        if (wait > 0) Native.Sleep(Math.Min(wait, period));
         double now = _clock.Elapsed.TotalSeconds;
-        _nextBackgroundFrame = Math.Max(_nextBackgroundFrame + BackgroundFrameSeconds, now);
+        _nextFrame = Math.Max(_nextFrame + period, now);
     }
 
     private void ToggleFullScreen()
@@ -159,14 +162,10 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_background && !_options.FixedStep && _options.Frames == null) WaitForBackgroundFrame();
+        // A run of a fixed number of frames does not wait in the background (tests).
+        if (!_options.FixedStep && !(_background && _options.Frames != null)) WaitForNextFrame();
         long updateStart = Stopwatch.GetTimestamp();
         if (_quitting) { Exit(); return; }
-        if (!_background && !_options.FixedStep && Application.targetFrameRate != _lastTargetFps)
-        {
-            _lastTargetFps = Application.targetFrameRate;
-            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, _lastTargetFps));
-        }
         UpdateLetterbox();
         double now = _clock.Elapsed.TotalSeconds;
         float real = (float)(now - _lastRealTime);
