@@ -201,6 +201,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_renderer == null || _blit == null) return;
         _drawStart = Stopwatch.GetTimestamp();
         GameApp.Render(_renderList);
+        _renderer.PrepareText(_renderList, _scale);
         var pp = GraphicsDevice.PresentationParameters;
         // Straight into the window at its own pixel size: no full-size picture to draw first and scale after.
         GraphicsDevice.SetRenderTarget(null);
@@ -332,6 +333,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 _fullSizePictures = true;
                 _renderer.Level = 0;
             }
+            _renderer.PrepareText(_renderList, windowSized ? _scale : 1f);
             using var rt = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
             GraphicsDevice.SetRenderTarget(rt);
             if (windowSized) DrawFrame(w, h);

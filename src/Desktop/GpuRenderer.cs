@@ -1,6 +1,7 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using Engine;
+using FontStashSharp;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaRect = Microsoft.Xna.Framework.Rectangle;
 using XnaVec2 = Microsoft.Xna.Framework.Vector2;
@@ -25,6 +26,7 @@ internal sealed class GpuRenderer
         _device = device;
         _batch = new QuadBatch(device);
         _text = text;
+        _bake = new TextBake(device);
     }
 
     /// <summary>Pictures uploaded (or uploaded again at another level) since start.</summary>
@@ -104,7 +106,6 @@ internal sealed class GpuRenderer
         }
 
         TrimShaped();
-        if (withText) _text.UsePixelScale(scale);
         _bigArea = 0.25f * Screen.width * Screen.height * scale * scale;
         Begin(null);
         foreach (var item in list.Items)
@@ -151,46 +152,127 @@ internal sealed class GpuRenderer
         _batch.Draw(pic.Gpu, pos, size, new XnaVec2(origin.X * sc.X, origin.Y * sc.Y), -q.Rotation, u0, v0, u1, v1, color);
     }
 
+    private readonly TextBake _bake;
+
+    /// <summary>Lines of text drawn into the text page since start.</summary>
+    public int TextLinesBaked => _bake.Baked;
+
+    /// <summary>How an item's lines are drawn: the part shared by its lines.</summary>
+    private struct TextFrame
+    {
+        public float Sx, Sy, Rotation, K, Alpha;
+        public int Made;
+        public DynamicSpriteFont Font;
+        public XnaColor Fill, Outline, Shadow;
+        public float OutlineWidth;
+        public XnaVec2 ShadowOffset;
+        /// <summary>Upright and evenly scaled: such lines come from the text page.</summary>
+        public bool Bakes;
+    }
+
+    private static uint Pack(XnaColor c) => c.PackedValue;
+
+    private TextFrame Frame(TextItem t, float scale)
+    {
+        var m = t.Transform;
+        var f = new TextFrame
+        {
+            Sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12),
+            Sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22),
+            Rotation = -MathF.Atan2(m.M12, m.M11),
+        };
+        // Glyphs are made at the window's own pixel size (rounded), then scaled by the little that is left.
+        float pixelSize = t.Style.Size * f.Sy * scale;
+        f.Made = FontTextEngine.RoundSize(pixelSize);
+        f.K = pixelSize / f.Made;
+        f.Font = _text.FontAt(t.Style.Bold, f.Made);
+        // Kept at full strength and tinted by the strongest alpha, so that a fade draws the same look.
+        bool outline = t.Style.OutlineColor.A > 0 && t.Style.OutlineWidth > 0, shadow = t.Style.ShadowColor.A > 0;
+        f.Alpha = Math.Clamp(MathF.Max(t.Color.A, MathF.Max(outline ? t.Style.OutlineColor.A : 0, shadow ? t.Style.ShadowColor.A : 0)), 0, 1);
+        if (f.Alpha <= 0) return f;
+        Engine.Color Full(Engine.Color c) => c.WithAlpha(Math.Clamp(c.A / f.Alpha, 0, 1));
+        f.Fill = Premultiply(Full(t.Color));
+        f.Outline = outline ? Premultiply(Full(t.Style.OutlineColor)) : XnaColor.Transparent;
+        f.Shadow = shadow ? Premultiply(Full(t.Style.ShadowColor)) : XnaColor.Transparent;
+        f.OutlineWidth = outline ? t.Style.OutlineWidth * f.Sx * scale : 0;
+        if (shadow)
+        {
+            var off = Vector2.TransformNormal(t.Style.ShadowOffset, m) * scale;
+            f.ShadowOffset = new XnaVec2(off.X, -off.Y);
+        }
+        f.Bakes = MathF.Abs(f.Rotation) < 1e-4f && MathF.Abs(f.Sx - f.Sy) < 1e-3f * f.Sy;
+        return f;
+    }
+
+    private TextBake.Line Describe(in TextFrame f, TextItem t, in TextLine line, float scale)
+    {
+        // The line keeps the width it was laid out with (glyph advances round differently at another size).
+        float drawn = _text.WidthAt(line.Text, t.Style.Bold, f.Made) * f.K;
+        float fit = drawn > 0 && line.Width > 0 ? Math.Clamp(line.Width * f.Sx * scale / drawn, 0.8f, 1.25f) : 1f;
+        int fitKey = (int)MathF.Round(fit * 4096);
+        var look = new TextBake.Look(line.Text, f.Made, t.Style.Bold, fitKey, Pack(f.Fill), Pack(f.Outline),
+            (int)MathF.Round(f.OutlineWidth * 64), Pack(f.Shadow), (int)MathF.Round(f.ShadowOffset.X * 64), (int)MathF.Round(f.ShadowOffset.Y * 64), _text.ChainVersion);
+        return new TextBake.Line
+        {
+            Look = look, Font = f.Font, Scale = new XnaVec2(f.K * fitKey / 4096f * f.Sx / f.Sy, f.K), Alpha = f.Alpha,
+            Fill = f.Fill, Outline = f.Outline, Shadow = f.Shadow, OutlineWidth = f.OutlineWidth, ShadowOffset = f.ShadowOffset,
+            Width = drawn * fitKey / 4096f, Height = f.Font.LineHeight * f.K,
+        };
+    }
+
+    /// <summary>
+    /// Puts the frame's upright lines of text into the text page (drawing those not there yet); call before the
+    /// frame's target is set, with the scale the frame is drawn at.
+    /// </summary>
+    public void PrepareText(RenderList list, float scale)
+    {
+        _text.UsePixelScale(scale);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            _bake.BeginFrame();
+            foreach (var item in list.Items)
+            {
+                if (item.Text is not { } t) continue;
+                var f = Frame(t, scale);
+                if (!f.Bakes || f.Alpha <= 0) continue;
+                foreach (var line in t.Lines)
+                {
+                    if (string.IsNullOrEmpty(line.Text) || _text.Shapes(line.Text)) continue;
+                    _bake.Want(Describe(f, t, line, scale));
+                    if (_bake.WasReset) break;
+                }
+                if (_bake.WasReset) break;
+            }
+            if (!_bake.WasReset) break;
+        }
+        _bake.Bake(_batch, _noScissor);
+    }
+
     private void DrawText(TextItem t, float scale)
     {
         _batch.SetState(BlendState.AlphaBlend, SamplerState.LinearClamp);
+        var f = Frame(t, scale);
+        if (f.Alpha <= 0) return;
         var m = t.Transform;
-        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
-        float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
-        float rot = -MathF.Atan2(m.M12, m.M11);
-        // Glyphs are made at the window's own pixel size (rounded), then scaled by the little that is left.
-        float pixelSize = t.Style.Size * sy * scale;
-        int made = FontTextEngine.RoundSize(pixelSize);
-        float k = pixelSize / made;
-        var font = _text.FontAt(t.Style.Bold, made);
-        var color = Premultiply(t.Color);
+        var page = _bake.Page;
         foreach (var line in t.Lines)
         {
             if (string.IsNullOrEmpty(line.Text)) continue;
             var p = Vector2.Transform(line.TopLeft, m);
             var pos = new XnaVec2(p.X * scale, (Screen.height - p.Y) * scale);
-            bool shaped = _text.Shapes(line.Text);
-            // The line keeps the width it was laid out with (glyph advances round differently at another size).
-            float drawn = shaped ? 0 : _text.WidthAt(line.Text, t.Style.Bold, made) * k;
-            float fit = drawn > 0 && line.Width > 0 ? Math.Clamp(line.Width * sx * scale / drawn, 0.8f, 1.25f) : 1f;
-            var textScale = new XnaVec2(k * fit * sx / sy, k);
-            if (shaped && DrawShapedLine(t, line.Text, made, pos, rot, new XnaVec2(k * sx / sy, k), scale, sx, color)) continue;
-            if (t.Style.ShadowColor.A > 0)
+            if (_text.Shapes(line.Text)
+                && DrawShapedLine(t, line.Text, f.Made, pos, f.Rotation, new XnaVec2(f.K * f.Sx / f.Sy, f.K), scale, f.Sx, Premultiply(t.Color))) continue;
+            var d = Describe(f, t, line, scale);
+            if (f.Bakes && page != null && _bake.TryGet(d.Look, out var slot, out var corner))
             {
-                var off = Vector2.TransformNormal(t.Style.ShadowOffset, m) * scale;
-                font.DrawText(_batch, line.Text, pos + new XnaVec2(off.X, -off.Y), Premultiply(t.Style.ShadowColor), rot, XnaVec2.Zero, textScale);
+                // On whole pixels, so the page's pixels land on the window's one to one.
+                var at = new XnaVec2(MathF.Round(pos.X), MathF.Round(pos.Y)) - corner;
+                const float inv = 1f / TextBake.PageSize;
+                _batch.Draw(page, at, new XnaVec2(slot.Width, slot.Height), XnaVec2.Zero, 0,
+                    slot.X * inv, slot.Y * inv, slot.Right * inv, slot.Bottom * inv, new XnaColor(f.Alpha, f.Alpha, f.Alpha, f.Alpha));
+                continue;
             }
-            if (t.Style.OutlineColor.A > 0 && t.Style.OutlineWidth > 0)
-            {
-                var oc = Premultiply(t.Style.OutlineColor);
-                float w = t.Style.OutlineWidth * sx * scale;
-                for (int i = 0; i < 8; i++)
-                {
-                    float ang = i * MathF.PI / 4;
-                    font.DrawText(_batch, line.Text, pos + new XnaVec2(MathF.Cos(ang) * w, MathF.Sin(ang) * w), oc, rot, XnaVec2.Zero, textScale);
-                }
-            }
-            font.DrawText(_batch, line.Text, pos, color, rot, XnaVec2.Zero, textScale);
+            TextBake.Draw(_batch, d, pos, f.Alpha, f.Rotation);
         }
     }
 

@@ -1,0 +1,162 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRect = Microsoft.Xna.Framework.Rectangle;
+using XnaVec2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Desktop;
+
+/// <summary>
+/// Lines of text drawn once, with their outline and shadow, into a page of the window's pixel size, then drawn from
+/// there as one quad each: an outlined line is otherwise ten drawings of every glyph, every frame. A line is found by
+/// what it looks like (text, size, colours), so a fade only tints it; a full page starts again empty.
+/// </summary>
+internal sealed class TextBake
+{
+    public const int PageSize = 1024;
+
+    /// <summary>What one line looks like, at the window's pixel size.</summary>
+    public readonly record struct Look(string Text, int Size, bool Bold, int Fit, uint Fill, uint Outline, int OutlineWidth,
+        uint Shadow, int ShadowX, int ShadowY, int Chain);
+
+    /// <summary>A line ready to draw: everything the direct drawing needs, and its look.</summary>
+    public struct Line
+    {
+        public Look Look;
+        public DynamicSpriteFont Font;
+        public XnaVec2 Scale;
+        /// <summary>Strongest alpha of fill, outline and shadow: the look is kept at full strength and tinted by it.</summary>
+        public float Alpha;
+        public XnaColor Fill, Outline, Shadow;
+        public float OutlineWidth;
+        public XnaVec2 ShadowOffset;
+        public float Width, Height;
+    }
+
+    private sealed class Entry
+    {
+        public XnaRect Slot;
+        /// <summary>Where the line's top-left corner lies in the slot.</summary>
+        public XnaVec2 Corner;
+    }
+
+    private readonly GraphicsDevice _device;
+    private readonly Dictionary<Look, Entry> _entries = new();
+    private readonly List<(Line line, Entry entry)> _pending = new();
+    private RenderTarget2D? _page;
+    private bool _clear = true;
+    private int _x, _y, _shelf;
+
+    public TextBake(GraphicsDevice device) => _device = device;
+
+    /// <summary>Lines drawn into the page since start (a figure for measuring).</summary>
+    public int Baked { get; private set; }
+
+    public Texture2D? Page => _page;
+
+    /// <summary>The line's place in the page, if it is there.</summary>
+    public bool TryGet(in Look look, out XnaRect slot, out XnaVec2 corner)
+    {
+        if (_page != null && _entries.TryGetValue(look, out var e) && !_pendingLooks.Contains(look))
+        {
+            slot = e.Slot;
+            corner = e.Corner;
+            return true;
+        }
+        slot = default;
+        corner = default;
+        return false;
+    }
+
+    private readonly HashSet<Look> _pendingLooks = new();
+
+    /// <summary>Asks for a line to be in the page after <see cref="Bake"/>; false when it is too large for one.</summary>
+    public bool Want(in Line line)
+    {
+        if (_entries.ContainsKey(line.Look)) return true;
+        int pad = 2 + (int)MathF.Ceiling(line.OutlineWidth + line.Look.Size * 0.12f);
+        int sx = (int)MathF.Ceiling(MathF.Abs(line.ShadowOffset.X)), sy = (int)MathF.Ceiling(MathF.Abs(line.ShadowOffset.Y));
+        int w = (int)MathF.Ceiling(line.Width) + 2 * pad + sx, h = (int)MathF.Ceiling(line.Height) + 2 * pad + sy;
+        if (w > PageSize / 2 || h > PageSize / 4) return false;
+        if (_x + w > PageSize)
+        {
+            _x = 0;
+            _y += _shelf;
+            _shelf = 0;
+        }
+        if (_y + h > PageSize)
+        {
+            // Full: start again; the lines of this frame are asked for again by the caller.
+            Reset();
+            return false;
+        }
+        var entry = new Entry
+        {
+            Slot = new XnaRect(_x, _y, w, h),
+            Corner = new XnaVec2(pad + (line.ShadowOffset.X < 0 ? sx : 0), pad + (line.ShadowOffset.Y < 0 ? sy : 0)),
+        };
+        _x += w;
+        _shelf = Math.Max(_shelf, h);
+        _entries[line.Look] = entry;
+        _pending.Add((line, entry));
+        _pendingLooks.Add(line.Look);
+        return true;
+    }
+
+    /// <summary>True after the page was emptied for lack of room (the frame's lines must be asked for again).</summary>
+    public bool WasReset { get; private set; }
+
+    public void BeginFrame() => WasReset = false;
+
+    public void Reset()
+    {
+        _entries.Clear();
+        _pending.Clear();
+        _pendingLooks.Clear();
+        _x = _y = _shelf = 0;
+        _clear = true;
+        WasReset = true;
+    }
+
+    /// <summary>Draws the lines asked for into the page; call before the frame's target is set.</summary>
+    public void Bake(QuadBatch batch, RasterizerState rasterizer)
+    {
+        if (_pending.Count == 0 && !_clear) return;
+        _page ??= new RenderTarget2D(_device, PageSize, PageSize, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _device.SetRenderTarget(_page);
+        if (_clear)
+        {
+            _device.Clear(XnaColor.Transparent);
+            _clear = false;
+        }
+        batch.Begin(rasterizer);
+        batch.SetState(BlendState.AlphaBlend, SamplerState.LinearClamp);
+        foreach (var (line, entry) in _pending)
+        {
+            var at = new XnaVec2(entry.Slot.X, entry.Slot.Y) + entry.Corner;
+            Draw(batch, line, at, 1f);
+            Baked++;
+        }
+        batch.End();
+        _device.SetRenderTarget(null);
+        _pending.Clear();
+        _pendingLooks.Clear();
+    }
+
+    /// <summary>A line drawn glyph by glyph: shadow, eight outline copies around, then the fill; colours times <paramref name="alpha"/>.</summary>
+    public static void Draw(QuadBatch batch, in Line line, XnaVec2 at, float alpha, float rotation = 0)
+    {
+        if (line.Shadow.A > 0)
+            line.Font.DrawText(batch, line.Look.Text, at + line.ShadowOffset, line.Shadow * alpha, rotation, XnaVec2.Zero, line.Scale);
+        if (line.Outline.A > 0 && line.OutlineWidth > 0)
+        {
+            var oc = line.Outline * alpha;
+            for (int i = 0; i < 8; i++)
+            {
+                float ang = i * MathF.PI / 4;
+                line.Font.DrawText(batch, line.Look.Text, at + new XnaVec2(MathF.Cos(ang) * line.OutlineWidth, MathF.Sin(ang) * line.OutlineWidth), oc, rotation, XnaVec2.Zero, line.Scale);
+            }
+        }
+        line.Font.DrawText(batch, line.Look.Text, at, line.Fill * alpha, rotation, XnaVec2.Zero, line.Scale);
+    }
+}
