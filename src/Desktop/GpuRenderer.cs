@@ -26,7 +26,9 @@ internal sealed class GpuRenderer
         _device = device;
         _batch = new QuadBatch(device);
         _text = text;
-        _bake = new TextBake(device);
+        _pages = new PicturePages(device);
+        _bake = new TextBake(device, _pages);
+        Level = 0;
     }
 
     /// <summary>Pictures uploaded (or uploaded again at another level) since start.</summary>
@@ -36,15 +38,36 @@ internal sealed class GpuRenderer
     /// Which copy of the pictures to draw from: 0 the pictures as drawn (1080×1920 screen), 1 half as large, 2 a
     /// quarter (<see cref="Engine.Texture.LevelFor"/> of the window's scale). A change uploads each picture again when next drawn.
     /// </summary>
-    public int Level { get; set; }
+    public int Level
+    {
+        get => _level;
+        set
+        {
+            value = Math.Clamp(value, 0, 3);
+            if (value == _level && _pages.Generation > 0) return;
+            _level = value;
+            // Pages of about what the pictures of that level take: five atlases and the text lines.
+            _pages.Reset(value == 0 ? 4096 : 4096 >> (value - 1), value == 0 ? 4096 : 4096 >> value);
+        }
+    }
+
+    private int _level;
+    private readonly PicturePages _pages;
+
+    /// <summary>Shared picture pages in use (a figure for measuring).</summary>
+    public int PictureTextures => _pages.Count;
 
     /// <summary>The GPU copy of a picture and what it was made from.</summary>
     private sealed class HostPicture
     {
         public required Texture2D Gpu;
-        public int Level, Version;
-        /// <summary>Texture coordinate per full-size pixel.</summary>
-        public float U, V;
+        /// <summary>A texture of its own rather than a place in a shared page.</summary>
+        public bool Own;
+        public int Level, Version, Generation;
+        /// <summary>Top-left texel of the picture in <see cref="Gpu"/>.</summary>
+        public int X, Y;
+        /// <summary>Texels per full-size pixel (1, ½, ¼...) and texture coordinate per texel.</summary>
+        public float Step, U, V;
         public bool Opaque;
     }
 
@@ -52,22 +75,36 @@ internal sealed class GpuRenderer
     {
         var held = t.HostHandle as HostPicture;
         int want = Math.Min(Level, Engine.Texture.MaxLevel(t.Width, t.Height));
-        if (held != null && held.Version == t.Version && held.Level == want) return held;
+        bool placed = held != null && (held.Own || held.Generation == _pages.Generation);
+        if (held != null && placed && held.Version == t.Version && held.Level == want) return held;
         var copy = t.Level(want);
-        // No pixels to make it from (a released picture without a way back): keep what the GPU holds.
-        if (copy.Pixels.Length == 0) return held;
+        // No pixels to make it from (a released picture without a way back): keep what the GPU still holds.
+        if (copy.Pixels.Length == 0) return placed ? held : null;
+        // Large opaque pictures (landscapes) come and go; they get textures of their own instead of filling the pages.
+        bool own = !_pages.Fits(copy.Width, copy.Height) || (copy.Opaque && copy.Width * copy.Height >= 256 * 1024);
         Texture2D gpu;
-        if (held != null && held.Gpu.Width == copy.Width && held.Gpu.Height == copy.Height) gpu = held.Gpu;
+        var at = Microsoft.Xna.Framework.Point.Zero;
+        if (own)
+        {
+            if (held is { Own: true } && held.Gpu.Width == copy.Width && held.Gpu.Height == copy.Height) gpu = held.Gpu;
+            else
+            {
+                if (held is { Own: true }) held.Gpu.Dispose();
+                gpu = new Texture2D(_device, copy.Width, copy.Height, false, SurfaceFormat.Color);
+            }
+            gpu.SetData(copy.Pixels);
+        }
         else
         {
-            held?.Gpu.Dispose();
-            gpu = new Texture2D(_device, copy.Width, copy.Height, false, SurfaceFormat.Color);
+            if (held is { Own: true }) held.Gpu.Dispose();
+            var page = _pages.Place(copy.Width, copy.Height, out at);
+            PicturePages.Upload(page, at, copy.Pixels, copy.Width, copy.Height);
+            gpu = page;
         }
-        gpu.SetData(copy.Pixels);
         held = new HostPicture
         {
-            Gpu = gpu, Level = copy.Level, Version = copy.Version, Opaque = copy.Opaque,
-            U = 1f / (copy.Width << copy.Level), V = 1f / (copy.Height << copy.Level),
+            Gpu = gpu, Own = own, Level = copy.Level, Version = copy.Version, Generation = _pages.Generation, Opaque = copy.Opaque,
+            X = at.X, Y = at.Y, Step = 1f / (1 << copy.Level), U = 1f / gpu.Width, V = 1f / gpu.Height,
         };
         t.HostHandle = held;
         t.HostVersion = t.Version;
@@ -129,7 +166,8 @@ internal sealed class GpuRenderer
         var sc = new Vector2(MathF.Abs(q.Scale.X), MathF.Abs(q.Scale.Y)) * scale;
         var size = new XnaVec2(src.Width * sc.X, src.Height * sc.Y);
         var origin = q.Origin;
-        float u0 = src.X * pic.U, u1 = src.XMax * pic.U, v0 = src.Y * pic.V, v1 = src.YMax * pic.V;
+        float u0 = (pic.X + src.X * pic.Step) * pic.U, u1 = (pic.X + src.XMax * pic.Step) * pic.U;
+        float v0 = (pic.Y + src.Y * pic.Step) * pic.V, v1 = (pic.Y + src.YMax * pic.Step) * pic.V;
         if (q.FlipX ^ (q.Scale.X < 0)) { (u0, u1) = (u1, u0); origin.X = src.Width - origin.X; }
         if (q.FlipY ^ (q.Scale.Y < 0)) { (v0, v1) = (v1, v0); origin.Y = src.Height - origin.Y; }
         var pos = new XnaVec2(q.Position.X * scale, (Screen.height - q.Position.Y) * scale);
@@ -245,7 +283,7 @@ internal sealed class GpuRenderer
             }
             if (!_bake.WasReset) break;
         }
-        _bake.Bake(_batch, _noScissor);
+        _bake.Bake(_batch);
     }
 
     private void DrawText(TextItem t, float scale)
@@ -255,6 +293,7 @@ internal sealed class GpuRenderer
         if (f.Alpha <= 0) return;
         var m = t.Transform;
         var page = _bake.Page;
+        float iu = page == null ? 0 : 1f / page.Width, iv = page == null ? 0 : 1f / page.Height;
         foreach (var line in t.Lines)
         {
             if (string.IsNullOrEmpty(line.Text)) continue;
@@ -267,9 +306,8 @@ internal sealed class GpuRenderer
             {
                 // On whole pixels, so the page's pixels land on the window's one to one.
                 var at = new XnaVec2(MathF.Round(pos.X), MathF.Round(pos.Y)) - corner;
-                const float inv = 1f / TextBake.PageSize;
                 _batch.Draw(page, at, new XnaVec2(slot.Width, slot.Height), XnaVec2.Zero, 0,
-                    slot.X * inv, slot.Y * inv, slot.Right * inv, slot.Bottom * inv, new XnaColor(f.Alpha, f.Alpha, f.Alpha, f.Alpha));
+                    slot.X * iu, slot.Y * iv, slot.Right * iu, slot.Bottom * iv, new XnaColor(f.Alpha, f.Alpha, f.Alpha, f.Alpha));
                 continue;
             }
             TextBake.Draw(_batch, d, pos, f.Alpha, f.Rotation);

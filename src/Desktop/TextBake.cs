@@ -9,11 +9,11 @@ namespace Desktop;
 /// <summary>
 /// Lines of text drawn once, with their outline and shadow, into a page of the window's pixel size, then drawn from
 /// there as one quad each: an outlined line is otherwise ten drawings of every glyph, every frame. A line is found by
-/// what it looks like (text, size, colours), so a fade only tints it; a full page starts again empty.
+/// what it looks like (text, size, colours), so a fade only tints it; a full page starts again empty. The page is a
+/// square of a shared picture page (<see cref="PicturePages"/>), so text and pictures are drawn from one texture.
 /// </summary>
 internal sealed class TextBake
 {
-    public const int PageSize = 1024;
 
     /// <summary>What one line looks like, at the window's pixel size.</summary>
     public readonly record struct Look(string Text, int Size, bool Bold, int Fit, uint Fill, uint Outline, int OutlineWidth,
@@ -41,25 +41,37 @@ internal sealed class TextBake
     }
 
     private readonly GraphicsDevice _device;
+    private readonly PicturePages _pages;
     private readonly Dictionary<Look, Entry> _entries = new();
     private readonly List<(Line line, Entry entry)> _pending = new();
+    private readonly RasterizerState _clip = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private RenderTarget2D? _page;
+    private XnaRect _region;
+    private int _generation = -1;
+    private Texture2D? _white;
     private bool _clear = true;
     private int _x, _y, _shelf;
 
-    public TextBake(GraphicsDevice device) => _device = device;
+    public TextBake(GraphicsDevice device, PicturePages pages)
+    {
+        _device = device;
+        _pages = pages;
+    }
+
+    /// <summary>Side of the square of text lines: as many lines at the window's pixel size whatever the window.</summary>
+    private int Size => Math.Min(1024, _pages.Width / 4);
 
     /// <summary>Lines drawn into the page since start (a figure for measuring).</summary>
     public int Baked { get; private set; }
 
-    public Texture2D? Page => _page;
+    public Texture2D? Page => _generation == _pages.Generation ? _page : null;
 
     /// <summary>The line's place in the page, if it is there.</summary>
     public bool TryGet(in Look look, out XnaRect slot, out XnaVec2 corner)
     {
-        if (_page != null && _entries.TryGetValue(look, out var e) && !_pendingLooks.Contains(look))
+        if (Page != null && _entries.TryGetValue(look, out var e) && !_pendingLooks.Contains(look))
         {
-            slot = e.Slot;
+            slot = new XnaRect(_region.X + e.Slot.X, _region.Y + e.Slot.Y, e.Slot.Width, e.Slot.Height);
             corner = e.Corner;
             return true;
         }
@@ -73,7 +85,17 @@ internal sealed class TextBake
     /// <summary>Asks for a line to be in the page after <see cref="Bake"/>; false when it is too large for one.</summary>
     public bool Want(in Line line)
     {
+        if (_generation != _pages.Generation)
+        {
+            // The pages were emptied (another level of pictures): a new square, and every line again.
+            _page = _pages.Place(Size, Size, out var at);
+            _region = new XnaRect(at.X, at.Y, Size, Size);
+            _generation = _pages.Generation;
+            Reset();
+            WasReset = false;
+        }
         if (_entries.ContainsKey(line.Look)) return true;
+        int PageSize = Size;
         int pad = 2 + (int)MathF.Ceiling(line.OutlineWidth + line.Look.Size * 0.12f);
         int sx = (int)MathF.Ceiling(MathF.Abs(line.ShadowOffset.X)), sy = (int)MathF.Ceiling(MathF.Abs(line.ShadowOffset.Y));
         int w = (int)MathF.Ceiling(line.Width) + 2 * pad + sx, h = (int)MathF.Ceiling(line.Height) + 2 * pad + sy;
@@ -119,21 +141,28 @@ internal sealed class TextBake
     }
 
     /// <summary>Draws the lines asked for into the page; call before the frame's target is set.</summary>
-    public void Bake(QuadBatch batch, RasterizerState rasterizer)
+    public void Bake(QuadBatch batch)
     {
-        if (_pending.Count == 0 && !_clear) return;
-        _page ??= new RenderTarget2D(_device, PageSize, PageSize, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        if (Page == null || (_pending.Count == 0 && !_clear)) return;
         _device.SetRenderTarget(_page);
+        _device.ScissorRectangle = _region;
+        batch.Begin(_clip);
         if (_clear)
         {
-            _device.Clear(XnaColor.Transparent);
+            // Only this square: the rest of the page holds pictures.
+            if (_white == null)
+            {
+                _white = new Texture2D(_device, 1, 1);
+                _white.SetData([XnaColor.White]);
+            }
+            batch.SetState(BlendState.Opaque, SamplerState.PointClamp);
+            batch.Draw(_white, new XnaVec2(_region.X, _region.Y), new XnaVec2(_region.Width, _region.Height), XnaVec2.Zero, 0, 0, 0, 1, 1, XnaColor.Transparent);
             _clear = false;
         }
-        batch.Begin(rasterizer);
         batch.SetState(BlendState.AlphaBlend, SamplerState.LinearClamp);
         foreach (var (line, entry) in _pending)
         {
-            var at = new XnaVec2(entry.Slot.X, entry.Slot.Y) + entry.Corner;
+            var at = new XnaVec2(_region.X + entry.Slot.X, _region.Y + entry.Slot.Y) + entry.Corner;
             Draw(batch, line, at, 1f);
             Baked++;
         }

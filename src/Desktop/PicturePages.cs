@@ -1,0 +1,117 @@
+using Microsoft.Xna.Framework.Graphics;
+using XnaPoint = Microsoft.Xna.Framework.Point;
+using XnaRect = Microsoft.Xna.Framework.Rectangle;
+
+namespace Desktop;
+
+/// <summary>
+/// A few large textures on the GPU that hold many pictures side by side (and the page of drawn text lines), so that
+/// most of a frame is drawn from one texture in a handful of batches: each change of texture costs the software
+/// renderer about as much as drawing a dozen sprites. Every picture is surrounded by a copy of its own edge pixels,
+/// so filtering at its border reads what it would read in a texture of its own.
+/// </summary>
+internal sealed class PicturePages : IDisposable
+{
+    public const int Gutter = 2;
+
+    private sealed class Page
+    {
+        public required RenderTarget2D Target;
+        public int X, Y, Shelf;
+    }
+
+    private readonly GraphicsDevice _device;
+    private readonly List<Page> _pages = new();
+
+    public PicturePages(GraphicsDevice device) => _device = device;
+
+    public int Width { get; private set; } = 4096;
+    public int Height { get; private set; } = 2048;
+
+    /// <summary>Grows whenever the pages are emptied: places handed out before are gone.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>Pages in use (a figure for measuring).</summary>
+    public int Count => _pages.Count;
+
+    /// <summary>Empties every page; pages made after are of the given size.</summary>
+    public void Reset(int width, int height)
+    {
+        foreach (var p in _pages) p.Target.Dispose();
+        _pages.Clear();
+        Width = width;
+        Height = height;
+        Generation++;
+    }
+
+    /// <summary>Whether a picture of that size is worth a place in a page (not a large part of one).</summary>
+    public bool Fits(int w, int h) => w + 2 * Gutter <= Width / 2 && h + 2 * Gutter <= Height / 2;
+
+    /// <summary>A place for a picture of w × h; <paramref name="at"/> is its top-left texel, inside the gutter.</summary>
+    public RenderTarget2D Place(int w, int h, out XnaPoint at)
+    {
+        int sw = w + 2 * Gutter, sh = h + 2 * Gutter;
+        foreach (var page in _pages)
+            if (TryShelf(page, sw, sh, out at)) return page.Target;
+        var fresh = new Page
+        {
+            Target = new RenderTarget2D(_device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents),
+        };
+        // A new render target's contents are undefined until drawn: start it transparent (and go back to where the
+        // frame was being drawn).
+        var targets = _device.GetRenderTargets();
+        var viewport = _device.Viewport;
+        var scissor = _device.ScissorRectangle;
+        _device.SetRenderTarget(fresh.Target);
+        _device.Clear(Microsoft.Xna.Framework.Color.Transparent);
+        _device.SetRenderTargets(targets);
+        _device.Viewport = viewport;
+        _device.ScissorRectangle = scissor;
+        _pages.Add(fresh);
+        TryShelf(fresh, sw, sh, out at);
+        return fresh.Target;
+    }
+
+    private bool TryShelf(Page page, int sw, int sh, out XnaPoint at)
+    {
+        at = default;
+        int x = page.X, y = page.Y, shelf = page.Shelf;
+        if (x + sw > Width)
+        {
+            x = 0;
+            y += shelf;
+            shelf = 0;
+        }
+        if (y + sh > Height) return false;
+        at = new XnaPoint(x + Gutter, y + Gutter);
+        page.X = x + sw;
+        page.Y = y;
+        page.Shelf = Math.Max(shelf, sh);
+        return true;
+    }
+
+    /// <summary>Copies a picture (RGBA, w × h) to its place with its edge pixels repeated into the gutter.</summary>
+    public static void Upload(RenderTarget2D target, XnaPoint at, byte[] pixels, int w, int h)
+    {
+        int gw = w + 2 * Gutter, gh = h + 2 * Gutter;
+        var padded = new byte[gw * gh * 4];
+        var src = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels.AsSpan());
+        var dst = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(padded.AsSpan());
+        for (int row = 0; row < gh; row++)
+        {
+            int sy = Math.Clamp(row - Gutter, 0, h - 1);
+            var line = src.Slice(sy * w, w);
+            var outLine = dst.Slice(row * gw, gw);
+            outLine[..Gutter].Fill(line[0]);
+            line.CopyTo(outLine[Gutter..]);
+            outLine[(Gutter + w)..].Fill(line[w - 1]);
+        }
+        target.SetData(0, new XnaRect(at.X - Gutter, at.Y - Gutter, gw, gh), padded, 0, padded.Length);
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _pages) p.Target.Dispose();
+        _pages.Clear();
+    }
+}
