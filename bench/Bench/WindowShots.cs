@@ -115,6 +115,36 @@ public static class WindowShots
         return 0;
     }
 
+    [BenchCommand("picture-diff", "how far two pictures of one size differ: A.png B.png [--crop X,Y,W,H]")]
+    public static int Diff(string[] args)
+    {
+        if (args.Length < 2) { Console.Error.WriteLine("usage: picture-diff A.png B.png [--crop X,Y,W,H]"); return 2; }
+        using var a = SKBitmap.Decode(args[0]);
+        using var b = SKBitmap.Decode(args[1]);
+        if (a == null || b == null || a.Width != b.Width || a.Height != b.Height) { Console.Error.WriteLine("pictures missing or of different sizes"); return 1; }
+        var r = SKRectI.Create(0, 0, a.Width, a.Height);
+        if (args.Length >= 4 && args[2] == "--crop")
+        {
+            var v = args[3].Split(',').Select(t => int.Parse(t, Inv)).ToArray();
+            r = SKRectI.Create(v[0], v[1], v[2], v[3]);
+        }
+        long sum = 0, off = 0, n = 0;
+        int max = 0;
+        for (int y = r.Top; y < r.Bottom; y++)
+        for (int x = r.Left; x < r.Right; x++)
+        {
+            var p = a.GetPixel(x, y);
+            var q = b.GetPixel(x, y);
+            int d = Math.Max(Math.Max(Math.Abs(p.Red - q.Red), Math.Abs(p.Green - q.Green)), Math.Abs(p.Blue - q.Blue));
+            sum += d;
+            n++;
+            if (d > 8) off++;
+            max = Math.Max(max, d);
+        }
+        Console.WriteLine($"mean difference {sum / (double)n:F3}, largest {max}, pixels off by more than 8: {off} of {n}");
+        return 0;
+    }
+
     private static string RepoRoot()
     {
         var d = new DirectoryInfo(AppContext.BaseDirectory);

@@ -69,6 +69,9 @@ internal sealed class GpuRenderer
         /// <summary>Texels per full-size pixel (1, ½, ¼...) and texture coordinate per texel.</summary>
         public float Step, U, V;
         public bool Opaque;
+        /// <summary>Which blocks of texels are fully clear (null when none is); <see cref="ClearColumns"/> blocks a row.</summary>
+        public bool[]? Clear;
+        public int ClearColumns;
     }
 
     private HostPicture? GetPicture(Engine.Texture t)
@@ -101,10 +104,13 @@ internal sealed class GpuRenderer
             PicturePages.Upload(page, at, copy.Pixels, copy.Width, copy.Height);
             gpu = page;
         }
+        int columns = 0;
+        var clear = copy.Opaque ? null : ClearBlocks(copy.Pixels, copy.Width, copy.Height, out columns);
         held = new HostPicture
         {
             Gpu = gpu, Own = own, Level = copy.Level, Version = copy.Version, Generation = _pages.Generation, Opaque = copy.Opaque,
             X = at.X, Y = at.Y, Step = 1f / (1 << copy.Level), U = 1f / gpu.Width, V = 1f / gpu.Height,
+            Clear = clear, ClearColumns = clear == null ? 0 : columns,
         };
         t.HostHandle = held;
         t.HostVersion = t.Version;
@@ -163,13 +169,24 @@ internal sealed class GpuRenderer
         var pic = GetPicture(q.Texture);
         if (pic == null) return;
         var src = q.Source;
+        bool flipX = q.FlipX ^ (q.Scale.X < 0), flipY = q.FlipY ^ (q.Scale.Y < 0);
+        // The origin as the quad is shown (a flipped quad shows its source mirrored).
+        var origin = q.Origin;
+        if (flipX) origin.X = src.Width - origin.X;
+        if (flipY) origin.Y = src.Height - origin.Y;
+        // Fully clear borders are left out: the renderer pays for every pixel it covers, seen or not.
+        if (pic.Clear != null)
+        {
+            if (!Trim(pic, src, out float l, out float t, out float r, out float b)) return;
+            origin -= new Vector2(flipX ? r : l, flipY ? b : t);
+            src = new RectF(src.X + l, src.Y + t, src.Width - l - r, src.Height - t - b);
+        }
         var sc = new Vector2(MathF.Abs(q.Scale.X), MathF.Abs(q.Scale.Y)) * scale;
         var size = new XnaVec2(src.Width * sc.X, src.Height * sc.Y);
-        var origin = q.Origin;
         float u0 = (pic.X + src.X * pic.Step) * pic.U, u1 = (pic.X + src.XMax * pic.Step) * pic.U;
         float v0 = (pic.Y + src.Y * pic.Step) * pic.V, v1 = (pic.Y + src.YMax * pic.Step) * pic.V;
-        if (q.FlipX ^ (q.Scale.X < 0)) { (u0, u1) = (u1, u0); origin.X = src.Width - origin.X; }
-        if (q.FlipY ^ (q.Scale.Y < 0)) { (v0, v1) = (v1, v0); origin.Y = src.Height - origin.Y; }
+        if (flipX) (u0, u1) = (u1, u0);
+        if (flipY) (v0, v1) = (v1, v0);
         var pos = new XnaVec2(q.Position.X * scale, (Screen.height - q.Position.Y) * scale);
         var color = Premultiply(q.Color);
 
@@ -188,6 +205,64 @@ internal sealed class GpuRenderer
         }
         _batch.SetState(blend, sampler);
         _batch.Draw(pic.Gpu, pos, size, new XnaVec2(origin.X * sc.X, origin.Y * sc.Y), -q.Rotation, u0, v0, u1, v1, color);
+    }
+
+    /// <summary>Side, in texels, of the blocks whose clearness is kept per picture.</summary>
+    private const int ClearBlock = 8;
+
+    /// <summary>Per block of <see cref="ClearBlock"/>² texels, whether every texel is fully transparent.</summary>
+    private static bool[]? ClearBlocks(byte[] px, int w, int h, out int bw)
+    {
+        bw = (w + ClearBlock - 1) / ClearBlock;
+        int bh = (h + ClearBlock - 1) / ClearBlock;
+        var clear = new bool[bw * bh];
+        Array.Fill(clear, true);
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(px.AsSpan());
+        bool any = false;
+        for (int y = 0; y < h; y++)
+        {
+            int row = y / ClearBlock * bw;
+            var line = words.Slice(y * w, w);
+            for (int x = 0; x < w; x++)
+                if ((line[x] & 0xFF000000u) != 0) clear[row + x / ClearBlock] = false;
+                else any = true;
+        }
+        return any ? clear : null;
+    }
+
+    /// <summary>
+    /// How much of each side of <paramref name="src"/> (full-size pixels) is fully clear, keeping one texel next to
+    /// what shows so that filtering at the edge still reads it; false when nothing of the source shows at all.
+    /// </summary>
+    private static bool Trim(HostPicture pic, RectF src, out float left, out float top, out float right, out float bottom)
+    {
+        left = top = right = bottom = 0;
+        var clear = pic.Clear!;
+        int bw = pic.ClearColumns, bh = clear.Length / bw;
+        int tx0 = (int)MathF.Floor(src.X * pic.Step), ty0 = (int)MathF.Floor(src.Y * pic.Step);
+        int tx1 = (int)MathF.Ceiling(src.XMax * pic.Step), ty1 = (int)MathF.Ceiling(src.YMax * pic.Step);
+        int bx0 = Math.Max(0, tx0 / ClearBlock), by0 = Math.Max(0, ty0 / ClearBlock);
+        int bx1 = Math.Min(bw - 1, (tx1 - 1) / ClearBlock), by1 = Math.Min(bh - 1, (ty1 - 1) / ClearBlock);
+        if (bx1 < bx0 || by1 < by0) return true;
+        int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
+        for (int by = by0; by <= by1; by++)
+        for (int bx = bx0; bx <= bx1; bx++)
+        {
+            if (clear[by * bw + bx]) continue;
+            if (bx < minX) minX = bx;
+            if (bx > maxX) maxX = bx;
+            if (by < minY) minY = by;
+            if (by > maxY) maxY = by;
+        }
+        if (maxX < 0) return false;
+        float inv = 1 / pic.Step;
+        left = Math.Max(0, (minX * ClearBlock - 1) * inv - src.X);
+        top = Math.Max(0, (minY * ClearBlock - 1) * inv - src.Y);
+        right = Math.Max(0, src.XMax - ((maxX + 1) * ClearBlock + 1) * inv);
+        bottom = Math.Max(0, src.YMax - ((maxY + 1) * ClearBlock + 1) * inv);
+        // Whole texels from the source's own edge; a source narrower than a block keeps its width.
+        if (left + right >= src.Width || top + bottom >= src.Height) left = top = right = bottom = 0;
+        return true;
     }
 
     private readonly TextBake _bake;
