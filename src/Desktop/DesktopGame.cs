@@ -136,6 +136,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         TextLayout.Engine = text;
         _renderer = new GpuRenderer(GraphicsDevice, text);
         _blit = new SpriteBatch(GraphicsDevice);
+        UpdateLetterbox();
+        // A run that writes 1080×1920 screenshots draws from the full-size pictures from the start.
+        _fullSizePictures = _options.Screenshot != null && Environment.GetEnvironmentVariable(ShotVariable) != "window";
+        int level = _fullSizePictures ? 0 : Engine.Texture.LevelFor(_scale);
+        _renderer.Level = level;
+        GameApp.UsePictureLevel(level);
         GameApp.Boot(_options);
     }
 
@@ -270,8 +276,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void SetIcon()
     {
         var sprite = Sprites.Get("Creatures/1");
-        if (sprite == null || sprite.Texture.Pixels.Length == 0) return;
-        var icon = WindowIcon.Make(sprite, 64);
+        var pixels = sprite?.Texture.ReadPixels();
+        if (sprite == null || pixels == null || pixels.Length == 0) return;
+        var icon = WindowIcon.Make(sprite, pixels, 64);
         if (!SdlInput.SetWindowIcon(Window.Handle, icon, 64, 64)) Log.Info("The window icon cannot be set here");
     }
 

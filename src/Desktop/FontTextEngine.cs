@@ -14,7 +14,7 @@ internal sealed class FontTextEngine : ITextEngine
 {
     private static readonly FontSystemSettings Settings = new()
     {
-        FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0, TextureWidth = 1024, TextureHeight = 1024,
+        FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0, TextureWidth = 512, TextureHeight = 512,
     };
 
     private readonly Dictionary<string, byte[]?> _files = new(StringComparer.Ordinal);

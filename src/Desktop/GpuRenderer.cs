@@ -72,6 +72,37 @@ internal sealed class GpuRenderer
         /// <summary>Which blocks of texels are fully clear (null when none is); <see cref="ClearColumns"/> blocks a row.</summary>
         public bool[]? Clear;
         public int ClearColumns;
+        public long LastDrawn;
+    }
+
+    /// <summary>Pictures this large (texels at their level) are made ready on a worker thread.</summary>
+    private const int BackgroundTexels = 256 * 1024;
+
+    private readonly HashSet<Engine.Texture> _making = new();
+    private readonly List<Engine.Texture> _made = new();
+
+    /// <summary>Large pictures with textures of their own that can be made again from their source.</summary>
+    private readonly Dictionary<Engine.Texture, HostPicture> _evictable = new();
+
+    /// <summary>Frames a large picture may go undrawn before its texture is let go (it is made again when wanted).</summary>
+    private const int EvictAfterFrames = 60 * 60;
+
+    /// <summary>Lets go of large textures not drawn for a minute; notes the pictures made ready on workers.</summary>
+    private void TrimTextures()
+    {
+        lock (_made)
+        {
+            foreach (var t in _made) _making.Remove(t);
+            _made.Clear();
+        }
+        if (_frame % 120 != 0 || _evictable.Count == 0) return;
+        foreach (var (t, pic) in _evictable.ToArray())
+        {
+            if (_frame - pic.LastDrawn < EvictAfterFrames) continue;
+            if (ReferenceEquals(t.HostHandle, pic)) t.HostHandle = null;
+            pic.Gpu.Dispose();
+            _evictable.Remove(t);
+        }
     }
 
     private HostPicture? GetPicture(Engine.Texture t)
@@ -79,12 +110,33 @@ internal sealed class GpuRenderer
         var held = t.HostHandle as HostPicture;
         int want = Math.Min(Level, Engine.Texture.MaxLevel(t.Width, t.Height));
         bool placed = held != null && (held.Own || held.Generation == _pages.Generation);
-        if (held != null && placed && held.Version == t.Version && held.Level == want) return held;
+        if (held != null && placed && held.Version == t.Version && held.Level == want)
+        {
+            held.LastDrawn = _frame;
+            return held;
+        }
+        // A large picture to be inflated from its packed copy is made on a worker thread, not in this frame; until
+        // it is ready the GPU's older copy is drawn, if any (a landscape's first frame waits a frame or two).
+        if (t.ReadsFromSource && !t.HasPrepared(want) && (t.Width >> want) * (t.Height >> want) >= BackgroundTexels)
+        {
+            if (_making.Add(t))
+                Task.Run(() =>
+                {
+                    try { t.PrepareLevel(want, dropFull: true); }
+                    catch (Exception e) { Log.Warning($"Picture {t.Name} could not be made ready: {e.Message}"); }
+                    finally { lock (_made) _made.Add(t); }
+                });
+            return placed ? held : null;
+        }
         var copy = t.Level(want);
         // No pixels to make it from (a released picture without a way back): keep what the GPU still holds.
         if (copy.Pixels.Length == 0) return placed ? held : null;
         // Large opaque pictures (landscapes) come and go; they get textures of their own instead of filling the pages.
-        bool own = !_pages.Fits(copy.Width, copy.Height) || (copy.Opaque && copy.Width * copy.Height >= 256 * 1024);
+        int columns = 0;
+        var clear = copy.Opaque ? null : ClearBlocks(copy.Pixels, copy.Width, copy.Height, out columns);
+        // Only the part that holds something goes into a page: atlases are rounded up to powers of two.
+        var (usedW, usedH) = clear == null ? (copy.Width, copy.Height) : UsedExtent(clear, columns, copy.Width, copy.Height);
+        bool own = !_pages.Fits(usedW, usedH) || (copy.Opaque && copy.Width * copy.Height >= 256 * 1024);
         Texture2D gpu;
         var at = Microsoft.Xna.Framework.Point.Zero;
         if (own)
@@ -100,18 +152,18 @@ internal sealed class GpuRenderer
         else
         {
             if (held is { Own: true }) held.Gpu.Dispose();
-            var page = _pages.Place(copy.Width, copy.Height, out at);
-            PicturePages.Upload(page, at, copy.Pixels, copy.Width, copy.Height);
+            var page = _pages.Place(usedW, usedH, out at);
+            PicturePages.Upload(page, at, copy.Pixels, copy.Width, usedW, usedH);
             gpu = page;
         }
-        int columns = 0;
-        var clear = copy.Opaque ? null : ClearBlocks(copy.Pixels, copy.Width, copy.Height, out columns);
         held = new HostPicture
         {
             Gpu = gpu, Own = own, Level = copy.Level, Version = copy.Version, Generation = _pages.Generation, Opaque = copy.Opaque,
             X = at.X, Y = at.Y, Step = 1f / (1 << copy.Level), U = 1f / gpu.Width, V = 1f / gpu.Height,
             Clear = clear, ClearColumns = clear == null ? 0 : columns,
         };
+        held.LastDrawn = _frame;
+        if (own && t.Source != null) _evictable[t] = held;
         t.HostHandle = held;
         t.HostVersion = t.Version;
         // The GPU holds the picture now; the CPU copy goes where it can be read again (or is not needed).
@@ -149,6 +201,7 @@ internal sealed class GpuRenderer
         }
 
         TrimShaped();
+        if (withText) TrimTextures();
         _bigArea = 0.25f * Screen.width * Screen.height * scale * scale;
         Begin(null);
         foreach (var item in list.Items)
@@ -228,6 +281,22 @@ internal sealed class GpuRenderer
                 else any = true;
         }
         return any ? clear : null;
+    }
+
+    /// <summary>
+    /// Width and height up to the last block that is not fully clear, and one texel more (quads are trimmed to those
+    /// blocks and one texel, so nothing beyond is ever read).
+    /// </summary>
+    private static (int w, int h) UsedExtent(bool[] clear, int columns, int width, int height)
+    {
+        int right = 0, bottom = 0;
+        for (int i = 0; i < clear.Length; i++)
+        {
+            if (clear[i]) continue;
+            right = Math.Max(right, i % columns + 1);
+            bottom = Math.Max(bottom, i / columns + 1);
+        }
+        return (Math.Clamp(right * ClearBlock + 1, 1, width), Math.Clamp(bottom * ClearBlock + 1, 1, height));
     }
 
     /// <summary>

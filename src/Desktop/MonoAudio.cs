@@ -108,11 +108,15 @@ internal sealed class MonoAudio : IAudioBackend
         }
     }
 
+    /// <summary>Clips longer than this (bytes) are streamed to the device instead of copied into it whole.</summary>
+    private const int StreamAbove = 1 << 20;
+
     public IVoice? Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         if (_failed) return null;
         try
         {
+            if (clip.Streamed || clip.SampleCount * 2 > StreamAbove) return StreamedVoice.Start(clip, volume, pitch, loop);
             if (clip.HostHandle is not SoundEffect effect)
             {
                 var bytes = new byte[clip.Samples.Length * 2];
@@ -123,7 +127,7 @@ internal sealed class MonoAudio : IAudioBackend
             var instance = effect.CreateInstance();
             instance.IsLooped = loop;
             instance.Volume = Math.Clamp(volume, 0, 1);
-            instance.Pitch = Math.Clamp(MathF.Log2(MathF.Max(0.01f, pitch)), -1, 1);
+            instance.Pitch = PitchOf(pitch);
             instance.Play();
             return new Voice(instance);
         }
@@ -133,6 +137,92 @@ internal sealed class MonoAudio : IAudioBackend
             _failed = true;
             Log.Warning("Sound failed; the game goes on silently: " + e.Message);
             return null;
+        }
+    }
+
+    private static float PitchOf(float pitch) => Math.Clamp(MathF.Log2(MathF.Max(0.01f, pitch)), -1, 1);
+
+    /// <summary>
+    /// A long sound fed to the device a quarter of a second at a time from its stream (a file for cached themes), so
+    /// neither a copy of it in the device nor one in memory is needed.
+    /// </summary>
+    private sealed class StreamedVoice : IVoice
+    {
+        private const double BufferSeconds = 0.25;
+        private const int Queued = 3;
+
+        private readonly DynamicSoundEffectInstance _instance;
+        private readonly Stream _samples;
+        private readonly bool _loop;
+        private readonly byte[][] _buffers;
+        private int _next;
+        private bool _ended;
+
+        private StreamedVoice(AudioClip clip, bool loop)
+        {
+            _samples = clip.OpenSamples();
+            _loop = loop;
+            _instance = new DynamicSoundEffectInstance(clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+            int bytes = (int)(clip.SampleRate * BufferSeconds) * clip.Channels * 2;
+            _buffers = Enumerable.Range(0, Queued + 1).Select(_ => new byte[bytes]).ToArray();
+            _instance.BufferNeeded += (_, _) => Feed();
+        }
+
+        public static StreamedVoice Start(AudioClip clip, float volume, float pitch, bool loop)
+        {
+            var voice = new StreamedVoice(clip, loop);
+            voice._instance.Volume = Math.Clamp(volume, 0, 1);
+            voice._instance.Pitch = PitchOf(pitch);
+            voice.Feed();
+            voice._instance.Play();
+            return voice;
+        }
+
+        /// <summary>Keeps a few buffers queued; a looping sound starts again from the top at its end.</summary>
+        private void Feed()
+        {
+            try
+            {
+                // Played out: let the device's voice and the stream go.
+                if (_ended && _instance.PendingBufferCount == 0) { Stop(); return; }
+                while (!_ended && !_instance.IsDisposed && _instance.PendingBufferCount < Queued)
+                {
+                    var buffer = _buffers[_next];
+                    _next = (_next + 1) % _buffers.Length;
+                    int filled = 0;
+                    while (filled < buffer.Length)
+                    {
+                        int n = _samples.Read(buffer, filled, buffer.Length - filled);
+                        if (n > 0) { filled += n; continue; }
+                        if (!_loop || _samples.Length == 0) break;
+                        _samples.Position = 0;
+                    }
+                    filled &= ~3;
+                    if (filled == 0) { _ended = true; break; }
+                    _instance.SubmitBuffer(buffer, 0, filled);
+                }
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
+            {
+                Log.Warning("A long sound stopped: " + e.Message);
+                _ended = true;
+            }
+        }
+
+        public bool IsPlaying => !_instance.IsDisposed && _instance.State == SoundState.Playing && !(_ended && _instance.PendingBufferCount == 0);
+
+        public float Volume
+        {
+            get => _instance.IsDisposed ? 0 : _instance.Volume;
+            set { if (!_instance.IsDisposed) _instance.Volume = Math.Clamp(value, 0, 1); }
+        }
+
+        public void Stop()
+        {
+            if (_instance.IsDisposed) return;
+            _instance.Stop();
+            _instance.Dispose();
+            _samples.Dispose();
         }
     }
 

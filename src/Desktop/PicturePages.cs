@@ -45,7 +45,7 @@ internal sealed class PicturePages : IDisposable
     }
 
     /// <summary>Whether a picture of that size is worth a place in a page (not a large part of one).</summary>
-    public bool Fits(int w, int h) => w + 2 * Gutter <= Width / 2 && h + 2 * Gutter <= Height / 2;
+    public bool Fits(int w, int h) => w + 2 * Gutter <= Width / 2 && h + 2 * Gutter <= Height;
 
     /// <summary>A place for a picture of w × h; <paramref name="at"/> is its top-left texel, inside the gutter.</summary>
     public RenderTarget2D Place(int w, int h, out XnaPoint at)
@@ -90,23 +90,27 @@ internal sealed class PicturePages : IDisposable
         return true;
     }
 
-    /// <summary>Copies a picture (RGBA, w × h) to its place with its edge pixels repeated into the gutter.</summary>
-    public static void Upload(RenderTarget2D target, XnaPoint at, byte[] pixels, int w, int h)
+    /// <summary>
+    /// Copies the top-left w × h of a picture (RGBA, rows of <paramref name="stride"/> pixels) to its place, with its
+    /// edge pixels repeated into the gutter.
+    /// </summary>
+    public static void Upload(RenderTarget2D target, XnaPoint at, byte[] pixels, int stride, int w, int h)
     {
         int gw = w + 2 * Gutter, gh = h + 2 * Gutter;
-        var padded = new byte[gw * gh * 4];
+        var padded = System.Buffers.ArrayPool<byte>.Shared.Rent(gw * gh * 4);
         var src = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels.AsSpan());
-        var dst = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(padded.AsSpan());
+        var dst = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(padded.AsSpan(0, gw * gh * 4));
         for (int row = 0; row < gh; row++)
         {
             int sy = Math.Clamp(row - Gutter, 0, h - 1);
-            var line = src.Slice(sy * w, w);
+            var line = src.Slice(sy * stride, w);
             var outLine = dst.Slice(row * gw, gw);
             outLine[..Gutter].Fill(line[0]);
             line.CopyTo(outLine[Gutter..]);
             outLine[(Gutter + w)..].Fill(line[w - 1]);
         }
-        target.SetData(0, new XnaRect(at.X - Gutter, at.Y - Gutter, gw, gh), padded, 0, padded.Length);
+        target.SetData(0, new XnaRect(at.X - Gutter, at.Y - Gutter, gw, gh), padded, 0, gw * gh * 4);
+        System.Buffers.ArrayPool<byte>.Shared.Return(padded);
     }
 
     public void Dispose()

@@ -9,7 +9,7 @@ internal static class WindowIcon
     private static readonly Color BadgeTop = Color.FromHex("#8A5CF0"), BadgeBottom = Color.FromHex("#3A2277"), Rim = Color.FromHex("#F3E9FF");
 
     /// <summary>Straight-alpha RGBA, rows from the top, <paramref name="size"/> pixels square.</summary>
-    public static byte[] Make(Sprite creature, int size)
+    public static byte[] Make(Sprite creature, byte[] pixels, int size)
     {
         var outPx = new byte[size * size * 4];
         var t = creature.Texture;
@@ -28,7 +28,7 @@ internal static class WindowIcon
             float k = y / (float)size;
             var badge = Color.Lerp(Color.Lerp(BadgeTop, BadgeBottom, k), Rim, rim * 0.8f);
             float pr = badge.R * coverage, pg = badge.G * coverage, pb = badge.B * coverage, pa = coverage;
-            var (sr, sg, sb, sa) = Sample(t, r, (x - ox) / fit, (y - oy) / fit, 1 / (3 * fit));
+            var (sr, sg, sb, sa) = Sample(t, pixels, r, (x - ox) / fit, (y - oy) / fit, 1 / (3 * fit));
             pr = sr + pr * (1 - sa);
             pg = sg + pg * (1 - sa);
             pb = sb + pb * (1 - sa);
@@ -44,7 +44,7 @@ internal static class WindowIcon
     }
 
     /// <summary>The premultiplied colour at a point of the sprite's rectangle (averaged over the pixels it covers).</summary>
-    private static (float r, float g, float b, float a) Sample(Texture t, RectF rect, float u, float v, float step)
+    private static (float r, float g, float b, float a) Sample(Texture t, byte[] pixels, RectF rect, float u, float v, float step)
     {
         if (u < 0 || v < 0 || u >= rect.Width || v >= rect.Height) return (0, 0, 0, 0);
         float r = 0, g = 0, b = 0, a = 0;
@@ -56,10 +56,10 @@ internal static class WindowIcon
             int px = (int)(rect.X + u + (sx - 1) * step), py = (int)(rect.Y + v + (sy - 1) * step);
             if (px < rect.X || py < rect.Y || px >= rect.XMax || py >= rect.YMax) { n++; continue; }
             int i = (py * t.Width + px) * 4;
-            r += t.Pixels[i] / 255f;
-            g += t.Pixels[i + 1] / 255f;
-            b += t.Pixels[i + 2] / 255f;
-            a += t.Pixels[i + 3] / 255f;
+            r += pixels[i] / 255f;
+            g += pixels[i + 1] / 255f;
+            b += pixels[i + 2] / 255f;
+            a += pixels[i + 3] / 255f;
             n++;
         }
         return (r / n, g / n, b / n, a / n);

@@ -16,17 +16,54 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = premultipliedRgba;
+        _pixels = premultipliedRgba;
         Id = Interlocked.Increment(ref _nextId);
     }
+
+    /// <summary>
+    /// A picture held elsewhere (packed, on disk): nothing in memory until asked for, through <paramref name="source"/>.
+    /// </summary>
+    public Texture(string name, int width, int height, ITextureSource source)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture size must be positive");
+        Name = name;
+        Width = width;
+        Height = height;
+        _pixels = Array.Empty<byte>();
+        Source = source;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    /// <summary>
+    /// Where the pixels can be read again after <see cref="ReleasePixels"/>, whole or already halved; with it the
+    /// host may drop the CPU copy once it holds the picture. Any thread.
+    /// </summary>
+    public ITextureSource? Source { get; set; }
 
     public int Id { get; }
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Premultiplied RGBA, 4 bytes per pixel, top row first.</summary>
-    public byte[] Pixels { get; private set; }
+    private byte[] _pixels;
+    private bool _released;
+
+    /// <summary>
+    /// Premultiplied RGBA, 4 bytes per pixel, top row first. A picture held by a <see cref="Source"/> is read into
+    /// memory when first asked for; after <see cref="ReleasePixels"/> this is empty.
+    /// </summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_pixels.Length > 0 || _released || Source == null) return _pixels;
+            lock (_levelGate)
+            {
+                if (_pixels.Length == 0 && !_released && Source?.ReadPixels() is { } read && read.Length == Width * Height * 4) _pixels = read;
+                return _pixels;
+            }
+        }
+    }
 
     /// <summary>Raised by <see cref="Replace"/>; the host re-uploads when it changes.</summary>
     public int Version { get; private set; }
@@ -38,37 +75,37 @@ public sealed class Texture
     /// <summary>When false the host may drop the CPU copy after uploading it.</summary>
     public bool KeepPixels { get; set; } = true;
 
-    /// <summary>
-    /// Gives the full-size pixels again after <see cref="ReleasePixels"/> (from a packed copy, a file, or by drawing
-    /// again); with it the host may drop the CPU copy once it holds the picture. Any thread.
-    /// </summary>
-    public Func<byte[]>? Reload { get; set; }
-
     /// <summary>Whether the CPU copy may be dropped once the host holds the picture.</summary>
-    public bool CanRelease => !KeepPixels || Reload != null;
+    public bool CanRelease => !KeepPixels || Source != null;
 
     /// <summary>Drops the CPU copy once the host holds the picture; alpha reads then answer 0 (<see cref="ReadPixels"/> still reads).</summary>
     public void ReleasePixels()
     {
         if (!CanRelease) return;
-        lock (_levelGate) Pixels = Array.Empty<byte>();
+        lock (_levelGate)
+        {
+            _pixels = Array.Empty<byte>();
+            _released = true;
+        }
     }
 
-    /// <summary>The full-size pixels: the CPU copy, or read again through <see cref="Reload"/> (not kept); empty when neither.</summary>
+    /// <summary>The full-size pixels: the CPU copy, or read again from <see cref="Source"/> (not kept); empty when neither.</summary>
     public byte[] ReadPixels()
     {
-        var px = Pixels;
+        var px = _pixels;
         if (px.Length > 0) return px;
-        var again = Reload?.Invoke();
+        var again = Source?.ReadPixels();
         return again != null && again.Length == Width * Height * 4 ? again : Array.Empty<byte>();
     }
 
     public void Replace(byte[] premultipliedRgba)
     {
+        Source = null;
         if (premultipliedRgba.Length != Width * Height * 4) throw new ArgumentException("Texture size mismatch");
         lock (_levelGate)
         {
-            Pixels = premultipliedRgba;
+            _pixels = premultipliedRgba;
+            _released = false;
             _prepared = null;
             Version++;
         }
@@ -96,7 +133,9 @@ public sealed class Texture
             }
         }
         int version = Version;
-        var full = ReadPixels();
+        var full = _pixels;
+        // Read halved straight from the source: the whole picture never needs to be in memory.
+        if (full.Length == 0 && Source != null) return Source.ReadLevel(level, version) ?? TextureLevel.Make(ReadPixels(), Width, Height, level, version);
         return TextureLevel.Make(full, Width, Height, level, version);
     }
 
@@ -110,6 +149,24 @@ public sealed class Texture
             _prepared = made;
         }
         if (dropFull && level > 0) ReleasePixels();
+    }
+
+    /// <summary>Whether a copy at that level is made ahead and waiting (the host then takes it without any work).</summary>
+    public bool HasPrepared(int level)
+    {
+        lock (_levelGate) return _prepared is { } p && p.Level == level && p.Version == Version;
+    }
+
+    /// <summary>Whether reading a level means inflating or reading the picture from its source (not instant).</summary>
+    public bool ReadsFromSource => _pixels.Length == 0 && Source != null;
+
+    /// <summary>Lets a copy made ahead go (memory is short; it can be made again from the source).</summary>
+    public void ForgetPrepared()
+    {
+        lock (_levelGate)
+        {
+            if (Source != null) _prepared = null;
+        }
     }
 
     /// <summary>The deepest level worth making: pictures stay at least 32 pixels on a side.</summary>

@@ -38,6 +38,22 @@ public sealed class PreparedArt
     /// <summary>Starts drawing those of the names left for later (any thread).</summary>
     public void Prefetch(IEnumerable<string> names) => LaterPicture.StartAll(_later, names);
 
+    /// <summary>
+    /// Halves every picture to the host's level (two at a time: each is inflated from its packed copy as it is
+    /// halved, so the full pictures are never all in memory) and lets the full copies go; the pictures drawn later
+    /// that are done already too. Any thread.
+    /// </summary>
+    public void PrepareLevels(int level)
+    {
+        var textures = Sprites.Select(s => s.Texture).Distinct().Where(t => t.HostHandle == null).ToList();
+        Parallel.ForEach(textures, new ParallelOptions { MaxDegreeOfParallelism = 2 }, t =>
+        {
+            t.KeepPixels = false;
+            t.PrepareLevel(level, dropFull: true);
+        });
+        foreach (var later in _later.Values) later.PrepareIfDone(level);
+    }
+
     /// <summary>Registers every picture and the on-demand provider; main thread only.</summary>
     public ArtReport Register()
     {
@@ -85,13 +101,13 @@ public static class ArtBook
     /// request for one that is not finished yet waits for it.
     /// </summary>
     public static PreparedArt Prepare(ArtContent content, int threads, float scale, bool landscapesLater) =>
-        Prepare(content, threads, scale, landscapesLater, null);
+        Prepare(content, threads, scale, landscapesLater, null, null);
 
     /// <summary>
     /// As above; when <paramref name="ready"/> holds the pictures drawn now (read back from the cache), only the
     /// landscapes are drawn, in the background.
     /// </summary>
-    internal static PreparedArt Prepare(ArtContent content, int threads, float scale, bool landscapesLater, List<Sprite>? ready)
+    internal static PreparedArt Prepare(ArtContent content, int threads, float scale, bool landscapesLater, List<Sprite>? ready, string? cacheKey)
     {
         var sw = Stopwatch.StartNew();
         scale = Math.Clamp(scale, 0.25f, 2f);
@@ -115,7 +131,7 @@ public static class ArtBook
         }
         sw.Stop();
         // Landscapes are large: each is drawn when the game first wants it (shown, or fetched ahead for the planet).
-        var pending = later.ToDictionary(j => j.Name, j => new LaterPicture(j, scale), StringComparer.Ordinal);
+        var pending = later.ToDictionary(j => j.Name, j => new LaterPicture(j, scale, cacheKey), StringComparer.Ordinal);
         return new PreparedArt(content, scale, sprites, new ArtReport(sprites.Count, pages, threads, sw.Elapsed.TotalMilliseconds, bytes), pending);
     }
 
@@ -137,6 +153,12 @@ public static class ArtBook
 
     /// <summary>Starts drawing those of the names left for later on worker threads, so they are ready when shown.</summary>
     public static void Prefetch(IEnumerable<string> names) => LaterPicture.StartAll(_later, names);
+
+    /// <summary>
+    /// The copy of the pictures the host draws from (0 full size, 1 half, ...; <see cref="Texture.LevelFor"/>), or -1
+    /// when not known: pictures drawn later are halved to it at once, and their full copies go.
+    /// </summary>
+    public static volatile int DisplayLevel = -1;
 
     internal static void Adopt(ArtContent content, float scale, Dictionary<string, LaterPicture> later)
     {
@@ -292,7 +314,7 @@ public static class ArtBook
 }
 
 /// <summary>A picture drawn on a worker thread the first time it is wanted.</summary>
-internal sealed class LaterPicture(ArtJob job, float scale)
+internal sealed class LaterPicture(ArtJob job, float scale, string? cacheKey)
 {
     private readonly TaskCompletionSource<Sprite> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int _started;
@@ -303,10 +325,47 @@ internal sealed class LaterPicture(ArtJob job, float scale)
         if (Interlocked.Exchange(ref _started, 1) == 0)
             Task.Run(() =>
             {
-                try { _done.SetResult(ArtBook.Render([job], 1, scale, out _, out _)[0]); }
+                try { _done.SetResult(Make()); }
                 catch (Exception e) { _done.SetException(e); }
             });
         return _done.Task;
+    }
+
+    /// <summary>Halves the picture to the level if it is drawn and not in the host's hands yet.</summary>
+    public void PrepareIfDone(int level)
+    {
+        if (_done.Task.IsCompletedSuccessfully && _done.Task.Result.Texture is { HostHandle: null } t) Keep(t, level);
+    }
+
+    /// <summary>Read from the cache or drawn (and then kept in the cache); halved for the display and packed, the full copy gone.</summary>
+    private Sprite Make()
+    {
+        var sprite = cacheKey == null ? null : ArtCache.ReadLater(cacheKey, job.Name);
+        if (sprite == null)
+        {
+            sprite = ArtBook.Render([job], 1, scale, out _, out _)[0];
+            ArtCache.WriteLater(cacheKey, sprite);
+        }
+        sprite.Texture.KeepPixels = false;
+        int level = ArtBook.DisplayLevel;
+        if (level >= 0) Keep(sprite.Texture, level);
+        return sprite;
+    }
+
+    /// <summary>Landscapes halved ahead and waiting for the host, newest last: a few are worth their memory (2 MiB each at half size).</summary>
+    private static readonly Queue<Texture> Waiting = new();
+
+    public const int WaitingAtMost = 4;
+
+    /// <summary>Halves the picture ahead and keeps it waiting; the oldest waiting one beyond a few goes back to its packed copy alone.</summary>
+    private static void Keep(Texture texture, int level)
+    {
+        texture.PrepareLevel(level, dropFull: true);
+        lock (Waiting)
+        {
+            Waiting.Enqueue(texture);
+            while (Waiting.Count > WaitingAtMost) Waiting.Dequeue().ForgetPrepared();
+        }
     }
 
     /// <summary>Starts those of the names that are in <paramref name="pictures"/>.</summary>

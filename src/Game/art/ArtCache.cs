@@ -23,6 +23,12 @@ public static class ArtCache
         var overrideDir = Environment.GetEnvironmentVariable("CE_ART_CACHE");
         if (overrideDir == "off") return null;
         if (!string.IsNullOrEmpty(overrideDir)) return overrideDir;
+        return CacheFolders.Root is { } root ? Path.Combine(root, "art") : null;
+    }
+
+    /// <summary>The user's cache folder of the game (not the data folder: all of it can be made again).</summary>
+    internal static string UserCacheRoot()
+    {
         string root;
         if (OperatingSystem.IsWindows()) root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
         else if (OperatingSystem.IsMacOS()) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Caches");
@@ -31,7 +37,7 @@ public static class ArtCache
             root = Environment.GetEnvironmentVariable("XDG_CACHE_HOME") ?? "";
             if (!Path.IsPathRooted(root)) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
         }
-        return Path.Combine(root, DataFolder.AppFolderName, "art");
+        return Path.Combine(root, DataFolder.AppFolderName);
     }
 
     /// <summary>The key of the pictures for this build, content and scale.</summary>
@@ -48,14 +54,40 @@ public static class ArtCache
 
     private static string? PathFor(string key) => Folder == null ? null : System.IO.Path.Combine(Folder, "pictures-" + key + ".bin");
 
+    /// <summary>Where a picture drawn later (a landscape) is kept, under the key of the pictures it belongs with.</summary>
+    private static string? LaterPathFor(string? key, string name)
+    {
+        if (Folder == null || key == null) return null;
+        var hash = System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(name));
+        return System.IO.Path.Combine(Folder, "later-" + key + "-" + Convert.ToHexString(hash, 0, 6).ToLowerInvariant() + ".bin");
+    }
+
+    /// <summary>A picture drawn later, read back from the cache (its pixels stay packed until wanted), or null.</summary>
+    internal static Sprite? ReadLater(string key, string name)
+    {
+        var path = LaterPathFor(key, name);
+        if (path == null || !File.Exists(path)) return null;
+        var read = TryRead(path);
+        return read is [var sprite] && sprite.Name == name ? sprite : null;
+    }
+
+    /// <summary>Keeps a picture drawn later for the next runs (and packs its pixels, so the full copy can go).</summary>
+    internal static void WriteLater(string? key, Sprite sprite)
+    {
+        var path = LaterPathFor(key, sprite.Name);
+        if (path != null) TryWrite(path, [sprite]);
+        else AttachSources([sprite]);
+    }
+
     /// <summary>Draws the pictures, or reads them from the cache when it holds this build's; writes the cache after drawing.</summary>
     public static PreparedArt PrepareCached(GameData? data, int threads, float scale)
     {
         var content = ArtContent.From(data);
-        string? path = null;
+        string? path = null, key = null;
         try
         {
-            path = PathFor(Key(content, scale));
+            key = Key(content, scale);
+            path = PathFor(key);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -68,11 +100,12 @@ public static class ArtCache
             if (read != null)
             {
                 Log.Info($"Pictures read from the cache in {sw.Elapsed.TotalMilliseconds:F0} ms");
-                return ArtBook.Prepare(content, threads, scale, landscapesLater: true, read);
+                return ArtBook.Prepare(content, threads, scale, landscapesLater: true, read, key);
             }
         }
-        var art = ArtBook.Prepare(content, threads, scale, landscapesLater: true);
+        var art = ArtBook.Prepare(content, threads, scale, landscapesLater: true, null, key);
         if (path != null) TryWrite(path, art.Sprites);
+        else AttachSources(art.Sprites);
         return art;
     }
 
@@ -82,13 +115,7 @@ public static class ArtCache
         {
             var textures = sprites.Select(s => s.Texture).Distinct().ToList();
             var index = textures.Select((t, i) => (t, i)).ToDictionary(x => x.t, x => x.i);
-            var packed = new byte[textures.Count][];
-            Parallel.For(0, textures.Count, i =>
-            {
-                using var ms = new MemoryStream();
-                using (var z = new ZLibStream(ms, CompressionLevel.Fastest, leaveOpen: true)) z.Write(textures[i].Pixels);
-                packed[i] = ms.ToArray();
-            });
+            var packed = Pack(textures);
             using var buffer = new MemoryStream();
             using (var w = new BinaryWriter(buffer, Encoding.UTF8, leaveOpen: true))
             {
@@ -121,11 +148,7 @@ public static class ArtCache
                     }
                 }
             }
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            // Older builds' pictures are of no use any more.
-            foreach (var old in Directory.GetFiles(System.IO.Path.GetDirectoryName(path)!, "pictures-*.bin"))
-                if (old != path) File.Delete(old);
-            AtomicFile.Write(path, buffer.ToArray());
+            CacheFolders.Write(path, buffer.ToArray());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -133,6 +156,31 @@ public static class ArtCache
         }
     }
 
+    /// <summary>Packs each texture's pixels (in parallel) and makes the packed copy its source, so the full copy can go.</summary>
+    internal static void AttachSources(IReadOnlyList<Sprite> sprites) => Pack(sprites.Select(s => s.Texture).Distinct().ToList());
+
+    private static byte[][] Pack(List<Texture> textures)
+    {
+        var packed = new byte[textures.Count][];
+        Parallel.For(0, textures.Count, i =>
+        {
+            var t = textures[i];
+            if (t.Source is PackedPixels known)
+            {
+                packed[i] = known.Packed;
+                return;
+            }
+            var p = PackedPixels.Pack(t.Pixels, t.Width, t.Height);
+            packed[i] = p.Packed;
+            t.Source = p;
+        });
+        return packed;
+    }
+
+    /// <summary>
+    /// Reads a cache file; the textures keep their pixels packed until someone asks for them (the host asks for
+    /// halved copies, which are made while inflating). Null when the file is not a whole cache file.
+    /// </summary>
     internal static List<Sprite>? TryRead(string path)
     {
         try
@@ -144,24 +192,22 @@ public static class ArtCache
             if (tcount is < 0 or > 4096) return null;
             var names = new string[tcount];
             var sizes = new (int w, int h)[tcount];
-            var packed = new byte[tcount][];
+            var parts = new (long offset, int length)[tcount];
             for (int i = 0; i < tcount; i++)
             {
                 names[i] = r.ReadString();
                 sizes[i] = (r.ReadInt32(), r.ReadInt32());
                 int len = r.ReadInt32();
                 if (len < 0 || sizes[i].w <= 0 || sizes[i].h <= 0 || sizes[i].w > 16384 || sizes[i].h > 16384) return null;
-                packed[i] = r.ReadBytes(len);
-                if (packed[i].Length != len) return null;
+                parts[i] = (fs.Position, len);
+                if (fs.Length - fs.Position < len) return null;
+                fs.Seek(len, SeekOrigin.Current);
             }
+            // The pixels stay in the file (packed) until the host asks for them: no copy of them is kept in memory.
+            var full = Path.GetFullPath(path);
             var textures = new Texture[tcount];
-            Parallel.For(0, tcount, i =>
-            {
-                var pixels = new byte[sizes[i].w * sizes[i].h * 4];
-                using var z = new ZLibStream(new MemoryStream(packed[i]), CompressionMode.Decompress);
-                z.ReadExactly(pixels);
-                textures[i] = new Texture(names[i], sizes[i].w, sizes[i].h, pixels);
-            });
+            for (int i = 0; i < tcount; i++)
+                textures[i] = new Texture(names[i], sizes[i].w, sizes[i].h, new PackedPixels(full, parts[i].offset, parts[i].length, sizes[i].w, sizes[i].h)) { KeepPixels = false };
             int scount = r.ReadInt32();
             var sprites = new List<Sprite>(scount);
             for (int k = 0; k < scount; k++)
@@ -187,6 +233,9 @@ public static class ArtCache
                 }
                 sprites.Add(new Sprite(name, textures[t], rect, pivot, ppu, border) { Outline = outline });
             }
+            // A whole file ends here; anything after it (or a short read above) means it was not written through.
+            if (fs.Position != fs.Length) return null;
+            CacheFolders.Touch(path);
             return sprites;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or IndexOutOfRangeException or OverflowException or AggregateException)

@@ -122,6 +122,23 @@ public static class GameApp
         });
     }
 
+    private static Task? _levels;
+
+    /// <summary>
+    /// The host tells which copy of the pictures it draws from (<see cref="Texture.LevelFor"/>): the pictures are
+    /// halved to it on worker threads once drawn or read, and their full copies let go, before the screens need them.
+    /// </summary>
+    public static void UsePictureLevel(int level)
+    {
+        Art.ArtBook.DisplayLevel = level;
+        var art = _art;
+        if (art == null) return;
+        _levels = art.ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully) t.Result.PrepareLevels(level);
+        }, TaskScheduler.Default);
+    }
+
     private static bool _artRegistered;
 
     /// <summary>Registers the pictures (waiting for them if they are not drawn yet); main thread, before the screens are built.</summary>
@@ -131,6 +148,7 @@ public static class GameApp
         try
         {
             _art.Result.Register();
+            _levels?.Wait();
         }
         catch (AggregateException e)
         {

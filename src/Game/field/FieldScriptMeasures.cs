@@ -92,8 +92,9 @@ public sealed partial class FieldScript
         var (_, peakBefore) = CpuClock.ResidentBytes();
         long live = GC.GetTotalMemory(forceFullCollection: true);
         var (now, _) = CpuClock.ResidentBytes();
+        var gc = GC.GetGCMemoryInfo();
         static string Mib(long b) => (b / 1048576.0).ToString("F1", Inv);
-        Say($"memory resident {Mib(now)} peak {Mib(peakBefore)} managed-live {Mib(live)} MiB");
+        Say($"memory resident {Mib(now)} peak {Mib(peakBefore)} managed-live {Mib(live)} managed-committed {Mib(gc.TotalCommittedBytes)} MiB");
         yield return null;
     }
 

@@ -56,4 +56,32 @@ public class ArtCacheTests : IDisposable
         Assert.True(art.Sprites.Count > 100);
         Assert.NotNull(ArtCache.TryRead(Directory.GetFiles(_dir, "pictures-*.bin").Single()));
     }
+
+    [Fact]
+    public async Task Landscapes_drawn_later_are_kept_under_their_own_scale_and_read_back_equal()
+    {
+        // Two preparations alive at once (as in a process that boots twice): each keeps to its own scale.
+        var half = ArtCache.PrepareCached(null, 4, 0.5f);
+        var full = ArtCache.PrepareCached(null, 4, 1f);
+        var name = half.LaterNames.First(n => n.StartsWith("EpochSprites/", StringComparison.Ordinal));
+        half.Prefetch([name]);
+        full.Prefetch([name]);
+        await Task.WhenAll(half.Later, full.Later).WaitAsync(TimeSpan.FromMinutes(2));
+        Assert.NotEmpty(Directory.GetFiles(_dir, "later-*.bin"));
+        half.Register();
+        var drawn = Sprites.Get(name)!;
+        Assert.Equal(540, drawn.Texture.Width);
+        Sprites.Clear();
+        full.Register();
+        Assert.Equal(1080, Sprites.Get(name)!.Texture.Width);
+        // A later start reads the half-size one back, equal to what was drawn.
+        var again = ArtCache.PrepareCached(null, 4, 0.5f);
+        again.Prefetch([name]);
+        await again.Later.WaitAsync(TimeSpan.FromMinutes(2));
+        Sprites.Clear();
+        again.Register();
+        var read = Sprites.Get(name)!;
+        Assert.Equal(540, read.Texture.Width);
+        Assert.Equal(drawn.Texture.ReadPixels(), read.Texture.ReadPixels());
+    }
 }

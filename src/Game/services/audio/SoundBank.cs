@@ -39,18 +39,26 @@ public sealed class SoundBank
 
     private readonly ConcurrentDictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
 
-    private SoundBank(bool themesInBackground)
+    private SoundBank(bool themesInBackground, bool cached = false)
     {
+        var watch = Stopwatch.StartNew();
+        if (cached && SoundCache.TryRead(AllNames) is { } read)
+        {
+            foreach (var (name, clip) in read) _clips[name] = clip;
+            EffectsSeconds = watch.Elapsed.TotalSeconds;
+            ThemesReady = Task.CompletedTask;
+            return;
+        }
         // The themes take longest: they start first and overlap with the effects.
         var themes = Task.Run(MakeThemes);
-        var watch = Stopwatch.StartNew();
         var made = new AudioClip[EffectNames.Count];
         Parallel.For(0, made.Length, i => made[i] = CreateClip(EffectNames[i]));
         foreach (var clip in made) _clips[clip.Name] = clip;
         EffectsSeconds = watch.Elapsed.TotalSeconds;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Sound effects made in {0:F0} ms", EffectsSeconds * 1000));
         if (!themesInBackground) themes.GetAwaiter().GetResult();
-        ThemesReady = themes;
+        // Kept for the next start once everything is made.
+        ThemesReady = cached ? themes.ContinueWith(_ => SoundCache.Write(AllNames, _clips), TaskScheduler.Default) : themes;
     }
 
     /// <summary>Names of the short effects, in a fixed order.</summary>
@@ -69,14 +77,14 @@ public sealed class SoundBank
     public static IReadOnlyList<string> AllNames { get; } = [.. EffectNames, .. ThemeNames];
 
     /// <summary>
-    /// The game's bank, created on first use (which makes the effects at once and starts the themes in the
-    /// background); <see cref="Preload"/> gets it going without waiting.
+    /// The game's bank, created on first use (read from the sound cache, or the effects made at once and the themes
+    /// started in the background, then cached); <see cref="Preload"/> gets it going without waiting.
     /// </summary>
     public static SoundBank Shared
     {
         get
         {
-            lock (Gate) return _shared ??= new SoundBank(themesInBackground: true);
+            lock (Gate) return _shared ??= new SoundBank(themesInBackground: true, cached: true);
         }
     }
 
