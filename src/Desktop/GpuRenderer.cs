@@ -116,8 +116,9 @@ internal sealed class GpuRenderer
             return held;
         }
         // A large picture to be inflated from its packed copy is made on a worker thread, not in this frame; until
-        // it is ready the GPU's older copy is drawn, if any (a landscape's first frame waits a frame or two).
-        if (t.ReadsFromSource && !t.HasPrepared(want) && (t.Width >> want) * (t.Height >> want) >= BackgroundTexels)
+        // it is ready the GPU's older copy is drawn, if any (a landscape's first frame waits a frame or two). One
+        // already being made (at start-up) is waited for.
+        if (t.ReadsFromSource && !t.HasPrepared(want) && !t.IsPreparing(want) && (t.Width >> want) * (t.Height >> want) >= BackgroundTexels)
         {
             if (_making.Add(t))
                 Task.Run(() =>

@@ -126,6 +126,8 @@ public sealed class Texture
         level = Math.Clamp(level, 0, MaxLevel(Width, Height));
         lock (_levelGate)
         {
+            // Being made on another thread: wait for it rather than make it twice.
+            while (_preparing == level) Monitor.Wait(_levelGate);
             if (_prepared is { } ready && ready.Level == level && ready.Version == Version)
             {
                 _prepared = null;
@@ -142,13 +144,41 @@ public sealed class Texture
     /// <summary>Makes a level ahead (a worker thread, before the host asks for it); with <paramref name="dropFull"/> the CPU copy goes after.</summary>
     public void PrepareLevel(int level, bool dropFull)
     {
-        var made = Level(level);
+        level = Math.Clamp(level, 0, MaxLevel(Width, Height));
         lock (_levelGate)
         {
-            if (made.Version != Version) return;
-            _prepared = made;
+            if (_preparing == level || (_prepared is { } p && p.Level == level && p.Version == Version)) return;
+            while (_preparing >= 0) Monitor.Wait(_levelGate);
+            _preparing = level;
+        }
+        TextureLevel? made = null;
+        try
+        {
+            int version = Version;
+            var full = _pixels;
+            made = full.Length == 0 && Source != null
+                ? Source.ReadLevel(level, version) ?? TextureLevel.Make(ReadPixels(), Width, Height, level, version)
+                : TextureLevel.Make(full, Width, Height, level, version);
+        }
+        finally
+        {
+            lock (_levelGate)
+            {
+                _preparing = -1;
+                if (made != null && made.Version == Version) _prepared = made;
+                Monitor.PulseAll(_levelGate);
+            }
         }
         if (dropFull && level > 0) ReleasePixels();
+    }
+
+    /// <summary>The level being made by <see cref="PrepareLevel"/> on some thread, or -1.</summary>
+    private int _preparing = -1;
+
+    /// <summary>Whether some thread is making a copy at that level now.</summary>
+    public bool IsPreparing(int level)
+    {
+        lock (_levelGate) return _preparing == level;
     }
 
     /// <summary>Whether a copy at that level is made ahead and waiting (the host then takes it without any work).</summary>

@@ -107,6 +107,9 @@ public sealed class Core : Component
     private void onPreloadSceneLoaded()
     {
         initPreloadFirst();
+        // The catalogue and settings are read and checked on a worker thread while the loading screen waits.
+        var keys = Localizator?.Keys;
+        _catalogue = Task.Run(() => ReadCatalogue(keys));
         WaitBefore(0.5f, () =>
         {
             try
@@ -138,22 +141,28 @@ public sealed class Core : Component
         Step("Preload");
     }
 
+    private Task<(GameSettings settings, GameData data, bool valid)>? _catalogue;
+
+    /// <summary>Reads the settings and the catalogue and checks them against each other and the translation keys.</summary>
+    private static (GameSettings settings, GameData data, bool valid) ReadCatalogue(IReadOnlySet<string>? keys)
+    {
+        var settings = GameSettings.Load();
+        var data = new GameData();
+        data.Init();
+        return (settings, data, GameDataValidator.ValidateAndLog(data, settings, keys));
+    }
+
     private void initPreload()
     {
         GameApp.EnsureArt();
-        GameData = new GameData();
-        GameSettings = GameSettings.Load();
-        GameSettings.creaturesIcons.Init();
-        GameSettings.planetsIcons.Init();
-        GameSettings.coinIcons.Init();
-        GameSettings.bubbleIcons.Init();
-        GameSettings.killableCreatureIcons.Init();
+        // A failure to read them throws here, on the main thread, as it did when they were read here.
+        var (settings, data, valid) = _catalogue?.GetAwaiter().GetResult() ?? ReadCatalogue(Localizator?.Keys);
+        GameSettings = settings;
+        GameData = data;
         LocalSettings = new LocalSettings();
-        GameSettings.Init();
         Player.OnChanged += onPlayerDataChanged;
         GameData.Context = new CoreGameDataContext();
-        GameData.Init();
-        if (!GameDataValidator.ValidateAndLog(GameData, GameSettings, Localizator?.Keys))
+        if (!valid)
             throw new GameDataException("The game data is inconsistent; see the log for the file and member", Array.Empty<DataError>());
         Step("GameData");
 

@@ -147,8 +147,8 @@ public static class GameApp
         if (_artRegistered || _art == null) return;
         try
         {
+            // The halved copies may still be in the making: the host waits for a picture only when it is drawn.
             _art.Result.Register();
-            _levels?.Wait();
         }
         catch (AggregateException e)
         {
