@@ -68,6 +68,7 @@ public class ArtCacheTests : IDisposable
         full.Prefetch([name]);
         await Task.WhenAll(half.Later, full.Later).WaitAsync(TimeSpan.FromMinutes(2));
         Assert.NotEmpty(Directory.GetFiles(_dir, "later-*.bin"));
+        Sprites.Clear();
         half.Register();
         var drawn = Sprites.Get(name)!;
         Assert.Equal(540, drawn.Texture.Width);
