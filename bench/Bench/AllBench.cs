@@ -411,11 +411,13 @@ public static class AllBench
             double p50 = After(s, "frame", "p50"), p99 = After(s, "frame", "p99");
             var words = s?.Split(' ') ?? [];
             int ci = Array.IndexOf(words, "collections");
-            string length = seconds >= 60 ? $"{seconds / 60:F0}-minute" : $"{seconds:F0}-second";
+            string length = seconds % 60 == 0 ? $"{seconds / 60:F0}-minute" : $"{seconds:F0}-second";
             Add($"main thread's frame time over a {length} session (every screen, epoch switches): p50 / p99 / worst",
                 $"{F(p50)} / {F(p99)} / {F(After(s, "frame", "max"))} ms", $"p99 = {F(p99 / p50)} × p50", "p99 ≤ 2 × p50");
-            Add("  frames, screens opened, epoch switches, collections gen0/1/2, pauses", s == null ? "n/a" :
-                $"{After(s, "frames")}, {After(s, "screens")}, {After(s, "epoch-switches")}, {(ci >= 0 ? words[ci + 1] : "?")}, {F(After(s, "pauses"), "F0")} ms", "", "");
+            Add("  time between two frames shown p50 / p99 / worst, frames missed (shown ≥ 1.5 periods after the last)",
+                $"{F(After(s, "interval", "p50"))} / {F(After(s, "interval", "p99"))} / {F(After(s, "interval", "max"))} ms, {F(After(s, "missed"), "F0")} of {F(After(s, "frames"), "F0")}", "", "");
+            Add("  screens opened, epoch switches, collections gen0/1/2, their pauses", s == null ? "n/a" :
+                $"{After(s, "screens")}, {After(s, "epoch-switches")}, {(ci >= 0 ? words[ci + 1] : "?")}, {F(After(s, "pauses"), "F0")} ms", "", "");
         }
         finally
         {

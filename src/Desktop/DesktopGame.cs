@@ -170,6 +170,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         // A run of a fixed number of frames does not wait in the background (tests).
         if (!_options.FixedStep && !(_background && _options.Frames != null)) WaitForNextFrame();
+        if (_presentPending) PresentFrame();
         long updateStart = Stopwatch.GetTimestamp();
         if (_quitting) { Exit(); return; }
         UpdateLetterbox();
@@ -195,11 +196,43 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private long _drawStart;
 
     /// <summary>Presents the frame, then reports the main thread's time of it: update, then drawing and presenting.</summary>
+    /// <summary>
+    /// The drawn frame is handed to the renderer now and shown when the next frame is due: the software renderer draws
+    /// it while the main thread waits for that moment, instead of the main thread waiting for the renderer.
+    /// </summary>
     protected override void EndDraw()
     {
-        base.EndDraw();
-        if (_drawStart != 0) GameApp.ReportFrameTime(_updateMs, Stopwatch.GetElapsedTime(_drawStart).TotalMilliseconds);
+        if (_drawStart == 0) { base.EndDraw(); return; }
+        _submitMs = Stopwatch.GetElapsedTime(_drawStart).TotalMilliseconds;
         _drawStart = 0;
+        if (_options.FixedStep || _options.Frames != null)
+        {
+            // Runs as fast as they can (measuring, tests): no waiting to overlap, show at once.
+            PresentFrame();
+            return;
+        }
+        if (!Native.GlFlush())
+        {
+            PresentFrame();
+            return;
+        }
+        _presentPending = true;
+    }
+
+    private bool _presentPending;
+    private long _lastShown;
+    private double _submitMs;
+
+    /// <summary>Shows the frame drawn last and reports the main thread's time of it (update, drawing, showing).</summary>
+    private void PresentFrame()
+    {
+        long start = Stopwatch.GetTimestamp();
+        _presentPending = false;
+        base.EndDraw();
+        long shown = Stopwatch.GetTimestamp();
+        GameApp.ReportFrameTime(_updateMs, _submitMs + Stopwatch.GetElapsedTime(start, shown).TotalMilliseconds);
+        if (_lastShown != 0 && !_background) GameApp.ReportFrameShown(Stopwatch.GetElapsedTime(_lastShown, shown).TotalMilliseconds);
+        _lastShown = _background ? 0 : shown;
     }
 
     protected override void Draw(GameTime gameTime)

@@ -36,6 +36,37 @@ internal static partial class Native
         Thread.Sleep(TimeSpan.FromMilliseconds(Math.Max(1, Math.Round(seconds * 1000))));
     }
 
+    private static unsafe delegate* unmanaged[Cdecl]<void> _glFlush;
+    private static bool _glFlushLooked;
+
+    /// <summary>
+    /// Hands the commands given so far to the GL driver to work on (glFlush), without waiting for them; false where it
+    /// cannot be found. The GL context must be current on this thread.
+    /// </summary>
+    public static unsafe bool GlFlush()
+    {
+        if (!_glFlushLooked)
+        {
+            _glFlushLooked = true;
+            string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"] : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"] : ["libSDL2-2.0.so.0", "libSDL2.so"];
+            foreach (var name in names)
+            {
+                if (!NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var sdl)) continue;
+                if (!NativeLibrary.TryGetExport(sdl, "SDL_GL_GetProcAddress", out var getProc)) continue;
+                var bytes = "glFlush\0"u8;
+                fixed (byte* p = bytes)
+                {
+                    var f = ((delegate* unmanaged[Cdecl]<byte*, IntPtr>)getProc)(p);
+                    if (f != IntPtr.Zero) _glFlush = (delegate* unmanaged[Cdecl]<void>)f;
+                }
+                break;
+            }
+        }
+        if (_glFlush == null) return false;
+        _glFlush();
+        return true;
+    }
+
     /// <summary>Sets a variable for native code too (the managed setter does not reach getenv on Unix).</summary>
     public static void SetNativeEnvironment(string name, string value, bool overwrite = true)
     {

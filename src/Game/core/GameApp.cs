@@ -72,6 +72,11 @@ public static class GameApp
 
     public static void ReportFrameTime(double updateMs, double drawMs) => FrameTimed?.Invoke(updateMs, drawMs);
 
+    /// <summary>Milliseconds between the moment a frame was shown and the moment the one before it was (the host reports it).</summary>
+    public static event Action<double>? FrameShown;
+
+    public static void ReportFrameShown(double intervalMs) => FrameShown?.Invoke(intervalMs);
+
     /// <summary>A screenshot the game asks the host for: the host writes the next drawn frame there and clears it.</summary>
     public static string? PendingScreenshot { get; set; }
 
@@ -80,6 +85,7 @@ public static class GameApp
     {
         Options = options;
         FrameTimed = null;
+        FrameShown = null;
         PendingScreenshot = null;
         World.Reset();
         Core.ResetStatics();

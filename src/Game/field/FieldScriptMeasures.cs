@@ -109,6 +109,9 @@ public sealed partial class FieldScript
     {
         float seconds = float.TryParse(arg, NumberStyles.Float, Inv, out var v) ? v : 300f;
         using var log = new FrameLog();
+        var shown = new List<double>();
+        void Shown(double ms) => shown.Add(ms);
+        GameApp.FrameShown += Shown;
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         var pause0 = GC.GetTotalPauseDuration();
         double start = Engine.Time.realtimeSinceStartup;
@@ -130,9 +133,14 @@ public sealed partial class FieldScript
             }
             for (float t = 0; t < 1.5f; t += Engine.Time.unscaledDeltaTime) { TapNow(frame++); yield return null; }
         }
+        GameApp.FrameShown -= Shown;
         var pause = GC.GetTotalPauseDuration() - pause0;
+        // A frame shown a period and a half or more after the one before is a frame missed.
+        double period = 1000.0 / Math.Max(1, Application.targetFrameRate);
+        int late = shown.Count(ms => ms >= 1.5 * period);
         Say($"session frames {log.Total.Count} screens {screens} epoch-switches {switches} frame p50 {FrameLog.Pct(log.Total, 0.5)} " +
-            $"p99 {FrameLog.Pct(log.Total, 0.99)} max {FrameLog.Pct(log.Total, 1)} ms collections {GC.CollectionCount(0) - gen0}/" +
+            $"p99 {FrameLog.Pct(log.Total, 0.99)} max {FrameLog.Pct(log.Total, 1)} ms interval p50 {FrameLog.Pct(shown, 0.5)} p99 {FrameLog.Pct(shown, 0.99)} " +
+            $"max {FrameLog.Pct(shown, 1)} ms missed {late} collections {GC.CollectionCount(0) - gen0}/" +
             $"{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2} pauses {pause.TotalMilliseconds.ToString("F0", Inv)} ms");
     }
 }
