@@ -171,6 +171,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // A run of a fixed number of frames does not wait in the background (tests).
         if (!_options.FixedStep && !(_background && _options.Frames != null)) WaitForNextFrame();
         if (_presentPending) PresentFrame();
+        SettleStartUp();
         long updateStart = Stopwatch.GetTimestamp();
         if (_quitting) { Exit(); return; }
         UpdateLetterbox();
@@ -220,6 +221,27 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     private bool _presentPending;
+    private bool _settled;
+
+    /// <summary>
+    /// Once during start-up, while the loading screen waits with nothing to do: the pictures are uploaded (their
+    /// halved copies made on worker threads are then let go) and one compacting collection gives back what start-up
+    /// left behind (about 30 MiB, ~20 ms). If the wait ends first, it is done in the first frames of the game instead.
+    /// </summary>
+    private void SettleStartUp()
+    {
+        if (_settled || _renderer == null || Core.UI == null) return;
+        bool loading = !Core.Initialized;
+        if (loading)
+        {
+            var textures = Sprites.Names.Select(n => Sprites.Get(n)?.Texture).OfType<Engine.Texture>().Distinct().ToList();
+            if (textures.Count == 0 || !textures.All(t => _renderer.IsReady(t))) return;
+            foreach (var t in textures) _renderer.Upload(t);
+        }
+        else if (FirstGameFrameSeconds == null) return;
+        _settled = true;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
     private long _lastShown;
     private double _submitMs;
 

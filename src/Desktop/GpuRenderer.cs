@@ -105,6 +105,16 @@ internal sealed class GpuRenderer
         }
     }
 
+    /// <summary>Whether uploading the picture now is quick: its copy at the current level is made, or it is in memory.</summary>
+    public bool IsReady(Engine.Texture t)
+    {
+        int want = Math.Min(Level, Engine.Texture.MaxLevel(t.Width, t.Height));
+        return t.HostHandle is HostPicture { Level: var l } && l == want || t.HasPrepared(want) || !t.ReadsFromSource;
+    }
+
+    /// <summary>Uploads the picture now (before it is first drawn).</summary>
+    public void Upload(Engine.Texture t) => GetPicture(t);
+
     private HostPicture? GetPicture(Engine.Texture t)
     {
         var held = t.HostHandle as HostPicture;

@@ -355,7 +355,7 @@ internal sealed class LaterPicture(ArtJob job, float scale, string? cacheKey)
     /// <summary>Landscapes halved ahead and waiting for the host, newest last: a few are worth their memory (2 MiB each at half size).</summary>
     private static readonly Queue<Texture> Waiting = new();
 
-    public const int WaitingAtMost = 4;
+    public const int WaitingAtMost = 2;
 
     /// <summary>Halves the picture ahead and keeps it waiting; the oldest waiting one beyond a few goes back to its packed copy alone.</summary>
     private static void Keep(Texture texture, int level)

@@ -48,8 +48,7 @@ public static class ArtCache
           .Append(scale.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
         // Sorted: the catalogue's own order may come from hashed sets, which differ from process to process.
         foreach (var n in ArtBook.Names(content).OrderBy(x => x, StringComparer.Ordinal)) sb.Append('|').Append(n);
-        var hash = System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString()));
-        return Convert.ToHexString(hash, 0, 12).ToLowerInvariant();
+        return CacheFolders.Hash(sb.ToString());
     }
 
     private static string? PathFor(string key) => Folder == null ? null : System.IO.Path.Combine(Folder, "pictures-" + key + ".bin");
@@ -58,8 +57,7 @@ public static class ArtCache
     private static string? LaterPathFor(string? key, string name)
     {
         if (Folder == null || key == null) return null;
-        var hash = System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(name));
-        return System.IO.Path.Combine(Folder, "later-" + key + "-" + Convert.ToHexString(hash, 0, 6).ToLowerInvariant() + ".bin");
+        return System.IO.Path.Combine(Folder, "later-" + key + "-" + CacheFolders.Hash(name)[..12] + ".bin");
     }
 
     /// <summary>A picture drawn later, read back from the cache (its pixels stay packed until wanted), or null.</summary>
@@ -116,6 +114,7 @@ public static class ArtCache
             var textures = sprites.Select(s => s.Texture).Distinct().ToList();
             var index = textures.Select((t, i) => (t, i)).ToDictionary(x => x.t, x => x.i);
             var packed = Pack(textures);
+            var offsets = new long[textures.Count];
             using var buffer = new MemoryStream();
             using (var w = new BinaryWriter(buffer, Encoding.UTF8, leaveOpen: true))
             {
@@ -127,6 +126,8 @@ public static class ArtCache
                     w.Write(textures[i].Width);
                     w.Write(textures[i].Height);
                     w.Write(packed[i].Length);
+                    w.Flush();
+                    offsets[i] = buffer.Position;
                     w.Write(packed[i]);
                 }
                 w.Write(sprites.Count);
@@ -148,7 +149,12 @@ public static class ArtCache
                     }
                 }
             }
-            CacheFolders.Write(path, buffer.ToArray());
+            CacheFolders.Write(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+            // Written: from now on the packed pixels are read from the file, not kept in memory.
+            var full = Path.GetFullPath(path);
+            for (int i = 0; i < textures.Count; i++)
+                if (textures[i].Source is PackedPixels)
+                    textures[i].Source = new PackedPixels(full, offsets[i], packed[i].Length, textures[i].Width, textures[i].Height);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -27,6 +27,21 @@ public static class CacheFolders
         }
     }
 
+    /// <summary>
+    /// A name for cache content: 96 bits of two FNV-1a hashes of the text, as hex. Stable across runs and machines
+    /// (unlike string hash codes), and cheap: no cryptography library is loaded for it.
+    /// </summary>
+    public static string Hash(string text)
+    {
+        ulong a = 0xcbf29ce484222325UL, b = 0x84222325cbf29ce4UL;
+        foreach (char c in text)
+        {
+            a = (a ^ c) * 0x100000001b3UL;
+            b = (b ^ (uint)(c * 31 + 7)) * 0x100000001b3UL;
+        }
+        return (a.ToString("x16") + (b >> 32).ToString("x8"));
+    }
+
     /// <summary>Writes the file through a temporary file of this process's own and a rename; then prunes the folder.</summary>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {

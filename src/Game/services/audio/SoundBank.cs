@@ -58,7 +58,16 @@ public sealed class SoundBank
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Sound effects made in {0:F0} ms", EffectsSeconds * 1000));
         if (!themesInBackground) themes.GetAwaiter().GetResult();
         // Kept for the next start once everything is made.
-        ThemesReady = cached ? themes.ContinueWith(_ => SoundCache.Write(AllNames, _clips), TaskScheduler.Default) : themes;
+        ThemesReady = cached ? themes.ContinueWith(_ => KeepInCache(), TaskScheduler.Default) : themes;
+    }
+
+    /// <summary>Writes the sound cache; the long clips are then played from it rather than held in memory.</summary>
+    private void KeepInCache()
+    {
+        SoundCache.Write(AllNames, _clips);
+        if (SoundCache.TryRead(AllNames) is not { } read) return;
+        foreach (var (name, clip) in read)
+            if (clip.Streamed) _clips[name] = clip;
     }
 
     /// <summary>Names of the short effects, in a fixed order.</summary>

@@ -29,7 +29,7 @@ internal static class SoundCache
         var sb = new StringBuilder();
         sb.Append(typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId).Append('|').Append(SoundVersion).Append('|').Append(SoundBank.SampleRate);
         foreach (var n in names) sb.Append('|').Append(n);
-        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())), 0, 12).ToLowerInvariant();
+        return CacheFolders.Hash(sb.ToString());
     }
 
     private static string? PathFor(IEnumerable<string> names) => Folder == null ? null : Path.Combine(Folder, "sounds-" + Key(names) + ".bin");
