@@ -4,7 +4,7 @@ using Engine;
 namespace Clicker;
 
 /// <summary>The pointing hand over the play field (and a creature picture and a text), moved by the game driver's tutorial.</summary>
-public partial class TutorialPanel : ITutorialPointer
+public partial class TutorialPanel : Component, ITutorialPointer
 {
     public UIRect? handObject;
     public UIRect? creatureObject;

@@ -242,7 +242,8 @@ public class ProgressTextsTests
         Assert.Equal(ProgressTexts.All.ToList(), lines);
 
         // Every key the screens' code names is one of them (or a key of the data or of the code list).
-        var code = Directory.GetFiles(Path.Combine(root, "src/Game/ui/progress"), "*.cs").Select(File.ReadAllText);
+        var code = new[] { "ui/map", "ui/epochs", "ui/away", "missions" }
+            .SelectMany(d => Directory.GetFiles(Path.Combine(root, "src/Game", d), "*.cs")).Select(File.ReadAllText);
         var named = code.SelectMany(c => System.Text.RegularExpressions.Regex.Matches(c, "\"((?:map|next_epoch|new_epoch|new_creature|welcome_back|money_box)_[a-z0-9_]+)\""))
             .Select(m => m.Groups[1].Value).Distinct().ToList();
         Assert.All(named, k => Assert.NotNull(ProgressTexts.EnglishOf(k)));

@@ -6,7 +6,7 @@ namespace Clicker;
 /// The main screen over the play field: the bottom bar of buttons to the other screens, the buy button, booster
 /// indicators and the attention marks that say something new is available.
 /// </summary>
-public partial class UIGame
+public partial class UIGame : UIBase
 {
     public Node? bottomPanel;
     public Node? bottomEventPanel;

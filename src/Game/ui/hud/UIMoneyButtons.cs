@@ -4,7 +4,7 @@ using Engine;
 namespace Clicker;
 
 /// <summary>The top bar: soft and hard balances, the income per second, the income booster and the collection button.</summary>
-public partial class UIMoneyButtons
+public partial class UIMoneyButtons : UIBase
 {
     public Button? softBtn;
     public Button? hardBtn;

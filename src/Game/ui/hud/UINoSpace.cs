@@ -3,7 +3,7 @@ using Engine;
 namespace Clicker;
 
 /// <summary>"No space": the epoch's field is full; OK closes the bank and shows the full epoch.</summary>
-public partial class UINoSpace
+public partial class UINoSpace : UIBase
 {
     public Button? okBtn;
     public int epochId;
@@ -63,26 +63,5 @@ public sealed class UICoinIconView : Component
         _currentPlanetId = id;
         int coin = planet is { IsEvent: true } ? Kit.EventCoinId() : 0;
         _coinImage.sprite = Skin.Get(Core.GameSettings?.coinIcons?.GetIconName(coin) ?? "Coins/" + StringsCache.GetNumber(coin));
-    }
-}
-
-/// <summary>"Not enough money" with an advertisement bonus; nothing in the game opens it.</summary>
-public sealed class UINotEnoughMoney : UIBase
-{
-    public Button? adsBtn;
-    public Label? rewardField;
-
-    public override void Init()
-    {
-        base.Init();
-        adsBtn?.onClick.AddListener(() => { });
-        var reward = Core.GameData?.AppStore?.hardAdsBonusReward;
-        if (rewardField != null) rewardField.text = "+" + (reward?.value.ToString() ?? "0");
-    }
-
-    public override void Show()
-    {
-        base.Show();
-        if (adsBtn != null) adsBtn.interactable = true;
     }
 }

@@ -7,7 +7,7 @@ namespace Clicker;
 /// The collection: the planet's epoch tree as rows of creatures, the names of the next epochs and connectors where
 /// the tree branches; creatures not yet discovered show a question mark.
 /// </summary>
-public partial class UICollection
+public partial class UICollection : UIBase
 {
     /// <summary>Makes one row under the list (the stand-in for cloning a template row).</summary>
     public Func<Node, CollectionListItem>? listItemTemplate;

@@ -5,7 +5,7 @@ using Engine;
 namespace Clicker;
 
 /// <summary>The creature bank: one row per creature of the current planet's purchase list, each sold for soft or hard money.</summary>
-public partial class UICreatures
+public partial class UICreatures : UIBase
 {
     /// <summary>Makes one row under the list (the stand-in for cloning a template row).</summary>
     public Func<Node, CreaturesBankItem>? itemTemplate;

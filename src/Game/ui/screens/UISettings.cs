@@ -3,7 +3,7 @@ using Engine;
 namespace Clicker;
 
 /// <summary>Sound, music and vibration switches, the player's id, restoring purchases and the reset of progress.</summary>
-public partial class UISettings
+public partial class UISettings : UIBase
 {
     public Node? idContainer;
     public Label? idField;
@@ -62,50 +62,4 @@ public partial class UISettings
         idContainer?.SetActive(false);
         if (idField != null) idField.text = Core.Auth?.PlayFabUserId ?? "";
     }
-}
-
-/// <summary>Confirms the reset of all progress.</summary>
-public partial class UIReset
-{
-    public Button? yesBtn;
-    public Button? noBtn;
-
-    public override void Init()
-    {
-        base.Init();
-        yesBtn?.onClick.AddListener(onYes);
-        noBtn?.onClick.AddListener(Hide);
-    }
-
-    private void onYes()
-    {
-        var ui = Core.UI;
-        Hide();
-        ui?.settings?.Hide();
-        // Settings open from the collection: close it too, so no screen of the old game stays over the new one.
-        ui?.collection?.Hide();
-        ui?.tutorial?.SetCreatureActive(false);
-        ui?.tutorial?.SetHandActive(false);
-        ui?.SetState(UIState.Loading);
-        Core.WaitBefore(1f, () => SceneManager.LoadScene(ResetProcess.SceneName));
-    }
-}
-
-/// <summary>Confirms quitting the game (opened by the back key).</summary>
-public partial class UIQuit
-{
-    public Button? yesBtn;
-    public Button? noBtn;
-
-    public override void Init()
-    {
-        base.Init();
-        yesBtn?.onClick.AddListener(Application.Quit);
-        noBtn?.onClick.AddListener(Hide);
-    }
-}
-
-/// <summary>A reward popup without behaviour of its own; its close button hides it.</summary>
-public partial class UIRewardPopup
-{
 }

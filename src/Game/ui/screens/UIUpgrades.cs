@@ -6,7 +6,7 @@ using Engine;
 namespace Clicker;
 
 /// <summary>The upgrades of the current planet, one row per upgrade type.</summary>
-public partial class UIUpgrades
+public partial class UIUpgrades : UIBase
 {
     public UpgradeItem[] items = [];
     public Button? closeBtn;

@@ -7,7 +7,7 @@ namespace Clicker;
 /// A hard-money picture flying from one screen point to another, swelling on the way; one flight at a time, and a new
 /// flight restarts from its own start point.
 /// </summary>
-public partial class HardMoneyBonus
+public partial class HardMoneyBonus : Component
 {
     public UIRect? bonusTransform;
 

@@ -37,7 +37,8 @@ public partial class EpochsList : Component
 
     public void SetNewEpochId(int epochId) => newEpochId = epochId;
 
-    partial void OnInitFromMainScreen() => Init();
+    /// <summary>Called once by the main screen's initialisation.</summary>
+    public void InitFromMainScreen() => Init();
 
     public void Init()
     {

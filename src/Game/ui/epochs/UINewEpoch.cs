@@ -7,7 +7,7 @@ namespace Clicker;
 /// Celebrates a newly opened epoch: its landscape with its first creatures, its name, and its place on the line of
 /// epochs it belongs to (epochs passed, the new one lit, those ahead as plain marks).
 /// </summary>
-public partial class UINewEpoch
+public partial class UINewEpoch : UIBase
 {
     /// <summary>Positions on the line of epochs (the deepest line of the tree).</summary>
     public const int ChainSlots = 7;

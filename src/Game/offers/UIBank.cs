@@ -7,7 +7,7 @@ namespace Clicker;
 /// The bank of the three bank states: boosters at the top, crystal packs in the middle, soft-money offers at the
 /// bottom, in one scrolling list placed by the state it was opened for.
 /// </summary>
-public partial class UIBank
+public partial class UIBank : UIBase
 {
     public Button? btnClose;
     public Button? btnBgClose;

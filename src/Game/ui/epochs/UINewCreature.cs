@@ -8,7 +8,7 @@ namespace Clicker;
 /// its name, its place in its epoch's chain (known ones lit, the rest as silhouettes). Closing sends the reward flying
 /// to the top bar and, when the creature opened an epoch, leads on to the new-epoch popup.
 /// </summary>
-public partial class UINewCreature
+public partial class UINewCreature : UIBase
 {
     public const int rewardHard = 2;
 

@@ -19,7 +19,7 @@ public sealed class EpochButton
 /// The choice of the next epoch where the epoch tree branches. Epochs whose every later epoch is already on one of the
 /// player's planets are left out, unless that would leave nothing to choose.
 /// </summary>
-public partial class UINextEpochChoose
+public partial class UINextEpochChoose : UIBase
 {
     public const int MaxChoices = 3;
 

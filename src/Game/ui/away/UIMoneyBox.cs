@@ -8,7 +8,7 @@ namespace Clicker;
 /// Pays the income of a short absence (more than five minutes, less than the welcome-back threshold) up to the
 /// money-box upgrade's seconds; on an event planet in event money, with the cap of the upgrade's third step.
 /// </summary>
-public partial class UIMoneyBox
+public partial class UIMoneyBox : UIBase
 {
     public Label? totalRewardField;
     public MoneyRow? totalRewardRow;
@@ -108,7 +108,8 @@ public partial class UIMoneyBox
         if (!was) ProgressScreens.BringToFront(this);
     }
 
-    partial void OnClickTakeImpl()
+    /// <summary>Takes the money box's money and closes it (also the back key).</summary>
+    public void onClickTake()
     {
         if (_pending)
         {

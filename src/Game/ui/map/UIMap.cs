@@ -27,7 +27,7 @@ public sealed class PlanetBtn
 /// The map: a scrolling starfield with a button per planet, where planets are bought with soft money and the current
 /// planet is switched; it also leads to the missions and holds the event planet's button.
 /// </summary>
-public partial class UIMap
+public partial class UIMap : UIBase
 {
     public event Action? OnEventButtonClicked;
 

@@ -8,7 +8,7 @@ namespace Clicker;
 /// Pays the income of a long absence: up to the money-box upgrade's seconds times the welcome-back multiplier, when at
 /// least the welcome-back threshold of seconds is paid.
 /// </summary>
-public partial class UIWelcomeBack
+public partial class UIWelcomeBack : UIBase
 {
     public Label? totalRewardField;
     public MoneyRow? totalRewardRow;
