@@ -26,9 +26,13 @@ public sealed class GameHarness : IDisposable
 
     public const float Frame = 1f / 60f;
 
+    /// <summary>Put in the field's place after every boot (a boot starts with the game driver's field); null keeps that.</summary>
+    public IFieldLink? Field;
+
     public void Boot()
     {
         GameApp.Boot(new GameOptions { DataDir = DataDir }, openLogFile: false);
+        if (Field != null) FieldLink.Current = Field;
         Clicker.Core.StartupStep += s => Steps.Add(s);
     }
 
@@ -70,8 +74,7 @@ public sealed class GameHarness : IDisposable
     {
         Log.Written -= _onLog;
         Prefs.Open(null);
-        World.Reset();
-        Clicker.Core.ResetStatics();
+        BootState.ResetAll();
         Engine.Platform.Current = _previousPlatform;
         try { Directory.Delete(DataDir, true); }
         catch (IOException) { }

@@ -27,7 +27,7 @@ public class BotTests
         Assert.True(r.Epochs.Count >= 2, Explain(r));
         foreach (var e in r.Epochs.Where(e => e.Epoch != 1))
         {
-            int previous = Clicker.Core.GameData?.Epochs?.TryGetById(e.Epoch)?.PrevEpochId ?? PreviousOf(e.Epoch);
+            int previous = Catalogue.Value.Epochs.GetById(e.Epoch).PrevEpochId;
             var before = r.Epoch(e.Planet, previous);
             Assert.True(before != null && before.Finished <= e.Reached, Explain(r));
         }
@@ -35,8 +35,13 @@ public class BotTests
         if (style == PlayStyle.Casual) Assert.True(r.MoneyBoxes + r.WelcomeBacks > 0, "the absences paid nothing: " + Explain(r));
     }
 
-    /// <summary>The epoch tree's predecessors of the first levels (the catalogue is gone once a run has ended).</summary>
-    private static int PreviousOf(int epoch) => epoch switch { 2 => 1, 3 or 4 or 5 => 2, 6 or 7 => 3, 8 or 9 => 4, 10 or 11 => 5, _ => epoch - 6 };
+    /// <summary>The game's catalogue read on its own: a run's boot state is reset when the run ends.</summary>
+    private static readonly Lazy<Clicker.GameData> Catalogue = new(() =>
+    {
+        var data = new Clicker.GameData();
+        data.Init();
+        return data;
+    });
 
     [Theory]
     [InlineData(1)]

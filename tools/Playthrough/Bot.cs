@@ -328,7 +328,7 @@ public sealed class Bot : IDisposable
     private double Select(int epochId)
     {
         int from = View.selectedEpochId;
-        ProgressLinks.SelectEpoch(epochId, true);
+        FieldLink.Current.SelectEpoch(epochId, true);
         if (View.selectedEpochId == from) return 0;
         _r.EpochSwitches++;
         _shownSince = Now;

@@ -118,10 +118,7 @@ public sealed class GameSession : IDisposable
         try { GameApp.Shutdown(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException) { }
         Prefs.Open(null);
-        World.Reset();
-        ProgressLinks.Clear();
-        PlanetsTutorial.Active = false;
-        Core.ResetStatics();
+        BootState.ResetAll();
         Platform.Current = _previousPlatform;
         if (!_ownsDataDir) return;
         try { Directory.Delete(DataDir, true); }

@@ -73,8 +73,6 @@ public sealed class Core : Component
         SaveScheduleEnabled = true;
         StartupStep = null;
         GameSceneChecks = null;
-        GlobalEvents.ClearAll();
-        PlayerHooks.Clear();
     }
 
     private static void Step(string name)
@@ -343,32 +341,32 @@ public sealed class Core : Component
     /// <summary>Keys removed by a reset and a fresh start, in order; the per-planet bubble times follow.</summary>
     public static readonly string[] ResetKeys =
     {
-        "wuyfn283rtycn83etfc3rt4c",
-        "ueicyn5784t35yc83457cty",
-        "ruy3n874xz3948rymx34r",
-        "o54iubym4u59846vm345",
-        "43v89netyc8nert3cn834crt",
-        "hannoyciosxvhj680rm28yo426",
-        "starterpack",
-        "rateus",
-        "gdpr",
-        "rateusgood",
-        "eruicty8n574t6yvn34yxt23",
-        "uewytn86b382txr7b2z23ex23",
-        "vippopup",
-        "timeOfLastBubbleSpawn",
-        "timeOfLastBubbleChargeSpawn",
-        "timeOfLastKillableCreatureSpawn",
-        "ruetvhnruivghrnite",
-        "cr2tbct34bc72tbx32dx56v3r",
-        "2ctynyv5vb4n572c4334",
-        "tutorPressDropPod",
-        "difygc34ne98rtycnerfcefcr1",
-        "difygc34ne98rtycnerfcefcr2",
-        "difygc34ne98rtycnerfcefcr3",
-        "difygc34ne98rtycnerfcefcr4",
-        "difygc34ne98rtycnerfcefcr5",
-        "difygc34ne98rtycnerfcefcr6",
+        StoreEntries.ChestSkipCounterKey,
+        StoreEntries.ResetOnlyKey1,
+        StoreEntries.FreeChestOpenedKey,
+        StoreEntries.ResetOnlyKey2,
+        StoreEntries.FirstChestRewardKey,
+        StoreEntries.TutorialStateKey,
+        StoreEntries.StarterPackKey,
+        StoreEntries.RateUsKey,
+        StoreEntries.GdprKey,
+        StoreEntries.RateUsGoodKey,
+        StoreEntries.SlotsPlayedKey,
+        StoreEntries.PlanetsTutorialKey,
+        StoreEntries.VipPopupKey,
+        StoreEntries.BubbleSpawnPrefix,
+        StoreEntries.BubbleChargeSpawnKey,
+        StoreEntries.KillableSpawnKey,
+        StoreEntries.ChestEvolveBonusKey,
+        StoreEntries.NextFreeChestKey,
+        StoreEntries.VideoEvolveBonusKey,
+        StoreEntries.DropPodTutorialKey,
+        StoreEntries.SkipEpochsOfferShownKey(1),
+        StoreEntries.SkipEpochsOfferShownKey(2),
+        StoreEntries.SkipEpochsOfferShownKey(3),
+        StoreEntries.SkipEpochsOfferShownKey(4),
+        StoreEntries.SkipEpochsOfferShownKey(5),
+        StoreEntries.SkipEpochsOfferShownKey(6),
     };
 
     public static void DeleteAllPrefs()
@@ -377,6 +375,6 @@ public sealed class Core : Component
         var planets = GameData?.Planets?.planets;
         if (planets == null) return;
         foreach (var planet in planets)
-            Prefs.DeleteKey("timeOfLastBubbleSpawn" + planet.id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Prefs.DeleteKey(StoreEntries.BubbleSpawnKey(planet.id));
     }
 }

@@ -82,8 +82,7 @@ public static class GameApp
         FrameTimed = null;
         PendingScreenshot = null;
         World.Reset();
-        Core.ResetStatics();
-        RemoteSettingsManager.ResetToDefault();
+        BootState.Reset();
         Application.persistentDataPath = options.DataDir != null ? Path.GetFullPath(options.DataDir) : DataFolder.Default();
         try
         {

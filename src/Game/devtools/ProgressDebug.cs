@@ -106,7 +106,7 @@ public static class ProgressDebug
         // A bought money box (1 hour) and some income, as a player who played a while.
         var progress = planet.GetUpgradeProgress(UpgradeType.MoneyBox);
         if (progress.upgradeIndex < 2) progress.upgradeIndex = 2;
-        if (ProgressLinks.IncomePerSecond() == BigInt.Zero) ProgressLinks.IncomeSource = () => (BigInt)1375;
+        if (FieldLink.Current.IncomePerSecond() == BigInt.Zero) FieldLink.Current = new DemoIncomeField(FieldLink.Current, (BigInt)1375);
         long now = DateTimeExtension.ElapsedTime() * DateTimeExtension.TicksPerMillisecond;
         Core.Player.Timers.lastActionTime = Math.Max(1, now - away.Ticks);
         Core.UI?.welcomeBack?.Check();
@@ -126,7 +126,7 @@ public static class ProgressDebug
         Core.Player.CallOnChanged();
         GameManager.UpdateCurrentPlanet();
         Core.UI?.SetState(UIState.Game);
-        ProgressLinks.SelectEpoch(4, false);
+        FieldLink.Current.SelectEpoch(4, false);
         Core.Player.CallOnChanged();
     }
 
@@ -138,4 +138,31 @@ public static class ProgressDebug
         Prefs.DeleteKey(PlanetsTutorial.ShownKey);
         Core.Player.CallOnChanged();
     }
+}
+
+/// <summary>The running field with a stand-in income for the absence screens of a fresh record.</summary>
+internal sealed class DemoIncomeField(IFieldLink inner, BigInt income) : IFieldLink
+{
+    public BigInt MoneySoftSpeed => inner.MoneySoftSpeed;
+
+    public event Action? MoneySoftSpeedUpdated
+    {
+        add => inner.MoneySoftSpeedUpdated += value;
+        remove => inner.MoneySoftSpeedUpdated -= value;
+    }
+
+    public BigInt IncomePerSecond() => income;
+    public bool? EpochHasRoom(int epochId) => inner.EpochHasRoom(epochId);
+    public bool SpawnBubble(int epochId) => inner.SpawnBubble(epochId);
+    public bool AddCreatureRandomPosition(int creatureId, bool checkForEnoughSpace) => inner.AddCreatureRandomPosition(creatureId, checkForEnoughSpace);
+    public int SelectedEpoch => inner.SelectedEpoch;
+    public void SelectEpoch(int epochId, bool withAnimation) => inner.SelectEpoch(epochId, withAnimation);
+
+    public event Action<int>? EpochSelected
+    {
+        add => inner.EpochSelected += value;
+        remove => inner.EpochSelected -= value;
+    }
+
+    public System.Numerics.Vector3? TopActiveCreaturePosition() => inner.TopActiveCreaturePosition();
 }

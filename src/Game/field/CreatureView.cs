@@ -149,19 +149,8 @@ public sealed class CreatureView : CarriedView, ICreatureView
             return;
         }
 
-        var planetSave = Core.Player.PlanetsSave?.CurrentPlanet;
-        bool isEvent = planetSave?.IsEvent ?? false;
-        var amount = (data?.GetSoftPerSecond() ?? BigInt.Zero) * 4;
-        if (!isEvent)
-        {
-            if (Rng.Range(0f, 1f) < 0.2f) amount *= Rng.Range(2, 4);
-            var boosters = Core.Boosters;
-            if (boosters != null && boosters.IsIncomeActive) amount *= 2;
-            if (boosters != null && boosters.IsIncome2Active) amount *= 2;
-            var planet = Core.GameData?.Planets?.TryGetPlanet(planetSave?.planetId ?? 0);
-            if (planet != null) amount *= planet.tapIncomeMultiplayer;
-        }
-        Core.Player.AddMoney(isEvent ? MoneyType.EventSoft : MoneyType.Soft, amount);
+        bool isEvent = Core.Player.PlanetsSave?.CurrentPlanet?.IsEvent ?? false;
+        var amount = EpochsController.PayTap(data);
 
         var size = RestingSize(sr.sprite, FieldPrefabs.DefaultScale);
         var textAt = Node.LocalPosition + new Vector3(0, size.Y * 0.5f, 0);

@@ -38,7 +38,11 @@ public sealed class EpochsView : Component
 
     public void Init(EpochsController controller)
     {
+        Unlisten();
         epochsController = controller;
+        controller.onCreatureSpawned += OnCreatureSpawned;
+        controller.onKillableCreatureSpawned += OnKillableCreatureSpawned;
+        controller.onBubbleSpawned += OnBubbleSpawned;
         creatureViews = new List<CreatureView>();
         bubbleViews = new List<BubbleView>();
         killableCreatureViews = new List<KillableView>();
@@ -65,7 +69,26 @@ public sealed class EpochsView : Component
         _fight = null;
     }
 
-    protected override void OnDestroy() => Unsubscribe();
+    /// <summary>Stops showing what the model adds.</summary>
+    private void Unlisten()
+    {
+        if (epochsController == null) return;
+        epochsController.onCreatureSpawned -= OnCreatureSpawned;
+        epochsController.onKillableCreatureSpawned -= OnKillableCreatureSpawned;
+        epochsController.onBubbleSpawned -= OnBubbleSpawned;
+    }
+
+    protected override void OnDestroy()
+    {
+        Unlisten();
+        Unsubscribe();
+    }
+
+    private void OnCreatureSpawned(CreatureController creature, Vector3 position, bool inBox) => SpawnCreature(creature, position, inBox);
+
+    private void OnKillableCreatureSpawned(KillableCreatureController monster) => SpawnKillableCreature(monster);
+
+    private void OnBubbleSpawned(EpochController epoch) => SpawnBubble();
 
     private static PlanetSave? CurrentPlanet => Core.Player.PlanetsSave?.CurrentPlanet;
 

@@ -56,6 +56,26 @@ public sealed partial class GameManager : Component
     private bool _warnedMonsterPeriod;
     private bool _warnedEventData;
 
+    /// <summary>The driver's statics as at a first start (a new boot).</summary>
+    internal static void ResetStatics()
+    {
+        instance = null;
+        onEpochSelected = null;
+        gameController = new EpochsController();
+        gameView = null;
+        Prespawn = false;
+        cam = null;
+        isMagnetPurchased = false;
+        isMagnetActive = true;
+        bubbleSpawnPeriod = 0;
+        magnetPeriod = 0;
+        timeFromLastMagnet = 0;
+        killableCreatureSpawnPeriod = 0;
+        currentPlanetId = 0;
+        CarnageMode = null;
+        LastEventCreatureMerged = null;
+    }
+
     // ---- creation ----
 
     protected override void Awake()
@@ -291,7 +311,6 @@ public sealed partial class GameManager : Component
     {
         var epoch = BubbleEpoch;
         if (epoch == null || !epoch.SpawnBubble()) return false;
-        gameView?.SpawnBubble();
         updateTimers();
         return true;
     }

@@ -104,7 +104,7 @@ public partial class GameEventPlanetButton : Component
         if (timer?.timer == null || !timer.IsActive()) return;
         Core.Player.PlanetsSave!.SetCurrentPlanet(planetId, false);
         Core.UI?.SetState(UIState.Game);
-        ProgressLinks.PlayUISound("UIToMap");
+        UISounds.Play(UISoundType.UIToMap);
     }
 
     public static GameEventPlanetButton Build(Node content, PlanetData planet, Vector2 centre)

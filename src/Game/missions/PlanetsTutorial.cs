@@ -167,7 +167,7 @@ public partial class PlanetsTutorial : Component
             _map.onShow += OnMapShown;
             _map.onHide += OnMapHidden;
         }
-        _mapButton = ProgressLinks.MapButton()?.Node;
+        _mapButton = Core.UI?.game?.mapBtn?.Node;
         if (_mapButton != null)
         {
             mapButtonAttantion = TutorialHighlight.Marker(_mapButton, "TutorialAttention");

@@ -195,7 +195,7 @@ public sealed class BuyCreatureTutorial : Component
     /// <summary>The buy hint shows only while epoch 1 has room for the creature.</summary>
     private void SetBuyHint(bool show)
     {
-        bool room = show && FieldLink.Current.EnoughSpaceForSpawn(1);
+        bool room = show && FieldLink.Current.EpochHasRoom(1) == true;
         buyTutorialMarker?.SetActive(room);
         Core.UI?.creatures?.SetActiveBuyTutorial(room);
     }

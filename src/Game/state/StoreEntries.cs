@@ -31,6 +31,13 @@ public static class StoreEntries
     public const string KillableSpawnKey = "timeOfLastKillableCreatureSpawn";
     public const string PlanetsTutorialKey = "uewytn86b382txr7b2z23ex23";
 
+    // Keys that only the reset names: nothing else in the game reads or writes them.
+    public const string ResetOnlyKey1 = "ueicyn5784t35yc83457cty";
+    public const string ResetOnlyKey2 = "o54iubym4u59846vm345";
+    public const string GdprKey = "gdpr";
+    public const string BubbleChargeSpawnKey = "timeOfLastBubbleChargeSpawn";
+    public const string DropPodTutorialKey = "tutorPressDropPod";
+
     // ---- the offers and prompts ----
 
     /// <summary>The starter pack was offered.</summary>

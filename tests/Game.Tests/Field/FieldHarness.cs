@@ -139,7 +139,6 @@ public sealed class FieldHarness : IDisposable
 
     public void Dispose()
     {
-        FieldHooks.Clear();
         AnalyticsManager.Transport = null;
         Rng.Source = new SeededRandom(1234);
         H.Dispose();

@@ -291,7 +291,7 @@ public class AwayWithTheFieldTests
     {
         string dir = Path.Combine(Path.GetTempPath(), "ce-away-field-" + Guid.NewGuid().ToString("N"));
         using var g = new ProgressGame(dir);
-        ProgressLinks.IncomeSource = null;
+        g.RealField();
         g.BootToGame();
         foreach (int id in new[] { 3, 4, 4, 5 }) GameManager.gameController.AddCreatureRandomPosition(id, true);
         g.MoneyBoxIndex(2);

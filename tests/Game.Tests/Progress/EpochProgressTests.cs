@@ -11,9 +11,10 @@ public class EpochProgressTests
 {
     private static EpochData E(int id) => Core.GameData.Epochs.GetById(id);
 
-    private static ProgressGame Game()
+    private static ProgressGame Game(bool realField = false)
     {
         var g = new ProgressGame();
+        if (realField) g.RealField();
         g.BootToGame();
         return g;
     }
@@ -210,9 +211,7 @@ public class EpochProgressTests
     [Fact]
     public void Finishing_epoch_two_on_the_field_offers_the_choice_and_the_chosen_epoch_arrives_with_its_popups()
     {
-        using var g = Game();
-        ProgressLinks.SelectEpochSink = null;
-        ProgressLinks.SelectedEpochSource = null;
+        using var g = Game(realField: true);
         OtherPlanetHas(g, 8, 9, 14, 15, 20, 21); // epoch 4's line is done elsewhere
         var planet = g.Planets.GetPlanet(1)!;
         planet.epochs = [1, 2];
@@ -280,9 +279,8 @@ public class FirstEpochTests
     public void Merging_the_last_creatures_of_epoch_one_opens_epoch_two_without_a_choice()
     {
         using var g = new ProgressGame();
+        g.RealField();
         g.BootToGame();
-        ProgressLinks.SelectEpochSink = null;
-        ProgressLinks.SelectedEpochSource = null;
         var planet = g.Planets.CurrentPlanet!;
         foreach (int id in new[] { 1, 2, 3, 4, 5, 6 })
             if (!planet.collection.Contains(id)) planet.collection.Add(id);

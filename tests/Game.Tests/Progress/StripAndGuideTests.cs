@@ -8,9 +8,12 @@ using Core = Clicker.Core;
 
 public class EpochStripTests
 {
-    private static (ProgressGame g, EpochsList strip) Game(params int[] epochs)
+    private static (ProgressGame g, EpochsList strip) Game(params int[] epochs) => Game(false, epochs);
+
+    private static (ProgressGame g, EpochsList strip) Game(bool realField, params int[] epochs)
     {
         var g = new ProgressGame();
+        if (realField) g.RealField();
         g.BootToGame();
         var planet = g.Planets.CurrentPlanet!;
         planet.epochs = epochs.ToList();
@@ -71,9 +74,8 @@ public class EpochStripTests
     [Fact]
     public void The_real_field_fills_the_alert_when_sixteen_stand_in_an_epoch()
     {
-        var (g, strip) = Game(1, 2);
+        var (g, strip) = Game(realField: true, 1, 2);
         using var _ = g;
-        ProgressLinks.EpochRoomSource = null;
         for (int i = 0; i < EpochController.MAX_CREATURES; i++) GameManager.gameController.AddCreatureRandomPosition(1, true);
         g.Player.CallOnChanged();
         Assert.True(strip.GetItem(1)!.alertImage!.ActiveSelf);

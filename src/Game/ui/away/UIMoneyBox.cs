@@ -56,7 +56,7 @@ public partial class UIMoneyBox : UIBase
             ? AwayIncome.MoneyBoxTotal(AwayIncome.EventPlanetMoneyBoxIndex)
             : AwayIncome.MoneyBoxTotal(AwayIncome.CurrentMoneyBoxIndex());
         long seconds = AwayIncome.MoneyBoxSeconds(away, cap);
-        var money = ProgressLinks.IncomePerSecond() * (BigInt)seconds;
+        var money = FieldLink.Current.IncomePerSecond() * (BigInt)seconds;
         var type = eventPlanet ? MoneyType.EventSoft : MoneyType.Soft;
         double min = Core.GameData?.WelcomeBack?.MinSecondsToFire ?? 0;
         bool shows = AwayIncome.MoneyBoxShows(seconds, money, min);

@@ -49,7 +49,7 @@ public partial class UIWelcomeBack : UIBase
         var settings = Core.GameData?.WelcomeBack ?? new WelcomeBackSettings();
         int baseCap = AwayIncome.MoneyBoxTotal(AwayIncome.CurrentMoneyBoxIndex());
         long seconds = AwayIncome.WelcomeBackSeconds(away, baseCap, settings.MoneyBoxMultiplayer);
-        var money = ProgressLinks.IncomePerSecond() * (BigInt)seconds;
+        var money = FieldLink.Current.IncomePerSecond() * (BigInt)seconds;
         bool shows = AwayIncome.WelcomeBackShows(seconds, money, settings.MinSecondsToFire);
         if (open)
         {

@@ -32,6 +32,7 @@ public partial class EpochsList : Component
     public int newEpochId { get; private set; }
 
     private bool _inited;
+    private IFieldLink? _field;
 
     public bool IsInited => _inited;
 
@@ -64,8 +65,8 @@ public partial class EpochsList : Component
         }
         templateItem!.node!.SetActive(false);
         Core.Player.OnChanged += OnPlayerChanged;
-        ProgressLinks.LinkField();
-        ProgressLinks.EpochSelected += OnEpochSelected;
+        _field = FieldLink.Current;
+        _field.EpochSelected += OnEpochSelected;
         FieldHooks.EpochIconScreenPoint = IconScreenPoint;
         if (Core.Player.Initialized) Refresh();
     }
@@ -74,7 +75,7 @@ public partial class EpochsList : Component
     {
         if (!_inited) return;
         Core.Player.OnChanged -= OnPlayerChanged;
-        ProgressLinks.EpochSelected -= OnEpochSelected;
+        if (_field != null) _field.EpochSelected -= OnEpochSelected;
     }
 
     protected override void OnEnable()
@@ -86,7 +87,7 @@ public partial class EpochsList : Component
 
     private void OnItemClick(int epochId)
     {
-        ProgressLinks.SelectEpoch(epochId, true);
+        FieldLink.Current.SelectEpoch(epochId, true);
         if (epochId == newEpochId)
         {
             Core.UI?.newEpoch?.Show(epochId);
@@ -121,14 +122,14 @@ public partial class EpochsList : Component
         {
             if (item.epoch == null || item.node == null) continue;
             item.node.SetActive(planet.epochs.Contains(item.epoch.id));
-            bool? room = ProgressLinks.EpochHasRoom(item.epoch.id);
+            bool? room = FieldLink.Current.EpochHasRoom(item.epoch.id);
             item.alertImage?.SetActive(room == false);
         }
     }
 
     private void RefreshArrow()
     {
-        int shown = ProgressLinks.SelectedEpoch();
+        int shown = FieldLink.Current.SelectedEpoch;
         foreach (var item in items)
         {
             if (!item.IsComplete || item.epoch == null) continue;

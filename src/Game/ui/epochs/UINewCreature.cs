@@ -61,7 +61,7 @@ public partial class UINewCreature : UIBase
         Show();
         ProgressScreens.BringToFront(this);
         if (shareBtn != null) shareBtn.interactable = true;
-        ProgressLinks.PlayUISound("NewCreature");
+        UISounds.Play(UISoundType.NewCreature);
     }
 
     private void Fill(int id)
@@ -112,7 +112,7 @@ public partial class UINewCreature : UIBase
         if (!closing || Core.Instance == null) return;
         int paidFor = creatureId;
         var start = hardMoneyObject != null ? hardMoneyObject.ScreenPosition : new Vector2(Screen.width / 2f, Screen.height / 2f);
-        Core.UI?.hardMoneyBonus?.Show(start, ProgressLinks.HardMoneyTarget());
+        Core.UI?.hardMoneyBonus?.Show(start, UIMoneyButtons.HardMoneyTarget());
         Core.WaitBefore(1f, () => Core.Player.AddMoney(MoneyType.Hard, rewardHard, GameCategory.empty, GameScreen.game,
             "new_creature_" + paidFor.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         if (pendingCreatures.Count > 0)

@@ -44,7 +44,7 @@ public partial class UINewEpoch : UIBase
         bool was = Active;
         Show();
         if (!was) ProgressScreens.BringToFront(this);
-        ProgressLinks.PlayUISound("NewEpoch");
+        UISounds.Play(UISoundType.NewEpoch);
     }
 
     public override void Hide()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BigNumbers;
 using Engine;
 
@@ -33,6 +34,13 @@ public partial class UIMoneyButtons : UIBase
 
     /// <summary>Started when a merge bonus is paid: the flight of the hard-money picture (from, to).</summary>
     public static Action<UIRect, UIRect>? HardMoneyFlight;
+
+    /// <summary>Screen point of the top bar's hard-money balance (where flying hard money lands).</summary>
+    public static Vector2 HardMoneyTarget()
+    {
+        var target = Core.UI?.moneyButtons?.hardMoneyObject;
+        return target != null && !target.IsDestroyed ? target.ScreenPosition : new Vector2(Screen.width - 200, Screen.height - 90);
+    }
 
     public override void Init()
     {

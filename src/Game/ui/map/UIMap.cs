@@ -115,7 +115,16 @@ public partial class UIMap : UIBase
             Core.Player.OnChanged -= OnPlayerChanged;
             Core.Player.PlayerMoneyChanged -= CheckPrices;
         }
-        if (was) ProgressLinks.MapClosed();
+        if (was) MapClosed();
+    }
+
+    /// <summary>Hides the main screen's map attention mark, then lets the main screen evaluate it again.</summary>
+    private static void MapClosed()
+    {
+        var game = Core.UI?.game;
+        if (game == null || game.IsDestroyed) return;
+        game.HideAttentionMap();
+        game.onPlayerChanged();
     }
 
     private void OnPlayerChanged()
@@ -177,7 +186,7 @@ public partial class UIMap : UIBase
         {
             save.SetCurrentPlanet(planetId, true);
             Core.UI?.SetState(UIState.Game);
-            ProgressLinks.PlayUISound("UIToMap");
+            UISounds.Play(UISoundType.UIToMap);
             return;
         }
         var data = Core.GameData?.Planets?.TryGetPlanet(planetId);
