@@ -22,9 +22,6 @@ public sealed class CreatureView : CarriedView, ICreatureView
     public AnimationPlayer? anim;
     public bool inBox;
     public float timeFromPreviousClick;
-    public Vector3 targetPoint;
-    public float stayTime;
-    public bool followingTargetPoint;
     public bool mergeMove;
     public Vector3 mergeMoveStart;
     public Vector3 mergeMoveTarget;
@@ -207,35 +204,16 @@ public sealed class CreatureView : CarriedView, ICreatureView
         Node.LocalScale = new Vector3(s, s, s);
     }
 
-    private void Wander(float dt)
+    protected override void OnWalkStarted() => _walkPhase = 0;
+
+    protected override void OnWalkEnded() => Node.LocalRotation = 0;
+
+    /// <summary>A little waddle while walking, fading as the creature slows down on arrival.</summary>
+    protected override void OnWalkStep(float dt, Vector2 left)
     {
-        if (!followingTargetPoint)
-        {
-            stayTime -= dt;
-            if (stayTime <= 0)
-            {
-                targetPoint = GameManager.GetRandomPointInCameraView();
-                followingTargetPoint = true;
-                _walkPhase = 0;
-            }
-            return;
-        }
-        var p = Node.LocalPosition;
-        var d = new Vector2(targetPoint.X - p.X, targetPoint.Y - p.Y);
-        if (d.LengthSquared() < 0.01f)
-        {
-            followingTargetPoint = false;
-            stayTime = Rng.Range(4f, 7f);
-            Node.LocalRotation = 0;
-            return;
-        }
-        float k = Math.Clamp(dt, 0f, 1f);
-        Node.LocalPosition = new Vector3(p.X + d.X * k, p.Y + d.Y * k, p.Z);
-        // A little waddle while walking, fading as the creature slows down on arrival.
         _walkPhase += dt * 9f;
-        float speed = Math.Min(1f, d.Length());
+        float speed = Math.Min(1f, left.Length());
         Node.LocalRotation = MathF.Sin(_walkPhase) * 5f * speed;
-        if (MathF.Abs(d.X) > 0.05f) sr.flipX = d.X < 0;
     }
 
     // ---- merging ----

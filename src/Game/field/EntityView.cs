@@ -148,7 +148,7 @@ public abstract class EntityView : Component, IEntityView, IComparable<EntityVie
 
 /// <summary>
 /// Base of the views a finger can pick up and carry (creatures and monsters): the press point, the grab offset kept
-/// under the finger, following it every frame, and the drop when it lets go or is gone.
+/// under the finger, following it every frame, and the drop when it lets go or is gone; left alone they wander.
 /// </summary>
 public abstract class CarriedView : EntityView
 {
@@ -160,6 +160,48 @@ public abstract class CarriedView : EntityView
     public Vector2 prevTouchPosition;
     public Vector3 clickOffset;
     public float initTime;
+    public Vector3 targetPoint;
+    public float stayTime;
+    public bool followingTargetPoint;
+
+    /// <summary>
+    /// Rests for <see cref="stayTime"/>, then walks towards a random point of the field, covering the frame's share of
+    /// the way (so it slows down on arrival), and rests again 4 to 7 seconds once there; it faces where it walks.
+    /// </summary>
+    protected void Wander(float dt)
+    {
+        if (!followingTargetPoint)
+        {
+            stayTime -= dt;
+            if (stayTime <= 0)
+            {
+                targetPoint = GameManager.GetRandomPointInCameraView();
+                followingTargetPoint = true;
+                OnWalkStarted();
+            }
+            return;
+        }
+        var p = Node.LocalPosition;
+        var d = new Vector2(targetPoint.X - p.X, targetPoint.Y - p.Y);
+        if (d.LengthSquared() < 0.01f)
+        {
+            followingTargetPoint = false;
+            stayTime = Rng.Range(4f, 7f);
+            OnWalkEnded();
+            return;
+        }
+        float k = Math.Clamp(dt, 0f, 1f);
+        Node.LocalPosition = new Vector3(p.X + d.X * k, p.Y + d.Y * k, p.Z);
+        OnWalkStep(dt, d);
+        if (MathF.Abs(d.X) > 0.05f) sr.flipX = d.X < 0;
+    }
+
+    protected virtual void OnWalkStarted() { }
+
+    protected virtual void OnWalkEnded() { }
+
+    /// <summary>A step of the walk; <paramref name="left"/> is the way still to go before the step.</summary>
+    protected virtual void OnWalkStep(float dt, Vector2 left) { }
 
     public override bool IsLifted => followMouse;
 

@@ -59,9 +59,6 @@ public sealed class KillableView : CarriedView
     public KillableCreatureController? creatureController;
     public AnimationPlayer? anim;
     public float timeFromPreviousClick;
-    public Vector3 targetPoint;
-    public float stayTime;
-    public bool followingTargetPoint;
 
     protected override void Awake()
     {
@@ -223,30 +220,5 @@ public sealed class KillableView : CarriedView
         timeFromPreviousClick += dt;
         if (FollowFinger()) return;
         Wander(dt);
-    }
-
-    private void Wander(float dt)
-    {
-        if (!followingTargetPoint)
-        {
-            stayTime -= dt;
-            if (stayTime <= 0)
-            {
-                targetPoint = GameManager.GetRandomPointInCameraView();
-                followingTargetPoint = true;
-            }
-            return;
-        }
-        var p = Node.LocalPosition;
-        var d = new Vector2(targetPoint.X - p.X, targetPoint.Y - p.Y);
-        if (d.LengthSquared() < 0.01f)
-        {
-            followingTargetPoint = false;
-            stayTime = Rng.Range(4f, 7f);
-            return;
-        }
-        float k = Math.Clamp(dt, 0f, 1f);
-        Node.LocalPosition = new Vector3(p.X + d.X * k, p.Y + d.Y * k, p.Z);
-        if (MathF.Abs(d.X) > 0.05f) sr.flipX = d.X < 0;
     }
 }

@@ -16,18 +16,17 @@ public sealed class UIBubbleProgress : Component
     public Label? bubbleBonusTimerField;
     public PlayerTimer? bubbleBoosterTimer;
 
-    private PlayerData? _player;
+    private PlayerChanges? _changes;
 
     protected override void Start()
     {
-        _player = Core.Player;
-        _player.OnChanged += onPlayerChanged;
+        (_changes ??= new(onPlayerChanged)).Listen();
         onPlayerChanged();
     }
 
     protected override void OnDestroy()
     {
-        if (_player != null) _player.OnChanged -= onPlayerChanged;
+        _changes?.Stop();
     }
 
     private void onPlayerChanged()
@@ -116,7 +115,7 @@ public sealed class UIEventBubbleProgress : Component
     /// <summary>Raised on a press of the release button; the main screen asks the driver for a bubble.</summary>
     public event Action? OnBubbleClick;
 
-    private PlayerData? _player;
+    private PlayerChanges? _changes;
 
     public bool attensionAlreadyShown
     {
@@ -135,14 +134,13 @@ public sealed class UIEventBubbleProgress : Component
         attensionObject?.SetActive(!attensionAlreadyShown);
         bubbleBonusObject?.SetActive(false);
         releaseBubbleBtn?.onClick.AddListener(OnReleaseClicked);
-        _player = Core.Player;
-        _player.OnChanged += onPlayerChanged;
+        (_changes ??= new(onPlayerChanged)).Listen();
         onPlayerChanged();
     }
 
     protected override void OnDestroy()
     {
-        if (_player != null) _player.OnChanged -= onPlayerChanged;
+        _changes?.Stop();
     }
 
     private void onPlayerChanged()

@@ -24,24 +24,19 @@ public partial class GameEventPlanetButton : Component
     public Node? eventDone;
     public Label? titleField;
 
-    private bool _subscribed;
+    private PlayerChanges? _changes;
 
     protected override void Awake()
     {
         btn ??= Node.GetComponent<Button>();
         btn?.onClick.AddListener(OnButtonClick);
         eventDone?.SetActive(false);
-        if (!_subscribed)
-        {
-            _subscribed = true;
-            Core.Player.OnChanged += OnPlayerChanged;
-        }
+        (_changes ??= new(OnPlayerChanged)).Listen();
     }
 
     protected override void OnDestroy()
     {
-        if (_subscribed) Core.Player.OnChanged -= OnPlayerChanged;
-        _subscribed = false;
+        _changes?.Stop();
     }
 
     public void Init() { }

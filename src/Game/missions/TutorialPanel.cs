@@ -132,24 +132,20 @@ public sealed class BuyCreatureTutorial : Component
     public float timeWithoutTouches;
 
     private bool _tapRunning;
-    private bool _listening;
-    private PlayerData? _player;
+    private PlayerChanges? _changes;
 
     protected override void Awake()
     {
         buyTutorialMarker?.SetActive(false);
         tapTutorialMarker?.Node.SetActive(false);
-        _player = Core.Player;
-        _player.OnChanged += onPlayerChanged;
-        _listening = true;
+        (_changes ??= new(onPlayerChanged)).Listen();
     }
 
     protected override void OnDestroy() => StopListening();
 
     private void StopListening()
     {
-        if (_player != null && _listening) _player.OnChanged -= onPlayerChanged;
-        _listening = false;
+        _changes?.Stop();
     }
 
     public bool TapHintRunning => _tapRunning;

@@ -8,25 +8,13 @@ namespace Clicker;
 /// Pays the income of a short absence (more than five minutes, less than the welcome-back threshold) up to the
 /// money-box upgrade's seconds; on an event planet in event money, with the cap of the upgrade's third step.
 /// </summary>
-public partial class UIMoneyBox : UIBase
+public partial class UIMoneyBox : AwayOfferScreen
 {
     public Label? totalRewardField;
     public MoneyRow? totalRewardRow;
     public Button? takeBtn;
     public Button? takeX2Btn;
-    public BigInt totalMoney;
     public MoneyType moneyType = MoneyType.Soft;
-
-    /// <summary>Seconds of the offer on screen.</summary>
-    public long paidSeconds;
-
-    private bool _pending;
-
-    /// <summary>Elapsed-clock ticks up to which the absence is in the offer on screen.</summary>
-    private long _offerUntil;
-    private bool _subscribed;
-
-    public bool HasPendingOffer => _pending;
 
     public override void Init()
     {
@@ -35,20 +23,16 @@ public partial class UIMoneyBox : UIBase
         // The doubled take would follow a rewarded video, which the game does not show: the button stays hidden.
         takeX2Btn?.onClick.AddListener(OnClickTakeX2);
         takeX2Btn?.Node.SetActive(false);
-        if (!_subscribed)
-        {
-            _subscribed = true;
-            Core.GameSceneChecks += Check;
-        }
+        CheckOnGameScene();
         PlayerHooks.MoneyBoxCheck = Check;
     }
 
-    public void Check()
+    public override void Check()
     {
         Log.Info("money box check start");
         var read = AwayIncome.ReadAway();
         if (read == null) return;
-        bool open = Active && _pending;
+        bool open = OfferOpen;
         double away = AwayIncome.AwayFor(read.Value, open, _offerUntil);
         var planet = Core.Player.PlanetsSave?.CurrentPlanet;
         bool eventPlanet = planet != null && planet.IsEvent;
@@ -60,27 +44,13 @@ public partial class UIMoneyBox : UIBase
         var type = eventPlanet ? MoneyType.EventSoft : MoneyType.Soft;
         double min = Core.GameData?.WelcomeBack?.MinSecondsToFire ?? 0;
         bool shows = AwayIncome.MoneyBoxShows(seconds, money, min);
-        if (open)
-        {
-            // An offer is on screen: a second absence in the same money adds to it.
-            if (!shows || type != moneyType) return;
-            totalMoney += money;
-            paidSeconds += seconds;
-            _offerUntil = read.Value.now;
-            Refresh();
-            return;
-        }
-        totalMoney = money;
-        paidSeconds = seconds;
-        moneyType = type;
-        if (!shows) return;
-        Refresh();
-        _pending = true;
-        _offerUntil = read.Value.now;
-        Show();
+        // A second absence joins the offer on screen only in the same money.
+        bool joins = type == moneyType;
+        if (!open) moneyType = type;
+        Offer(open, shows, joins, money, seconds, read.Value.now);
     }
 
-    private void Refresh()
+    protected override void Refresh()
     {
         var text = NUtils.FormatMoney(totalMoney);
         if (totalRewardField != null) totalRewardField.text = text;

@@ -8,69 +8,36 @@ namespace Clicker;
 /// Pays the income of a long absence: up to the money-box upgrade's seconds times the welcome-back multiplier, when at
 /// least the welcome-back threshold of seconds is paid.
 /// </summary>
-public partial class UIWelcomeBack : UIBase
+public partial class UIWelcomeBack : AwayOfferScreen
 {
     public Label? totalRewardField;
     public MoneyRow? totalRewardRow;
     public Button? takeBtn;
-    public BigInt totalMoney;
-
-    /// <summary>Seconds of the offer on screen (for the text and tests).</summary>
-    public long paidSeconds;
-
-    private bool _pending;
-
-    /// <summary>Elapsed-clock ticks up to which the absence is in the offer on screen.</summary>
-    private long _offerUntil;
-    private bool _subscribed;
-
-    /// <summary>True while an offer is shown and not yet paid.</summary>
-    public bool HasPendingOffer => _pending;
 
     public override void Init()
     {
         base.Init();
         takeBtn?.onClick.AddListener(OnClickTake);
-        if (!_subscribed)
-        {
-            _subscribed = true;
-            Core.GameSceneChecks += Check;
-        }
+        CheckOnGameScene();
         PlayerHooks.WelcomeBackCheck = Check;
     }
 
-    public void Check()
+    public override void Check()
     {
         Log.Info("welcome back check start");
         var read = AwayIncome.ReadAway();
         if (read == null) return;
-        bool open = Active && _pending;
+        bool open = OfferOpen;
         double away = AwayIncome.AwayFor(read.Value, open, _offerUntil);
         var settings = Core.GameData?.WelcomeBack ?? new WelcomeBackSettings();
         int baseCap = AwayIncome.MoneyBoxTotal(AwayIncome.CurrentMoneyBoxIndex());
         long seconds = AwayIncome.WelcomeBackSeconds(away, baseCap, settings.MoneyBoxMultiplayer);
         var money = FieldLink.Current.IncomePerSecond() * (BigInt)seconds;
         bool shows = AwayIncome.WelcomeBackShows(seconds, money, settings.MinSecondsToFire);
-        if (open)
-        {
-            // An offer is on screen: a second absence adds to it instead of replacing what the player sees.
-            if (!shows) return;
-            totalMoney += money;
-            paidSeconds += seconds;
-            _offerUntil = read.Value.now;
-            Refresh();
-            return;
-        }
-        totalMoney = money;
-        paidSeconds = seconds;
-        if (!shows) return;
-        Refresh();
-        _pending = true;
-        _offerUntil = read.Value.now;
-        Show();
+        Offer(open, shows, joins: true, money, seconds, read.Value.now);
     }
 
-    private void Refresh()
+    protected override void Refresh()
     {
         var text = NUtils.FormatMoney(totalMoney);
         if (totalRewardField != null) totalRewardField.text = text;

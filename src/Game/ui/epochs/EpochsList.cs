@@ -33,6 +33,7 @@ public partial class EpochsList : Component
 
     private bool _inited;
     private IFieldLink? _field;
+    private PlayerChanges? _changes;
 
     public bool IsInited => _inited;
 
@@ -64,7 +65,7 @@ public partial class EpochsList : Component
             items.Add(item);
         }
         templateItem!.node!.SetActive(false);
-        Core.Player.OnChanged += OnPlayerChanged;
+        (_changes ??= new(OnPlayerChanged)).Listen();
         _field = FieldLink.Current;
         _field.EpochSelected += OnEpochSelected;
         FieldHooks.EpochIconScreenPoint = IconScreenPoint;
@@ -74,7 +75,7 @@ public partial class EpochsList : Component
     protected override void OnDestroy()
     {
         if (!_inited) return;
-        Core.Player.OnChanged -= OnPlayerChanged;
+        _changes?.Stop();
         if (_field != null) _field.EpochSelected -= OnEpochSelected;
     }
 

@@ -60,19 +60,18 @@ public sealed class FitParent : Component
 public sealed class FixCanvasSorting : Component
 {
     public Canvas? cnv;
-    private PlayerData? _player;
+    private PlayerChanges? _changes;
 
     protected override void Awake()
     {
-        _player = Core.Player;
-        _player.OnChanged += Fix;
+        (_changes ??= new(Fix)).Listen();
     }
 
     protected override void OnEnable() => Fix();
 
     protected override void OnDestroy()
     {
-        if (_player != null) _player.OnChanged -= Fix;
+        _changes?.Stop();
     }
 
     private void Fix()

@@ -48,7 +48,7 @@ public partial class UIGame : UIBase
     private readonly Dictionary<int, int> upgradesAttentionDic = new();
     private readonly Dictionary<int, bool> boostersAttentionDic = new();
     private readonly Dictionary<int, bool> mapAttentionDic = new();
-    private PlayerData? _player;
+    private PlayerChanges? _changes;
 
     public override void Init()
     {
@@ -64,8 +64,7 @@ public partial class UIGame : UIBase
         slotsBtn?.onClick.AddListener(onClickSlots);
         socialsBtn?.onClick.AddListener(() => { });
         epochsList?.InitFromMainScreen();
-        _player = Core.Player;
-        _player.OnChanged += onPlayerChanged;
+        (_changes ??= new(onPlayerChanged)).Listen();
         attentionCreatures?.SetActive(false);
         attentionUpgrades?.SetActive(false);
         attentionBoosters?.SetActive(false);
@@ -75,7 +74,7 @@ public partial class UIGame : UIBase
 
     protected override void OnDestroy()
     {
-        if (_player != null) _player.OnChanged -= onPlayerChanged;
+        _changes?.Stop();
     }
 
     /// <summary>The event bubble bar's release button: a bubble from the driver, or the no-space popup when the field is full.</summary>

@@ -30,6 +30,7 @@ public partial class UIMoneyButtons : UIBase
     public bool incomeX4Active;
 
     private PlayerData? _player;
+    private PlayerChanges? _changes;
     private IFieldLink? _field;
 
     /// <summary>Started when a merge bonus is paid: the flight of the hard-money picture (from, to).</summary>
@@ -50,7 +51,7 @@ public partial class UIMoneyButtons : UIBase
         collectionBtn?.onClick.AddListener(() => Core.UI?.collection?.Show());
         _player = Core.Player;
         _player.OnMergeBonus += onMergeBonus;
-        _player.OnChanged += onPlayerDataChanged;
+        (_changes ??= new(onPlayerDataChanged)).Listen();
         _player.OnCurrentPlanetChanged += onCurrentPlanetChanged;
         AttachField();
         mergeBonusChest?.Init();
@@ -63,9 +64,9 @@ public partial class UIMoneyButtons : UIBase
         if (_player != null)
         {
             _player.OnMergeBonus -= onMergeBonus;
-            _player.OnChanged -= onPlayerDataChanged;
             _player.OnCurrentPlanetChanged -= onCurrentPlanetChanged;
         }
+        _changes?.Stop();
         if (_field != null) _field.MoneySoftSpeedUpdated -= onMoneySoftSpeedUpdated;
     }
 

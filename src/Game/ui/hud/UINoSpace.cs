@@ -38,19 +38,18 @@ public sealed class UICoinIconView : Component
 {
     public Image? _coinImage;
     public int _currentPlanetId;
-    private PlayerData? _player;
+    private PlayerChanges? _changes;
 
     protected override void Awake()
     {
         _coinImage ??= Node.GetComponent<Image>();
-        _player = Core.Player;
-        _player.OnChanged += onPlayerChanged;
+        (_changes ??= new(onPlayerChanged)).Listen();
         onPlayerChanged();
     }
 
     protected override void OnDestroy()
     {
-        if (_player != null) _player.OnChanged -= onPlayerChanged;
+        _changes?.Stop();
     }
 
     private void onPlayerChanged()

@@ -46,7 +46,8 @@ public partial class UIMap : UIBase
     public GameEventPlanetButton? startEventButton;
     public float lastTimerUpdate;
 
-    private bool _playerSubscribed;
+    private PlayerData? _listened;
+    private PlayerChanges? _changes;
 
     public override void Init()
     {
@@ -95,11 +96,10 @@ public partial class UIMap : UIBase
         Refresh();
         RefreshMissionTimer();
         startEventButton?.UpdateUI();
-        if (!_playerSubscribed)
+        if (_listened == null)
         {
-            _playerSubscribed = true;
-            Core.Player.OnChanged += OnPlayerChanged;
-            Core.Player.PlayerMoneyChanged += CheckPrices;
+            _listened = (_changes ??= new(OnPlayerChanged)).Listen();
+            _listened.PlayerMoneyChanged += CheckPrices;
         }
         CheckPrices();
         ScrollToCurrentPlanet();
@@ -109,11 +109,11 @@ public partial class UIMap : UIBase
     {
         bool was = Active;
         base.Hide();
-        if (_playerSubscribed)
+        if (_listened != null)
         {
-            _playerSubscribed = false;
-            Core.Player.OnChanged -= OnPlayerChanged;
-            Core.Player.PlayerMoneyChanged -= CheckPrices;
+            _listened.PlayerMoneyChanged -= CheckPrices;
+            _changes?.Stop();
+            _listened = null;
         }
         if (was) MapClosed();
     }
