@@ -12,11 +12,16 @@ public static class ScreenBuilders
 {
     private static bool _registered;
 
-    /// <summary>Adds the builders to the interface root's scene (once).</summary>
+    /// <summary>
+    /// Adds the builders to the interface root's scene (once), in drawing order. A subsystem's screens are built by a
+    /// builder in its own folder, added here.
+    /// </summary>
     public static void Register()
     {
         if (_registered) return;
         _registered = true;
+        GameScenes.PreloadBuilders.Add(ProgressScreens.Build);
+        GameScenes.PreloadBuilders.Add(FieldScene.BuildInterface);
         GameScenes.PreloadBuilders.Add(BuildMain);
         GameScenes.PreloadBuilders.Add(BuildPopups);
         GameScenes.PreloadBuilders.Add(DebugScreens.Install);

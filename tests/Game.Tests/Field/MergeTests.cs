@@ -191,6 +191,8 @@ public class MergeTests
     public void Closing_the_choice_without_an_answer_leaves_both_creatures()
     {
         using var f = new FieldHarness();
+        var choice = Core.UI.nextEpochSelection!;
+        FieldHooks.ShowNextEpochChoice = (epochs, answer) => choice.Show(i => answer(i), epochs.ToArray());
         FieldHarness.Planet.epochs.Add(2);
         f.SetField(12, 12);
         Select(f, 2);
@@ -199,10 +201,37 @@ public class MergeTests
         FieldHarness.Put(views[1], 1, 2);
         f.Seconds(0.2f);
         Drop(f, views[0]);
-        Assert.Single(f.Choices);
+        Assert.True(choice.Active);
+
+        Input.QueueKey(Key.Escape, true);
+        f.Step();
+        Input.QueueKey(Key.Escape, false);
+        f.Step();
+        Assert.False(choice.Active);
         f.Seconds(1f);
         Assert.Equal(2, FieldHarness.Views(12).Count);
         Assert.All(FieldHarness.Views(12), v => Assert.False(v.isMerging));
+        Assert.Equal([12, 12], FieldHarness.Planet.creatures);
+        Assert.DoesNotContain(3, FieldHarness.Planet.epochs);
+    }
+
+    [Fact]
+    public void A_drop_beside_a_boxed_twin_does_not_merge()
+    {
+        using var f = new FieldHarness();
+        f.SetField(3);
+        var open = FieldHarness.Views(3).Single();
+        Assert.True(FieldHarness.Model.AddCreatureRandomPosition(3, true));
+        var boxed = FieldHarness.Views(3).Single(v => v != open);
+        Assert.True(boxed.inBox);
+        FieldHarness.Put(open, 0, 2);
+        FieldHarness.Put(boxed, 1, 2);
+        f.Seconds(0.2f);
+        Drop(f, open);
+        Assert.Equal(2, FieldHarness.Views(3).Count);
+        Assert.Empty(FieldHarness.Views(4));
+        Assert.True(boxed.inBox);
+        Assert.Equal([3, 3], FieldHarness.Planet.creatures);
     }
 
     [Fact]

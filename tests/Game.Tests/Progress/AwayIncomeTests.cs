@@ -225,13 +225,19 @@ public class AwayPopupTests
         using var g = Started();
         g.AwayInBackground(TimeSpan.FromHours(2));
         var first = g.UI.welcomeBack!.totalMoney;
+        long firstSeconds = g.UI.welcomeBack.paidSeconds;
+        long filledAtMs = g.Platform.ElapsedRealtimeMs;
         // Back again a moment later, before the game recorded another action: the open offer stays as it is.
         g.AwayInBackground(TimeSpan.FromSeconds(30));
         Assert.True(g.UI.welcomeBack.Active);
         Assert.Equal(first, g.UI.welcomeBack.totalMoney);
-        // Away for hours again before taking it: both absences are paid.
+        // Away for hours again before taking it: the offer adds exactly the time since it was filled (2 h 30 s,
+        // under the cap of three money boxes) at 100 a second; the time it already holds is not paid twice.
         g.AwayInBackground(TimeSpan.FromHours(2));
-        Assert.True(g.UI.welcomeBack.totalMoney > first);
+        long added = (g.Platform.ElapsedRealtimeMs - filledAtMs) / 1000;
+        Assert.Equal(2 * 3600 + 30, added);
+        Assert.Equal(firstSeconds + added, g.UI.welcomeBack.paidSeconds);
+        Assert.Equal(first + (BigInt)(added * 100), g.UI.welcomeBack.totalMoney);
         var before = g.Player.MoneySoft;
         var total = g.UI.welcomeBack.totalMoney;
         g.UI.welcomeBack.takeBtn!.Click();

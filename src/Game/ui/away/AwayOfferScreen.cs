@@ -1,4 +1,5 @@
 using BigNumbers;
+using Engine;
 
 namespace Clicker;
 
@@ -26,11 +27,34 @@ public abstract class AwayOfferScreen : UIBase
     /// <summary>An offer is on screen and not yet paid.</summary>
     protected bool OfferOpen => Active && _pending;
 
-    /// <summary>Looks at the absence and offers its income.</summary>
-    public abstract void Check();
+    /// <summary>The log line of a check.</summary>
+    protected abstract string CheckStart { get; }
+
+    /// <summary>Seconds of income this popup pays for an absence of <paramref name="away"/> seconds.</summary>
+    protected abstract long PaidSecondsFor(double away);
+
+    /// <summary>Whether an absence paying this much is offered at all.</summary>
+    protected abstract bool Shows(long seconds, BigInt money);
+
+    /// <summary>Whether this absence may join the open offer; with none open, the popup takes on this absence's terms.</summary>
+    protected virtual bool Joins(bool open) => true;
 
     /// <summary>Shows the amount of the offer.</summary>
     protected abstract void Refresh();
+
+    /// <summary>Looks at the absence and offers its income: a new offer, or more on the one on screen.</summary>
+    public void Check()
+    {
+        Log.Info(CheckStart);
+        var read = AwayIncome.ReadAway();
+        if (read == null) return;
+        bool open = OfferOpen;
+        double away = AwayIncome.AwayFor(read.Value, open, _offerUntil);
+        long seconds = PaidSecondsFor(away);
+        var money = FieldLink.Current.IncomePerSecond() * (BigInt)seconds;
+        bool shows = Shows(seconds, money);
+        Offer(open, shows, Joins(open), money, seconds, read.Value.now);
+    }
 
     /// <summary>Checks once more whenever the game scene has loaded.</summary>
     protected void CheckOnGameScene()
@@ -45,7 +69,7 @@ public abstract class AwayOfferScreen : UIBase
     /// clock's <paramref name="now"/>): added to the open offer when it shows and <paramref name="joins"/> it, else a new
     /// offer shown when it shows.
     /// </summary>
-    protected void Offer(bool open, bool shows, bool joins, BigInt money, long seconds, long now)
+    private void Offer(bool open, bool shows, bool joins, BigInt money, long seconds, long now)
     {
         if (open)
         {

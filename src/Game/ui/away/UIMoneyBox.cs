@@ -27,27 +27,28 @@ public partial class UIMoneyBox : AwayOfferScreen
         PlayerHooks.MoneyBoxCheck = Check;
     }
 
-    public override void Check()
+    protected override string CheckStart => "money box check start";
+
+    private static bool EventPlanet => Core.Player.PlanetsSave?.CurrentPlanet is { IsEvent: true };
+
+    protected override long PaidSecondsFor(double away)
     {
-        Log.Info("money box check start");
-        var read = AwayIncome.ReadAway();
-        if (read == null) return;
-        bool open = OfferOpen;
-        double away = AwayIncome.AwayFor(read.Value, open, _offerUntil);
-        var planet = Core.Player.PlanetsSave?.CurrentPlanet;
-        bool eventPlanet = planet != null && planet.IsEvent;
-        int cap = eventPlanet
+        int cap = EventPlanet
             ? AwayIncome.MoneyBoxTotal(AwayIncome.EventPlanetMoneyBoxIndex)
             : AwayIncome.MoneyBoxTotal(AwayIncome.CurrentMoneyBoxIndex());
-        long seconds = AwayIncome.MoneyBoxSeconds(away, cap);
-        var money = FieldLink.Current.IncomePerSecond() * (BigInt)seconds;
-        var type = eventPlanet ? MoneyType.EventSoft : MoneyType.Soft;
-        double min = Core.GameData?.WelcomeBack?.MinSecondsToFire ?? 0;
-        bool shows = AwayIncome.MoneyBoxShows(seconds, money, min);
-        // A second absence joins the offer on screen only in the same money.
-        bool joins = type == moneyType;
-        if (!open) moneyType = type;
-        Offer(open, shows, joins, money, seconds, read.Value.now);
+        return AwayIncome.MoneyBoxSeconds(away, cap);
+    }
+
+    protected override bool Shows(long seconds, BigInt money) =>
+        AwayIncome.MoneyBoxShows(seconds, money, Core.GameData?.WelcomeBack?.MinSecondsToFire ?? 0);
+
+    /// <summary>A second absence joins the offer on screen only in the same money (event money on an event planet).</summary>
+    protected override bool Joins(bool open)
+    {
+        var type = EventPlanet ? MoneyType.EventSoft : MoneyType.Soft;
+        if (open) return type == moneyType;
+        moneyType = type;
+        return true;
     }
 
     protected override void Refresh()

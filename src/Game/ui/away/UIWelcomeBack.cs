@@ -22,20 +22,14 @@ public partial class UIWelcomeBack : AwayOfferScreen
         PlayerHooks.WelcomeBackCheck = Check;
     }
 
-    public override void Check()
-    {
-        Log.Info("welcome back check start");
-        var read = AwayIncome.ReadAway();
-        if (read == null) return;
-        bool open = OfferOpen;
-        double away = AwayIncome.AwayFor(read.Value, open, _offerUntil);
-        var settings = Core.GameData?.WelcomeBack ?? new WelcomeBackSettings();
-        int baseCap = AwayIncome.MoneyBoxTotal(AwayIncome.CurrentMoneyBoxIndex());
-        long seconds = AwayIncome.WelcomeBackSeconds(away, baseCap, settings.MoneyBoxMultiplayer);
-        var money = FieldLink.Current.IncomePerSecond() * (BigInt)seconds;
-        bool shows = AwayIncome.WelcomeBackShows(seconds, money, settings.MinSecondsToFire);
-        Offer(open, shows, joins: true, money, seconds, read.Value.now);
-    }
+    protected override string CheckStart => "welcome back check start";
+
+    private static WelcomeBackSettings Settings => Core.GameData?.WelcomeBack ?? new WelcomeBackSettings();
+
+    protected override long PaidSecondsFor(double away) =>
+        AwayIncome.WelcomeBackSeconds(away, AwayIncome.MoneyBoxTotal(AwayIncome.CurrentMoneyBoxIndex()), Settings.MoneyBoxMultiplayer);
+
+    protected override bool Shows(long seconds, BigInt money) => AwayIncome.WelcomeBackShows(seconds, money, Settings.MinSecondsToFire);
 
     protected override void Refresh()
     {
