@@ -59,6 +59,15 @@ public sealed class GameHarness : IDisposable
         }
     }
 
+    /// <summary>The back key (Escape) pressed in one frame and released in the next.</summary>
+    public void PressBack()
+    {
+        Input.QueueKey(Key.Escape, true);
+        Step();
+        Input.QueueKey(Key.Escape, false);
+        Step();
+    }
+
     public int RunUntil(Func<bool> condition, int maxFrames = 600)
     {
         for (int i = 0; i < maxFrames; i++)

@@ -203,10 +203,7 @@ public class MergeTests
         Drop(f, views[0]);
         Assert.True(choice.Active);
 
-        Input.QueueKey(Key.Escape, true);
-        f.Step();
-        Input.QueueKey(Key.Escape, false);
-        f.Step();
+        f.PressBack();
         Assert.False(choice.Active);
         f.Seconds(1f);
         Assert.Equal(2, FieldHarness.Views(12).Count);

@@ -134,10 +134,7 @@ public class AwayPopupTests
         Assert.True(g.UI.moneyBox!.Active);
         var box = g.UI.moneyBox.totalMoney;
         var before = g.Player.MoneySoft;
-        Input.QueueKey(Key.Escape, true);
-        g.Step();
-        Input.QueueKey(Key.Escape, false);
-        g.Step();
+        g.PressBack();
         Assert.False(g.UI.moneyBox.Active);
         Assert.Equal(before + box, g.Player.MoneySoft);
 
@@ -146,10 +143,7 @@ public class AwayPopupTests
         Assert.True(g.UI.welcomeBack!.Active);
         var wb = g.UI.welcomeBack.totalMoney;
         before = g.Player.MoneySoft;
-        Input.QueueKey(Key.Escape, true);
-        g.Step();
-        Input.QueueKey(Key.Escape, false);
-        g.Step();
+        g.PressBack();
         Assert.False(g.UI.welcomeBack.Active);
         Assert.Equal(before + wb, g.Player.MoneySoft);
     }

@@ -261,10 +261,7 @@ public class EpochProgressTests
         views[0].tryMerge(views[1]);
         var choice = g.UI.nextEpochSelection!;
         Assert.True(choice.Active);
-        Input.QueueKey(Key.Escape, true);
-        g.Step();
-        Input.QueueKey(Key.Escape, false);
-        g.Step();
+        g.PressBack();
         Assert.False(choice.Active);
         g.Run(0.5f);
         Assert.Equal([12, 12], planet.creatures);

@@ -35,6 +35,8 @@ public sealed class ProgressGame : IDisposable
 
     public void Step(int frames = 1) => H.Step(frames);
 
+    public void PressBack() => H.PressBack();
+
     public PlayerData Player => Core.Player;
     public PlanetsSave Planets => Core.Player.PlanetsSave;
     public UICore UI => Core.UI;

@@ -40,13 +40,7 @@ public sealed class UiGame : IDisposable
         H.Step(1);
     }
 
-    public void PressBack()
-    {
-        Input.QueueKey(Key.Escape, true);
-        H.Step(1);
-        Input.QueueKey(Key.Escape, false);
-        H.Step(1);
-    }
+    public void PressBack() => H.PressBack();
 
     public void GiveSoft(long amount) => Player.AddMoney(MoneyType.Soft, amount);
     public void GiveHard(long amount) => Player.AddMoney(MoneyType.Hard, amount);

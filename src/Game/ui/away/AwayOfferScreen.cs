@@ -1,3 +1,4 @@
+using System.Numerics;
 using BigNumbers;
 using Engine;
 
@@ -9,6 +10,9 @@ namespace Clicker;
 /// </summary>
 public abstract class AwayOfferScreen : UIBase
 {
+    public Label? totalRewardField;
+    public MoneyRow? totalRewardRow;
+    public Button? takeBtn;
     public BigInt totalMoney;
 
     /// <summary>Seconds of the offer on screen.</summary>
@@ -39,8 +43,56 @@ public abstract class AwayOfferScreen : UIBase
     /// <summary>Whether this absence may join the open offer; with none open, the popup takes on this absence's terms.</summary>
     protected virtual bool Joins(bool open) => true;
 
+    /// <summary>The money the offer pays in.</summary>
+    protected virtual MoneyType OfferMoney => MoneyType.Soft;
+
     /// <summary>Shows the amount of the offer.</summary>
-    protected abstract void Refresh();
+    protected virtual void Refresh()
+    {
+        var text = NUtils.FormatMoney(totalMoney);
+        if (totalRewardField != null) totalRewardField.text = text;
+        if (totalRewardRow != null) totalRewardRow.text = text;
+    }
+
+    /// <summary>Pays the offer once.</summary>
+    protected void Pay()
+    {
+        if (!_pending) return;
+        _pending = false;
+        Core.Player.AddMoney(OfferMoney, totalMoney);
+    }
+
+    /// <summary>Pays the offer and closes.</summary>
+    protected void TakeAndClose()
+    {
+        Pay();
+        Hide();
+    }
+
+    /// <summary>Closing by any way pays the offer: it has no other way out, and the income must not be lost.</summary>
+    public override void Hide()
+    {
+        if (Active) Pay();
+        base.Hide();
+    }
+
+    /// <summary>
+    /// Lays out an offer popup: a glow behind its picture, the description, the amount on a plate and the take button.
+    /// </summary>
+    protected static (Node screen, Node panel, MoneyRow row, Button take) BuildOffer(Node uiRoot, string name, string titleKey,
+        Color glow, string pictureName, Sprite? picture, float pictureSize, string descriptionKey, string takeKey)
+    {
+        var (screen, panel, _) = ProgressKit.Popup(uiRoot, name, new Vector2(920, 1040), titleKey);
+        var halo = ProgressKit.Picture(panel, "Glow", ProgressArt.Get(ProgressArt.Glow), new Vector2(0.5f, 0.5f), new Vector2(640, 640), new Vector2(0, 190), glow);
+        halo.preserveAspect = false;
+        ProgressKit.Picture(panel, pictureName, picture, new Vector2(0.5f, 0.5f), new Vector2(pictureSize, pictureSize), new Vector2(0, 190));
+        ProgressKit.Body(panel, "Description", ProgressKit.T(descriptionKey), Kit.BodySize, new Vector2(0.5f, 0.5f), new Vector2(780, 130), new Vector2(0, -60));
+        var plate = Kit.Rect(panel, "AmountPlate", new Vector2(0.5f, 0.5f), new Vector2(700, 130), new Vector2(0, -205));
+        plate.AddComponent(new Image { sprite = ProgressArt.Get(ProgressArt.Round), type = ImageType.Sliced, color = Palette.PanelDark, raycastTarget = false });
+        var row = ProgressKit.Money(plate, "Amount", Sprites.Get("UI/SoftMoneyBig") ?? ProgressArt.Get(ProgressArt.SoftMoney), 72, new Vector2(0.5f, 0.5f), new Vector2(660, 120), Vector2.Zero, Palette.Gold);
+        var take = Kit.Button(panel, "Take", ButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(520, 150), new Vector2(0, 70), ProgressKit.T(takeKey), 56);
+        return (screen, panel, row, take);
+    }
 
     /// <summary>Looks at the absence and offers its income: a new offer, or more on the one on screen.</summary>
     public void Check()

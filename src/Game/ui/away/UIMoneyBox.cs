@@ -10,9 +10,6 @@ namespace Clicker;
 /// </summary>
 public partial class UIMoneyBox : AwayOfferScreen
 {
-    public Label? totalRewardField;
-    public MoneyRow? totalRewardRow;
-    public Button? takeBtn;
     public Button? takeX2Btn;
     public MoneyType moneyType = MoneyType.Soft;
 
@@ -51,15 +48,12 @@ public partial class UIMoneyBox : AwayOfferScreen
         return true;
     }
 
+    protected override MoneyType OfferMoney => moneyType;
+
     protected override void Refresh()
     {
-        var text = NUtils.FormatMoney(totalMoney);
-        if (totalRewardField != null) totalRewardField.text = text;
-        if (totalRewardRow != null)
-        {
-            totalRewardRow.text = text;
-            if (totalRewardRow.coin != null) totalRewardRow.coin.sprite = CoinSprite(moneyType);
-        }
+        base.Refresh();
+        if (totalRewardRow?.coin != null) totalRewardRow.coin.sprite = CoinSprite(moneyType);
     }
 
     private static Sprite? CoinSprite(MoneyType type)
@@ -80,15 +74,7 @@ public partial class UIMoneyBox : AwayOfferScreen
     }
 
     /// <summary>Takes the money box's money and closes it (also the back key).</summary>
-    public void onClickTake()
-    {
-        if (_pending)
-        {
-            _pending = false;
-            Core.Player.AddMoney(moneyType, totalMoney);
-        }
-        Hide();
-    }
+    public void onClickTake() => TakeAndClose();
 
     /// <summary>The doubled take (nothing calls it: it belongs to a rewarded video the game does not show).</summary>
     public void onShown()
@@ -103,28 +89,11 @@ public partial class UIMoneyBox : AwayOfferScreen
 
     private void OnClickTakeX2() { }
 
-    /// <summary>Closing by any way pays the offer once.</summary>
-    public override void Hide()
-    {
-        if (Active && _pending)
-        {
-            _pending = false;
-            Core.Player.AddMoney(moneyType, totalMoney);
-        }
-        base.Hide();
-    }
 
     public static UIMoneyBox Build(Node uiRoot)
     {
-        var (screen, panel, _) = ProgressKit.Popup(uiRoot, "MoneyBox", new Vector2(920, 1040), "money_box_title");
-        var glow = ProgressKit.Picture(panel, "Glow", ProgressArt.Get(ProgressArt.Glow), new Vector2(0.5f, 0.5f), new Vector2(640, 640), new Vector2(0, 190), Palette.Orange.WithAlpha(0.5f));
-        glow.preserveAspect = false;
-        ProgressKit.Picture(panel, "Box", ProgressArt.Get(ProgressArt.MoneyBox), new Vector2(0.5f, 0.5f), new Vector2(380, 380), new Vector2(0, 190));
-        ProgressKit.Body(panel, "Description", ProgressKit.T("money_box_desc"), Kit.BodySize, new Vector2(0.5f, 0.5f), new Vector2(780, 130), new Vector2(0, -60));
-        var plate = Kit.Rect(panel, "AmountPlate", new Vector2(0.5f, 0.5f), new Vector2(700, 130), new Vector2(0, -205));
-        plate.AddComponent(new Image { sprite = ProgressArt.Get(ProgressArt.Round), type = ImageType.Sliced, color = Palette.PanelDark, raycastTarget = false });
-        var row = ProgressKit.Money(plate, "Amount", CoinSprite(MoneyType.Soft), 72, new Vector2(0.5f, 0.5f), new Vector2(660, 120), Vector2.Zero, Palette.Gold);
-        var take = Kit.Button(panel, "Take", ButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(520, 150), new Vector2(0, 70), ProgressKit.T("money_box_take"), 56);
+        var (screen, panel, row, take) = BuildOffer(uiRoot, "MoneyBox", "money_box_title", Palette.Orange.WithAlpha(0.5f),
+            "Box", ProgressArt.Get(ProgressArt.MoneyBox), 380, "money_box_desc", "money_box_take");
         var takeX2 = Kit.Button(panel, "TakeX2", ButtonStyle.Orange, new Vector2(0.5f, 0), new Vector2(520, 150), new Vector2(0, 240), ProgressKit.T("money_box_take_x2"), 56);
         var ui = screen.AddComponent(new UIMoneyBox
         {
