@@ -191,7 +191,7 @@ internal static class RewardField
         return speed.IsZero ? BigInt.One : speed;
     }
 
-    public static int SelectedEpoch() => ProgressLinks.SelectedEpoch();
+    public static int SelectedEpoch() => FieldLink.Current.SelectedEpoch;
 
     /// <summary>A creature at a random point of the field in its box, even when its epoch is full.</summary>
     public static void Place(int creatureId) => FieldLink.Current.AddCreatureRandomPosition(creatureId, false);

@@ -68,33 +68,26 @@ public class RewardTakeTests
     public void A_random_creature_of_the_epoch_on_screen_is_the_newest_only_when_it_is_the_only_one_collected()
     {
         using var g = new UiGame();
-        ProgressLinks.SelectedEpochSource = () => 2;
-        try
-        {
-            var reward = R(RewardType.RandomCreatureFromCurrentEpoch);
-            g.Planet.collection.Clear();
-            g.Planet.collection.AddRange([1, 2, 7]);
-            reward.Take(null, false);
-            Assert.Equal([7], g.Field.Creatures);
+        g.Field.Shown = 2;
+        var reward = R(RewardType.RandomCreatureFromCurrentEpoch);
+        g.Planet.collection.Clear();
+        g.Planet.collection.AddRange([1, 2, 7]);
+        reward.Take(null, false);
+        Assert.Equal([7], g.Field.Creatures);
 
-            g.Field.Creatures.Clear();
-            g.Planet.collection.Clear();
-            g.Planet.collection.AddRange([1, 8, 2, 7]);
-            for (int i = 0; i < 30; i++) reward.Take(null, false);
-            Assert.All(g.Field.Creatures, id => Assert.Equal(8, id));
-            Assert.Equal(30, g.Field.Creatures.Count);
+        g.Field.Creatures.Clear();
+        g.Planet.collection.Clear();
+        g.Planet.collection.AddRange([1, 8, 2, 7]);
+        for (int i = 0; i < 30; i++) reward.Take(null, false);
+        Assert.All(g.Field.Creatures, id => Assert.Equal(8, id));
+        Assert.Equal(30, g.Field.Creatures.Count);
 
-            // Nothing of that epoch collected: nothing placed.
-            g.Field.Creatures.Clear();
-            g.Planet.collection.Clear();
-            g.Planet.collection.AddRange([1, 2]);
-            reward.Take(null, false);
-            Assert.Empty(g.Field.Creatures);
-        }
-        finally
-        {
-            ProgressLinks.SelectedEpochSource = null;
-        }
+        // Nothing of that epoch collected: nothing placed.
+        g.Field.Creatures.Clear();
+        g.Planet.collection.Clear();
+        g.Planet.collection.AddRange([1, 2]);
+        reward.Take(null, false);
+        Assert.Empty(g.Field.Creatures);
     }
 
     [Fact]
