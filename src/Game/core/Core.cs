@@ -18,6 +18,8 @@ public sealed class Core : Component
     public static LocalSettings LocalSettings = null!;
     public static AuthManager Auth = null!;
     public static IAppStore Store = null!;
+    /// <summary>Rewarded videos; none attached unless the command line asks for the test provider.</summary>
+    public static IAdsManager Ads = new NoAdsManager();
     public static AudioManager Audio = null!;
     public static TimeManager Time = null!;
     public static TimersManager Timers = null!;
@@ -58,6 +60,7 @@ public sealed class Core : Component
         LocalSettings = null!;
         Auth = null!;
         Store = null!;
+        Ads = new NoAdsManager();
         Audio = null!;
         Time = null!;
         Timers = null!;
