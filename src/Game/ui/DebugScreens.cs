@@ -103,6 +103,9 @@ public sealed class DebugScreens : Component
             case "bank-hard": ui.SetState(UIState.BankHard); return true;
             case "boosters": ui.SetState(UIState.Boosters); return true;
             case "game": ui.SetState(UIState.Game); return true;
+            case "slots": return SlotsDebug.Open(win: false);
+            case "slots-win": return SlotsDebug.Open(win: true);
+            case "slots-spin": return SlotsDebug.Spinning();
         }
         if (ProgressDebug.Open(name)) return true;
         Log.Warning("DebugScreens: unknown screen " + name);

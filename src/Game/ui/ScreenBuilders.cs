@@ -19,6 +19,7 @@ public static class ScreenBuilders
         _registered = true;
         GameScenes.PreloadBuilders.Add(BuildMain);
         GameScenes.PreloadBuilders.Add(BuildPopups);
+        GameScenes.PreloadBuilders.Add(root => UISlots.Build(root));
         GameScenes.PreloadBuilders.Add(DebugScreens.Install);
     }
 

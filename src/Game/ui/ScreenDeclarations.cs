@@ -47,13 +47,6 @@ public partial class UIMoneyBox : UIBase
     partial void OnClickTakeImpl();
 }
 
-/// <summary>The slot machine: the back key closes it.</summary>
-public partial class UISlots : UIBase
-{
-    public void onClickClose() => OnClickCloseImpl();
-    partial void OnClickCloseImpl();
-}
-
 /// <summary>The carnage reward: the back key takes it.</summary>
 public partial class UICarnageReward : UIBase
 {
