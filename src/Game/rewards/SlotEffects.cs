@@ -73,62 +73,6 @@ public sealed class SlotLamps : Component
     }
 }
 
-/// <summary>
-/// A burst of pictures (coins, gems, spin tokens, stars) flung out from a point, falling and fading: the particles of
-/// a win. <see cref="Play"/> restarts it.
-/// </summary>
-public sealed class SlotBurst : Component
-{
-    public string[] pictures = ["Particles/coin"];
-    public int count = 26;
-    public float duration = 1.8f;
-    public float speedMin = 700, speedMax = 1500;
-    public float size = 70;
-    public float gravity = 2200;
-
-    private readonly List<(UIRect rect, Image image, Vector2 velocity, float spin)> _pieces = new();
-    private float _time = -1;
-
-    public bool Playing => _time >= 0;
-
-    public void Play()
-    {
-        foreach (var p in _pieces) p.rect.Node.DestroyImmediate();
-        _pieces.Clear();
-        for (int i = 0; i < count; i++)
-        {
-            float s = size * SlotLane.Looks.Range(0.7f, 1.15f);
-            var n = Kit.Rect(Node, "Piece", new Vector2(0.5f, 0.5f), new Vector2(s, s), Vector2.Zero);
-            var img = n.AddComponent(new Image { sprite = Skin.Get(pictures[i % pictures.Length]), preserveAspect = true, raycastTarget = false });
-            // Mostly upwards, fanned out to both sides.
-            float a = SlotLane.Looks.Range(0.15f, MathF.PI - 0.15f);
-            float v = SlotLane.Looks.Range(speedMin, speedMax);
-            _pieces.Add((n.GetComponent<UIRect>()!, img, new Vector2(MathF.Cos(a) * v * 0.8f, MathF.Sin(a) * v), SlotLane.Looks.Range(-360f, 360f)));
-        }
-        _time = 0;
-    }
-
-    protected override void Update()
-    {
-        if (_time < 0) return;
-        float dt = Time.unscaledDeltaTime;
-        _time += dt;
-        for (int i = 0; i < _pieces.Count; i++)
-        {
-            var (rect, image, v, spin) = _pieces[i];
-            v += new Vector2(0, -gravity) * dt;
-            _pieces[i] = (rect, image, v, spin);
-            rect.anchoredPosition += v * dt;
-            rect.Node.LocalRotation += spin * dt;
-            image.color = Color.White.WithAlpha(Math.Clamp((duration - _time) / (duration * 0.35f), 0, 1));
-        }
-        if (_time < duration) return;
-        foreach (var p in _pieces) p.rect.Node.DestroyImmediate();
-        _pieces.Clear();
-        _time = -1;
-    }
-}
-
 /// <summary>One win effect: for a symbol, won as three of a kind or not, an animation, particles and a sound.</summary>
 public sealed class SlotWinEffect
 {
@@ -138,7 +82,7 @@ public sealed class SlotWinEffect
     /// <summary>Plays its "Go" clip; none for no animation.</summary>
     public AnimationPlayer? animation;
 
-    public SlotBurst? particles;
+    public UIConfetti? particles;
     public string? sound;
 
     public bool Matches(SlotItem symbol, bool isCombo) => item == symbol && combo == isCombo;

@@ -193,10 +193,14 @@ public sealed partial class UISlots
 
         // Win effects: particles from the middle of the reels, a sound, the banner's pop.
         var burstPlace = Top(cabinet, "Burst", 0, 104 + ReelHeight / 2, 10, 10);
-        SlotBurst Burst(string name, string[] pictures, int count, float size)
+        UIConfetti Burst(string name, string[] pictures, int count, float size)
         {
             var n = Kit.Rect(burstPlace, name, V(0.5f, 0.5f), V(10, 10), Vector2.Zero);
-            return n.AddComponent(new SlotBurst { pictures = pictures, count = count, size = size });
+            return n.AddComponent(new UIConfetti
+            {
+                pictures = pictures, count = count, size = size, duration = 1.8f, speedMin = 700, speedMax = 1500, gravity = 2200,
+                upwards = true, fadeFrom = 0.65f, random = SlotLane.Looks,
+            });
         }
         var bannerAnim = banner.GetComponent<AnimationPlayer>();
         var shownAnim = shown.GetComponent<AnimationPlayer>();

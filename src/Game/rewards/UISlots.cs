@@ -327,7 +327,7 @@ public sealed partial class UISlots : UIBase
     {
         if (_tickQuiet > 0) return;
         _tickQuiet = 0.055f;
-        PlaySound(SlotSounds.Tick, SlotLane.Looks.Range(0.9f, 1.1f), 0.6f);
+        PlaySound(SlotSounds.Tick, SlotLane.Looks.Range(0.9f, 1.1f), 0.35f);
     }
 
     private void OnReelStopped()

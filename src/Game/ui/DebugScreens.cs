@@ -4,7 +4,8 @@ namespace Clicker;
 
 /// <summary>
 /// Developer help for looking at screens: the environment variable CE_SCREEN opens a screen once the game is up
-/// (creatures, upgrades, collection, settings, reset, quit, nospace, reward, bank-soft, bank-hard, boosters, event), and
+/// (creatures, upgrades, collection, settings, reset, quit, nospace, reward, bank-soft, bank-hard, boosters, event,
+/// slots, slots-win, slots-spin), and
 /// CE_DEMO=1 gives a new player some money and creatures to look at, CE_DEMO=field the same with two full epochs of
 /// walking creatures and no popups. With --debug, the keys 1 to 9 open the screens.
 /// </summary>

@@ -220,7 +220,6 @@ public class SlotMachineTests
         slots.drawOverride = _ => Symbols(SlotItem.Creature1, SlotItem.Creature2, SlotItem.Spin);
         var starts = new List<float>();
         var ends = new List<float>();
-        slots.lanes[0].onStopped += () => { };
         slots.lanes[2].onFinished += () => ends.Add(Engine.Time.time);
 
         slots.onSpinBtnIn();

@@ -44,13 +44,13 @@ internal static class SlotSounds
         return s.Finish(Start, SoundBank.EffectLoudness - 2);
     }
 
-    /// <summary>A symbol passing the reel's pawl: a tiny dry tick (it repeats fast, so it is kept soft).</summary>
+    /// <summary>A symbol passing the reel's pawl: a tiny dry tick (it repeats fast: the machine plays it softly).</summary>
     private static Engine.AudioClip MakeTick()
     {
-        var s = new Sketch(Tick, 0.06);
-        s.Tone(0, 0.04, Pitch.Sweep(2300, 1700, 0.006), Wood, new Shape(0.0006, 0.006, 0.008), 1f);
-        s.Noise(0, 0.012, new NoiseColour(5200, 4200, 1.6), new Shape(0.0004, 0.002, 0.004), 0.4f);
-        return s.Finish(Tick, SoundBank.EffectLoudness - 9);
+        var s = new Sketch(Tick, 0.09);
+        s.Tone(0, 0.07, Pitch.Sweep(2300, 1700, 0.006), Wood, new Shape(0.0006, 0.012, 0.02), 1f);
+        s.Noise(0, 0.014, new NoiseColour(5200, 4200, 1.6), new Shape(0.0004, 0.002, 0.004), 0.4f);
+        return s.Finish(Tick, SoundBank.EffectLoudness - 3);
     }
 
     /// <summary>A reel locking in: a low thump under a wooden clack.</summary>
@@ -125,10 +125,10 @@ internal static class SlotSounds
             s.Tone(at, note == "G6" ? 1.4 : 0.2, Pitch.Const(Hz(note)), Brass, note == "G6" ? new Shape(0.02, 1.2, 0.4) : Shape.Sustain(0.02, 0.05), 0.24f);
         foreach (var note in new[] { "C4", "E5", "G5", "C6" })
             s.Tone(0.74, 1.5, Pitch.Const(Hz(note)), Brass, new Shape(0.04, 1.5, 0.5), 0.12f);
-        s.Tone(0.74, 0.9, Pitch.Sweep(140, Hz("C3"), 0.05), [new(1, 1f), new(1.5, 0.3f, 0.5f)], new Shape(0.004, 0.3, 0.2), 0.45f);
+        s.Tone(0.74, 0.9, Pitch.Sweep(140, Hz("C3"), 0.05), [new(1, 1f), new(1.5, 0.3f, 0.5f)], new Shape(0.004, 0.3, 0.2), 0.3f);
         string[] sparkle = ["C7", "G6", "E7", "C7", "G7"];
         for (int i = 0; i < sparkle.Length; i++)
             s.Tone(0.8 + 0.1 * i, 0.9, Pitch.Const(Hz(sparkle[i])), Bell, new Shape(0.002, 0.4, 0.2), 0.14f);
-        return s.Finish(BigWin, SoundBank.EffectLoudness + 2.5f);
+        return s.Finish(BigWin, SoundBank.EffectLoudness + 1);
     }
 }
