@@ -239,10 +239,13 @@ public sealed partial class UISlots
         if (button.GetComponent<Image>() is { } img) img.sprite = Skin.Get(Kit.ButtonSprite(ButtonStyle.Green) + (pressed ? "/pressed" : ""));
     }
 
+    /// <summary>Width of a won amount alone in the display.</summary>
+    public const float RewardRowWidth = 700;
+
     /// <summary>A won amount in the display: its picture beside the amount, centred together.</summary>
     private static Node RewardRow(Node display, string name, string picture, out Label amount)
     {
-        var n = Kit.Rect(display, name);
+        var n = Kit.Rect(display, name, V(0.5f, 0.5f), V(RewardRowWidth, 110), Vector2.Zero);
         var row = n.AddComponent(new MoneyRow { size = 62 });
         row.coin = Picture(Kit.Rect(n, "Icon", V(0.5f, 0.5f), V(96, 96), Vector2.Zero), picture, aspect: true);
         amount = Kit.Text(n, "Amount", "", 62, Palette.Text, V(0.5f, 0.5f), V(500, 90), Vector2.Zero, TextAlign.Left);
@@ -320,17 +323,12 @@ public static class SlotLayout
         Place(b, 190, 300);
     }
 
-    public static void Centre(Node n) => Place(n, 0, 0);
+    public static void Centre(Node n) => Place(n, 0, UISlots.RewardRowWidth);
 
     private static void Place(Node n, float x, float width)
     {
         var r = n.GetComponent<UIRect>();
         if (r == null) return;
-        if (width <= 0)
-        {
-            r.Stretch();
-            return;
-        }
         r.anchorMin = r.anchorMax = new Vector2(0.5f, 0.5f);
         r.sizeDelta = new Vector2(width, 110);
         r.anchoredPosition = new Vector2(x, 0);

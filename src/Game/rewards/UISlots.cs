@@ -484,6 +484,7 @@ public sealed partial class UISlots : UIBase
 
     private void ShowSoft(BigInt amount)
     {
+        if (softReward != null) SlotLayout.Centre(softReward);
         softReward?.SetActive(true);
         if (softRewardField != null) softRewardField.text = "+" + NUtils.FormatMoney(amount);
         displayField?.Node.SetActive(false);

@@ -35,6 +35,19 @@ public class SlotMachineTests
         return o;
     }
 
+    /// <summary>The labels show their whole text at their own size.</summary>
+    private static void FitsWhole(UiGame g, params Label[] labels)
+    {
+        g.H.Step(2);
+        UIRenderer.LayoutOnly();
+        foreach (var label in labels)
+        {
+            label.UpdateLayout();
+            Assert.False(label.Overflows, label.text);
+            Assert.Equal(label.fontSize, label.FittedFontSize);
+        }
+    }
+
     public static TheoryData<string> Outcomes() => new() { "combo", "near miss", "plain", "pair" };
 
     private static SlotOutcome OutcomeOf(string kind) => kind switch
@@ -148,6 +161,7 @@ public class SlotMachineTests
         Assert.Equal(left, p.SpinsNumber);
         Assert.True(slots.spinsReward!.ActiveSelf);
         Assert.Equal("+5", slots.spinsRewardField!.text);
+        FitsWhole(g, slots.spinsRewardField);
 
         // Closing waits two seconds after a win.
         slots.onClickClose();
@@ -178,6 +192,8 @@ public class SlotMachineTests
         Assert.Equal(rewards.GetNoComboRewardForItem(SlotItem.MoneyHard)!.reward!.value, p.MoneyHard);
         Assert.Equal("+" + NUtils.FormatMoney(soft * 1000), slots.softRewardField!.text);
         Assert.True(slots.hardReward!.ActiveSelf);
+        // Both amounts fit beside each other at their full size.
+        FitsWhole(g, slots.softRewardField, slots.hardRewardField!);
         Assert.Equal(2f, slots.finishTimeout);
         g.H.Run(4.1f);
         Assert.False(slots.softReward!.ActiveSelf);
