@@ -138,6 +138,7 @@ public sealed partial class UISlots : UIBase
         spinBtnIn = false;
         _clickWaiting = false;
         _spunByPress = false;
+        _keyHeld = false;
         lamps?.Play("idle");
         HideRewardTexts();
         anticipation?.SetActive(false);
@@ -218,6 +219,7 @@ public sealed partial class UISlots : UIBase
 
     protected override void Update()
     {
+        UpdateKeys();
         if (_clickWaiting && ReadyToRepeat)
         {
             _clickWaiting = false;
@@ -244,6 +246,24 @@ public sealed partial class UISlots : UIBase
         {
             _teaseAt = -1;
             if (lanes.Length > 0 && lanes[^1].spinning) BeginAnticipation();
+        }
+    }
+
+    private bool _keyHeld;
+
+    /// <summary>Space or Enter work as the spin button: press to spin, hold to keep spinning.</summary>
+    private void UpdateKeys()
+    {
+        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))
+        {
+            _keyHeld = true;
+            onSpinBtnIn();
+        }
+        else if (_keyHeld && !Input.GetKey(Key.Space) && !Input.GetKey(Key.Enter))
+        {
+            _keyHeld = false;
+            _spunByPress = false;
+            onSpinBtnOut();
         }
     }
 

@@ -254,4 +254,27 @@ public class SlotMachineTests
         for (int i = 0; i < starts.Count && i < ends.Count; i++)
             Assert.InRange(starts[i] - ends[i], 0.75f, 0.75f + 2f / 60f);
     }
+
+    [Fact]
+    public void Space_works_as_the_spin_button_and_escape_closes_the_machine_once_it_may_close()
+    {
+        using var g = new UiGame();
+        var p = g.Player;
+        var slots = Open(g);
+        slots.drawOverride = _ => Symbols(SlotItem.Creature1, SlotItem.Creature2, SlotItem.Spin);
+        Input.QueueKey(Key.Space, true);
+        g.H.Step(1);
+        Assert.Equal(1, p.SpinsUsed);
+        g.H.Run(7f);
+        Input.QueueKey(Key.Space, false);
+        g.H.Step(1);
+        int held = p.SpinsUsed;
+        Assert.True(held >= 3, "spins while held: " + held);
+        RunSpin(g, slots);
+        g.H.Run(2f);
+        Assert.Equal(held, p.SpinsUsed);
+        g.PressBack();
+        Assert.False(slots.Active);
+        Assert.False(g.UI.quit!.Active);
+    }
 }
