@@ -16,8 +16,9 @@ namespace Clicker;
 /// until epoch ID       the field shows epoch ID
 /// until box            a creature closed in its box stands on the field (a purchase arrived)
 /// until open NAME      a screen is open; "until closed NAME" until it is closed (names: creatures, upgrades, map,
-///                      collection, quit, newcreature, newepoch, settings, missionempty, missionslist,
+///                      collection, quit, newcreature, newepoch, settings, slots, missionempty, missionslist,
 ///                      missionactive, missionrewards)
+/// until spun           the slot machine's spin has ended; prints "FIELD spun OUTCOME" (the symbols drawn)
 /// tap bubble           press and release on the first bubble through the engine's input (the mouse)
 /// tap creature         press and release on the first open creature
 /// tap monster          press and release on the first monster
@@ -28,8 +29,8 @@ namespace Clicker;
 /// announce twin        print "FIELD drag X1 Y1 X2 Y2" and wait until that pair has merged
 /// announce button NAME print "FIELD tap X Y" for an interface button and wait until it is pressed (names: creatures,
 ///                      upgrades, map, bank-close, bank-buy-ID for the soft-money button of creature ID's bank row,
-///                      quit-yes, quit-no, missions (the map's), mission-choose, mission-start-ID, mission-collect,
-///                      mission-next (the reward screen's button))
+///                      quit-yes, quit-no, slots, slots-spin, slots-close, missions (the map's), mission-choose,
+///                      mission-start-ID, mission-collect, mission-next (the reward screen's button))
 /// announce swipe DIR   print "FIELD drag X1 Y1 X2 Y2" across empty field (left: to the next epoch) and wait until
 ///                      the shown epoch changes
 /// announce key KEY     print "FIELD key KEY" and wait until the game has seen that key released
@@ -41,6 +42,7 @@ namespace Clicker;
 /// say TEXT             print "FIELD say TEXT" (a cue for the test driving the program)
 /// fill N [EPOCH]       put N creatures of epoch 1 (or EPOCH; its chain in turn) on the field, walking
 /// unlock EPOCH         unlock an epoch on the current planet
+/// collect N            creatures 1 to N in the collections (no popups, nothing on the field)
 /// select EPOCH         show an epoch
 /// swipe left|right     drag across empty field through the engine's input
 /// box ID               a creature in its box at a random point, as the creature bank gives it
@@ -119,6 +121,7 @@ public sealed class FieldScript : Component
                 "say" => SayStep(arg),
                 "fill" => Fill(arg),
                 "unlock" => Unlock(arg),
+                "collect" => Collect(arg),
                 "select" => SelectEpoch(arg),
                 "swipe" => Swipe(arg),
                 "box" => Box(arg),
@@ -188,6 +191,7 @@ public sealed class FieldScript : Component
             "closed" => () => ScreenOf(param) is { Active: false },
             "mission" => () => Core.Player.Missions?.IsFinished() == true,
             "missions" => () => Core.UI?.missionsList is { Active: true } list && list.items.Count(i => i.Node.ActiveSelf) == Int(param, 0),
+            "spun" => () => Core.UI?.slots is { finished: true, outcome: not null },
             _ => () => LandedBubble() != null,
         };
         while (!condition())
@@ -195,6 +199,7 @@ public sealed class FieldScript : Component
             if (Engine.Time.time - start > TimeoutSeconds) { yield return "fail"; yield break; }
             yield return null;
         }
+        if (what == "spun") Say("spun " + Core.UI?.slots?.outcome);
     }
 
     /// <summary>A screen by its short name.</summary>
@@ -212,6 +217,7 @@ public sealed class FieldScript : Component
         "missionslist" => Core.UI.missionsList,
         "missionactive" => Core.UI.missionActive,
         "missionrewards" => Core.UI.missionRewards,
+        "slots" => Core.UI.slots,
         _ => null,
     };
 
@@ -435,6 +441,9 @@ public sealed class FieldScript : Component
             "mission-choose" => ui.missionEmpty?.chooseBtn,
             "mission-collect" => ui.missionActive?.collectBtn,
             "mission-next" => ui.missionRewards?.collectBtn,
+            "slots" => ui.game?.slotsBtn,
+            "slots-spin" => ui.slots?.spinBtn,
+            "slots-close" => ui.slots?.closeBtn,
             _ => null,
         };
     }
@@ -502,6 +511,20 @@ public sealed class FieldScript : Component
     private static IEnumerator Unlock(string arg)
     {
         Core.Player.PlanetsSave?.CurrentPlanet?.AddEpoch(Int(arg, 1));
+        yield return null;
+    }
+
+    private static IEnumerator Collect(string arg)
+    {
+        var planets = Core.Player.PlanetsSave;
+        var planet = planets?.CurrentPlanet;
+        if (planets == null || planet == null) { yield return "fail"; yield break; }
+        for (int id = 1; id <= Int(arg, 1); id++)
+        {
+            if (!planet.collection.Contains(id)) planet.collection.Add(id);
+            if (!planets.collection.Contains(id)) planets.collection.Add(id);
+        }
+        Core.Player.CallOnChanged();
         yield return null;
     }
 
