@@ -13,7 +13,13 @@ public static class Features
     /// <summary>Slot machine spins that came out three of a kind.</summary>
     public const string SlotCombos = "slot_combos";
 
-    public static IReadOnlyList<string> All { get; } = [Spins, SlotCombos];
+    /// <summary>Expeditions started from the mission list.</summary>
+    public const string MissionsStarted = "missions_started";
+
+    /// <summary>Expeditions collected (their rewards granted).</summary>
+    public const string MissionsCollected = "missions_collected";
+
+    public static IReadOnlyList<string> All { get; } = [Spins, SlotCombos, MissionsStarted, MissionsCollected];
 }
 
 /// <summary>How often one run used each feature, by name.</summary>

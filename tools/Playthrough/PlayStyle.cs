@@ -86,6 +86,9 @@ public sealed class BotOptions
     /// <summary>Plays the slot machine (see <see cref="SlotsPlayer"/>).</summary>
     public bool PlaySlots = true;
 
+    /// <summary>Sends out and collects expeditions (see <see cref="MissionsPlayer"/>).</summary>
+    public bool PlayMissions = true;
+
     public const float FineStep = 1f / 60f;
 
     /// <summary>
