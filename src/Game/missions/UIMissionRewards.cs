@@ -171,7 +171,7 @@ public partial class UIMissionRewards : UIBase
     public static UIMissionRewards Build(Node uiRoot)
     {
         var screen = Kit.Rect(uiRoot, "MissionRewards");
-        screen.AddComponent(new Image { color = Palette.Overlay.WithAlpha(0.9f) });
+        screen.AddComponent(new Image { color = Palette.Overlay.WithAlpha(0.95f) });
         UIAnimations.AddShowClips(screen);
         var content = Kit.Rect(screen, "Content");
 

@@ -20,7 +20,7 @@ public partial class UIMissionsList : UIBase
     public UIRect? panel;
 
     /// <summary>Panel heights: the full list, and the first mission alone.</summary>
-    public const float FullHeight = 1640, TutorialHeight = 720;
+    public const float FullHeight = 1640, TutorialHeight = 600;
 
     public override void Init()
     {
