@@ -311,6 +311,28 @@ public class MissionScreenTests
         Assert.True(g.UI.game!.attentionMap!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_back_key_closes_the_mission_screen_on_top_before_the_map_and_leaves_a_collected_reward_paid()
+    {
+        using var g = MissionGame.Boot();
+        g.UI.SetState(UIState.Map);
+        g.UI.map!.missionsBtn!.Click();
+        g.UI.missionEmpty!.chooseBtn!.Click();
+        Assert.True(g.UI.missionsList!.Active);
+        g.PressBack();
+        Assert.False(g.UI.missionsList.Active);
+        Assert.Equal(UIState.Map, g.UI.state);
+
+        g.Finished(1);
+        var hard = g.Player.MoneyHard;
+        var rewards = g.Collect();
+        g.PressBack();
+        Assert.False(rewards.Active);
+        Assert.Equal(UIState.Map, g.UI.state);
+        Assert.Equal(hard + (BigInt)10, g.Player.MoneyHard);
+        Assert.False(MissionGame.Missions.HasActiveMission());
+    }
+
     private sealed class Recorder : IAnalyticsTransport
     {
         public readonly List<(string op, AnalyticsParameters p)> Sent = new();
