@@ -38,28 +38,20 @@ internal static class MissionArt
             5 => (new Ink(0.5f, 0.12f, 240), new Ink(0.34f, 0.1f, 255), new Ink(0.8f, 0.16f, 95)),
             _ => (new Ink(0.8f, 0.1f, 300), new Ink(0.9f, 0.08f, 40), new Ink(0.84f, 0.16f, 88)),
         };
-        using var disc = Circle(50, 50, 42);
-        using (var paint = new SKPaint { IsAntialias = true, Color = ring.Outline })
-            c.DrawCircle(50, 50, 48, paint);
-        using (var paint = new SKPaint { IsAntialias = true, Color = ring })
-            c.DrawCircle(50, 50, 46, paint);
-        c.Save();
-        c.ClipPath(disc, SKClipOperation.Intersect, true);
-        Grad.VerticalRect(c, new SKRect(0, 0, 100, 100), [skyTop, skyBottom]);
-        switch (motif)
+        FieldArt.RoundBadge(c, ring, 42, 0.2f, 1.8f, cc =>
         {
-            case 0: FirstSteps(c); break;
-            case 1: Shallows(c); break;
-            case 2: Reefs(c); break;
-            case 3: Dunes(c); break;
-            case 4: Peaks(c); break;
-            case 5: Deep(c); break;
-            default: Survey(c); break;
-        }
-        c.Restore();
-        using var shine = Arc(50, 50, 42, 42, 195, 80);
-        Figure.Stroke(c, shine, Ink.White.WithA(0.7f), 2.4f);
-        Figure.Stroke(c, disc, ring.Darker(0.2f), 1.8f);
+            Grad.VerticalRect(cc, new SKRect(0, 0, 100, 100), [skyTop, skyBottom]);
+            switch (motif)
+            {
+                case 0: FirstSteps(cc); break;
+                case 1: Shallows(cc); break;
+                case 2: Reefs(cc); break;
+                case 3: Dunes(cc); break;
+                case 4: Peaks(cc); break;
+                case 5: Deep(cc); break;
+                default: Survey(cc); break;
+            }
+        });
     }
 
     private static void Flag(SKCanvas c, float x, float y, float h, Ink cloth)

@@ -115,6 +115,17 @@ public static class MissionKit
         return (n, pic);
     }
 
+    /// <summary>The three reward chips of a mission (soft, hard, creature) side by side in a row.</summary>
+    public sealed record Chips(Node?[] Slots, Label Soft, Label Hard, Image Creature);
+
+    public static Chips RewardChips(Node row, Vector2 softSize, Vector2 hardSize, Vector2 creatureSize, float textSize)
+    {
+        var (soft, softAmount) = Chip(row, "Soft", SoftPicture, Palette.Gold, softSize, textSize);
+        var (hard, hardAmount) = Chip(row, "Hard", HardPicture, Palette.Crystal, hardSize, textSize);
+        var (creature, creaturePic) = CreatureChip(row, "Creature", creatureSize);
+        return new Chips([soft, hard, creature], softAmount, hardAmount, creaturePic);
+    }
+
     /// <summary>The mission's badge in a round frame.</summary>
     public static Image Badge(Node parent, string name, Vector2 anchor, float size, Vector2 position)
     {

@@ -8,7 +8,7 @@ namespace Clicker;
 /// is back, the rewards waiting and the collect button that opens them. A watched video (when a provider offers one)
 /// shortens the trip.
 /// </summary>
-public partial class UIMissionActive : UIBase
+public partial class UIMissionActive : MissionPanel
 {
     /// <summary>Share of the time left that a watched video takes off (at least <see cref="VideoSkipMinSeconds"/>).</summary>
     public const float VideoSkipShare = 0.5f;
@@ -16,7 +16,6 @@ public partial class UIMissionActive : UIBase
 
     public Button? collectBtn;
     public Button? adsBtn;
-    public Button? closeBtn;
     public Label? timeField;
     public Node? timeObject;
     public Node? completeObject;
@@ -45,15 +44,10 @@ public partial class UIMissionActive : UIBase
         base.Init();
         collectBtn?.onClick.AddListener(OnCollect);
         adsBtn?.onClick.AddListener(OnAds);
-        closeBtn?.onClick.AddListener(Hide);
     }
 
-    public override void Show()
+    protected override void Opened()
     {
-        bool was = Active;
-        base.Show();
-        if (was) return;
-        ProgressScreens.BringToFront(this);
         _finishedShown = false;
         int critter = MissionsSave.MaxCreatureId();
         if (runnerImage != null) runnerImage.sprite = critter > 0 ? ProgressArt.Creature(critter) : null;
@@ -216,9 +210,7 @@ public partial class UIMissionActive : UIBase
         Kit.Text(panel, "RewardsCaption", Kit.L("mission_rewards"), 42, MissionKit.Ink, new Vector2(0.5f, 1), new Vector2(760, 60), new Vector2(0, -1010), outline: false);
         var rewards = Kit.Rect(panel, "Rewards", new Vector2(0.5f, 1), new Vector2(800, 120), new Vector2(0, -1074));
         rewards.AddComponent(new HorizontalLayoutGroup { spacing = 18, controlChildHeight = false, centre = true });
-        var (soft, softAmount) = MissionKit.Chip(rewards, "Soft", MissionKit.SoftPicture, Palette.Gold, new Vector2(290, 116), 50);
-        var (hard, hardAmount) = MissionKit.Chip(rewards, "Hard", MissionKit.HardPicture, Palette.Crystal, new Vector2(230, 116), 50);
-        var (creature, creaturePic) = MissionKit.CreatureChip(rewards, "Creature", new Vector2(124, 116));
+        var chips = MissionKit.RewardChips(rewards, new Vector2(290, 116), new Vector2(230, 116), new Vector2(124, 116), 50);
 
         var collect = Kit.Button(panel, "Collect", ButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(560, 160), new Vector2(0, 64), Kit.L("mission_collect"), 58);
         collect.Node.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0);
@@ -242,10 +234,10 @@ public partial class UIMissionActive : UIBase
             timeField = time,
             timeObject = timeObject,
             completeObject = complete,
-            rewardObjects = [soft, hard, creature],
-            softRewardField = softAmount,
-            hardRewardField = hardAmount,
-            creatureImage = creaturePic,
+            rewardObjects = chips.Slots,
+            softRewardField = chips.Soft,
+            hardRewardField = chips.Hard,
+            creatureImage = chips.Creature,
             nameField = name,
             descriptionField = desc,
             iconImage = icon,

@@ -7,25 +7,19 @@ namespace Clicker;
 /// The missions panel while no expedition runs: the camp with the player's newest critter, packed and ready, and the
 /// button that leads to the list of expeditions.
 /// </summary>
-public partial class UIMissionEmpty : UIBase
+public partial class UIMissionEmpty : MissionPanel
 {
     public Button? chooseBtn;
-    public Button? closeBtn;
     public Image? critterImage;
 
     public override void Init()
     {
         base.Init();
         chooseBtn?.onClick.AddListener(OnChoose);
-        closeBtn?.onClick.AddListener(Hide);
     }
 
-    public override void Show()
+    protected override void Opened()
     {
-        bool was = Active;
-        base.Show();
-        if (was) return;
-        ProgressScreens.BringToFront(this);
         int newest = MissionsSave.MaxCreatureId();
         if (critterImage != null)
         {

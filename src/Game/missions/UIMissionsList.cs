@@ -8,7 +8,7 @@ namespace Clicker;
 /// The list of expeditions to choose from: a row per mission of the data, showing only the first mission until it has
 /// been collected, then every other one.
 /// </summary>
-public partial class UIMissionsList : UIBase
+public partial class UIMissionsList : MissionPanel
 {
     public MissionListItem[] items = [];
     public Label? simpleTitle;
@@ -16,7 +16,6 @@ public partial class UIMissionsList : UIBase
     public Label? simpleHint;
     public Label? tutorialHint;
     public ScrollRect? scroll;
-    public Button? closeBtn;
     public UIRect? panel;
 
     /// <summary>Panel heights: the full list, and the first mission alone.</summary>
@@ -25,16 +24,11 @@ public partial class UIMissionsList : UIBase
     public override void Init()
     {
         base.Init();
-        closeBtn?.onClick.AddListener(Hide);
         if (items.Length == 0 && scroll?.content != null) BuildItems(scroll.content.Node);
     }
 
-    public override void Show()
+    protected override void Opened()
     {
-        bool was = Active;
-        base.Show();
-        if (was) return;
-        ProgressScreens.BringToFront(this);
         bool tutorial = Core.Player.Missions?.IsTutorial() ?? true;
         simpleTitle?.Node.SetActive(!tutorial);
         tutorialTitle?.Node.SetActive(tutorial);
@@ -161,9 +155,7 @@ public sealed class MissionListItem : Component
 
         var rewards = Kit.Rect(card, "Rewards", new Vector2(0, 0), new Vector2(440, 84), new Vector2(250, 28), new Vector2(0, 0));
         rewards.AddComponent(new HorizontalLayoutGroup { spacing = 10, controlChildHeight = false });
-        var (soft, softAmount) = MissionKit.Chip(rewards, "Soft", MissionKit.SoftPicture, Palette.Gold, new Vector2(192, 80), 38);
-        var (hard, hardAmount) = MissionKit.Chip(rewards, "Hard", MissionKit.HardPicture, Palette.Crystal, new Vector2(132, 80), 38);
-        var (creature, creaturePic) = MissionKit.CreatureChip(rewards, "Creature", new Vector2(84, 80));
+        var chips = MissionKit.RewardChips(rewards, new Vector2(192, 80), new Vector2(132, 80), new Vector2(84, 80), 38);
 
         var start = Kit.Button(card, "Start", ButtonStyle.Green, new Vector2(1, 0.5f), new Vector2(210, 150), new Vector2(-22, 0), Kit.L("mission_start"), 50);
         start.Node.GetComponent<UIRect>()!.pivot = new Vector2(1, 0.5f);
@@ -173,10 +165,10 @@ public sealed class MissionListItem : Component
             missionId = missionId,
             startBtn = start,
             timeField = time,
-            rewardObjects = [soft, hard, creature],
-            softRewardField = softAmount,
-            hardRewardField = hardAmount,
-            creatureImage = creaturePic,
+            rewardObjects = chips.Slots,
+            softRewardField = chips.Soft,
+            hardRewardField = chips.Hard,
+            creatureImage = chips.Creature,
             nameField = name,
             iconImage = icon,
             tutorialFrame = frame,
