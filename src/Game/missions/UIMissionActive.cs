@@ -32,6 +32,7 @@ public partial class UIMissionActive : MissionPanel
     public UIRect? runner;
     public Image? runnerImage;
     public Image? destinationImage;
+    public Image? homeImage;
     public float lastTimerUpdate;
 
     private const float TrailWidth = 640;
@@ -50,7 +51,13 @@ public partial class UIMissionActive : MissionPanel
     {
         _finishedShown = false;
         int critter = MissionsSave.MaxCreatureId();
-        if (runnerImage != null) runnerImage.sprite = critter > 0 ? ProgressArt.Creature(critter) : null;
+        var picture = critter > 0 ? ProgressArt.Creature(critter) : null;
+        if (runnerImage != null) runnerImage.sprite = picture;
+        if (homeImage != null)
+        {
+            homeImage.sprite = picture;
+            homeImage.Node.SetActive(picture != null);
+        }
         updateUI();
         updateTimer();
         _shownProgress = _progress;
@@ -200,10 +207,19 @@ public partial class UIMissionActive : MissionPanel
 
         // Back home.
         var complete = Kit.Rect(panel, "Complete", new Vector2(0.5f, 1), new Vector2(800, 360), new Vector2(0, -640));
-        var done = Kit.Rect(complete, "Banner", new Vector2(0.5f, 0.5f), new Vector2(760, 130), new Vector2(0, 10));
+        var done = Kit.Rect(complete, "Banner", new Vector2(0.5f, 1), new Vector2(760, 130), new Vector2(0, -10));
         done.AddComponent(new Image { sprite = ProgressArt.Get(ProgressArt.Round), type = ImageType.Sliced, color = Palette.Green, raycastTarget = false });
         ProgressKit.Picture(done, "Check", ProgressArt.Get(ProgressArt.Check), new Vector2(0, 0.5f), new Vector2(100, 100), new Vector2(70, 2));
         Kit.Text(done, "Text", Kit.L("mission_complete"), 54, Palette.Text, new Vector2(0.5f, 0.5f), new Vector2(560, 110), new Vector2(50, 2));
+        // The critter home again, with its find.
+        ProgressKit.Picture(complete, "Glow", ProgressArt.Get(ProgressArt.Glow), new Vector2(0.5f, 0), new Vector2(300, 220), new Vector2(0, -10), Palette.Gold.WithAlpha(0.5f), preserveAspect: false);
+        var home = ProgressKit.Picture(complete, "Critter", null, new Vector2(0.5f, 0), new Vector2(190, 190), new Vector2(0, 0));
+        home.Node.AddComponent(new Bob { amplitude = 9 });
+        foreach (var (x, y, size) in new[] { (-150f, 110f, 54f), (150f, 90f, 46f), (-110f, 30f, 34f), (118f, 20f, 38f) })
+        {
+            var star = ProgressKit.Picture(complete, "Star", ProgressArt.Get(ProgressArt.Star), new Vector2(0.5f, 0), new Vector2(size, size), new Vector2(x, y));
+            star.Node.AddComponent(new Pulse { amount = 0.18f, speed = 3 + size / 20 });
+        }
         complete.AddComponent<PopIn>();
 
         // The rewards it brings.
@@ -247,6 +263,7 @@ public partial class UIMissionActive : MissionPanel
             runner = runner.GetComponent<UIRect>(),
             runnerImage = runnerPic,
             destinationImage = goalPic,
+            homeImage = home,
         });
         UISounds.AttachPopup(ui);
         return ui;
