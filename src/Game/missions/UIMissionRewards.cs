@@ -98,6 +98,7 @@ public partial class UIMissionRewards : UIBase
                 _ => 3,
             };
             if (slot != 3) topLayout?.SetActive(true);
+            ScaleTop(RevealScale);
             PlaceLarge(LargeCreatureRevealY);
             Reveal(slot, 0);
             progressObject?.SetActive(true);
@@ -116,6 +117,7 @@ public partial class UIMissionRewards : UIBase
             progressObject?.SetActive(false);
             topLayout?.SetActive(true);
             bool large = count > 2;
+            ScaleTop(1);
             PlaceLarge(LargeCreatureSummaryY);
             float delay = 0;
             foreach (var r in rewards)
@@ -143,6 +145,14 @@ public partial class UIMissionRewards : UIBase
         if (node == null) return;
         node.SetActive(true);
         node.GetComponentInChildren<PopIn>()?.Play(delay);
+    }
+
+    /// <summary>A reward revealed on its own is shown larger than in the summary.</summary>
+    private const float RevealScale = 1.35f;
+
+    private void ScaleTop(float scale)
+    {
+        if (topLayout != null) topLayout.LocalScale = new Vector3(scale, scale, 1);
     }
 
     private void PlaceLarge(float y)
