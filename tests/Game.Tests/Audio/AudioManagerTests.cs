@@ -81,6 +81,9 @@ public class AudioManagerTests
     [InlineData(UISoundType.CrystalOpen, "CrystalOpen")]
     [InlineData(UISoundType.CreaturePurchase, "CreaturePurchase")]
     [InlineData(UISoundType.KillableCreatureDeath, "KillableCreatureDeath")]
+    [InlineData(UISoundType.CarnageStart, "CarnageStart")]
+    [InlineData(UISoundType.CarnageCombo, "CarnageCombo")]
+    [InlineData(UISoundType.CarnageEnd, "CarnageEnd")]
     public void Each_sound_plays_its_clip(UISoundType type, string clip)
     {
         using var rig = new AudioRig();
