@@ -269,7 +269,7 @@ public class AudioManagerTests
     {
         using var rig = new AudioRig(a => a.clipSource = name => SoundBank.Shared.Get(name));
         foreach (UISoundType type in Enum.GetValues<UISoundType>()) rig.Audio.PlayUI(type);
-        Assert.Equal(14, rig.Played.Count);
+        Assert.Equal(17, rig.Played.Count);
         Assert.DoesNotContain(rig.Harness.Logged, l => l.level != LogLevel.Info);
     }
 
