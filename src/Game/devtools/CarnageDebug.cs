@@ -24,7 +24,7 @@ public static class CarnageDebug
         ProgressDebug.Register("carnage-fight", () => Then(() =>
         {
             if (!CarnageMode.StartFromPanel()) return;
-            Core.WaitBefore(1.0f, () => KillFightMonsters(3));
+            Core.WaitBefore(0.6f, () => KillFightMonsters(3));
         }));
         ProgressDebug.Register("carnage-reward", () => Then(() => Core.UI?.carnageReward?.Show((BigInt)12750)));
         ProgressDebug.Register("carnage-reward-x2", () => Then(() =>
@@ -38,7 +38,7 @@ public static class CarnageDebug
     private static void Then(Action open)
     {
         if (!ToRunningEvent()) return;
-        Core.WaitBefore(0.3f, open);
+        Core.WaitBefore(0.15f, open);
     }
 
     /// <summary>
