@@ -174,6 +174,7 @@ public sealed class CarnageMode
         if (existing != null) timers.RemoveTimer(existing.tId);
         _timer = timers.AddTimer(settings.duration);
         timers.carnageDurationTimerId = _timer.tId;
+        Log.Info("Carnage: fight of " + settings.duration + " s started");
     }
 
     /// <summary>
@@ -258,6 +259,7 @@ public sealed class CarnageMode
         _isFinished = false;
         DisableCarange();
         int round = ++_round;
+        Log.Info("Carnage: fight over with score " + _currentScore);
         OnCarnageStoped?.Invoke(_currentScore);
         if (finishInstantly) return;
         if (Core.Instance == null || Core.Instance.IsDestroyed)
@@ -342,17 +344,19 @@ public sealed class CarnageMode
         return GameManager.StartCarnage();
     }
 
+    private static Price? SkipPrice => (GameManager.CarnageMode?.settings ?? Core.GameData?.Carnage)?.skipPrice;
+
     /// <summary>Whether the player can pay to skip the cooldown.</summary>
     public static bool CanPaySkip()
     {
-        var price = Core.GameData?.Carnage?.skipPrice;
+        var price = SkipPrice;
         return price != null && Core.Player.EnoughMoney(price);
     }
 
     /// <summary>Pays the skip price and ends the cooldown; nothing when the player cannot pay. True when skipped.</summary>
     public static bool SkipCooldown()
     {
-        var price = Core.GameData?.Carnage?.skipPrice;
+        var price = SkipPrice;
         var timers = Timers;
         if (price == null || timers == null || !Core.Player.EnoughMoney(price)) return false;
         if (!Core.Player.SpendMoney(price, GameCategory.game_event, GameScreen.game, "skip_carnage_timer")) return false;

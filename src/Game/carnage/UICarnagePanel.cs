@@ -39,7 +39,7 @@ public partial class UICarnagePanel : UIBase
         base.Show();
         if (was) return;
         Node.SetAsLastSibling();
-        var settings = Core.GameData?.Carnage;
+        var settings = GameManager.CarnageMode?.settings ?? Core.GameData?.Carnage;
         var price = settings?.skipPrice;
         if (priceField != null) priceField.text = price?.priceValueStr ?? "";
         if (priceCoin != null && price != null) priceCoin.sprite = Skin.Get(Kit.CoinSprite(price.priceType));

@@ -74,6 +74,7 @@ public partial class UICarnageReward : UIBase
         {
             _pending = false;
             Core.Player.AddMoney(MoneyType.EventSoft, totalMoney * factor, GameCategory.game_event, GameScreen.game, "carnage_reward");
+            Log.Info("Carnage: reward taken, " + (totalMoney * factor) + " event money");
         }
         base.Hide();
     }

@@ -97,6 +97,9 @@ public sealed class KillableView : CarriedView
     public const float EnterSeconds = 0.55f;
 
     private bool _entering;
+
+    /// <summary>Still running in at the start of a fight.</summary>
+    public bool Entering => _entering;
     private float _enterT;
     private Vector3 _enterFrom, _enterTo;
 
