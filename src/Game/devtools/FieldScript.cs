@@ -16,7 +16,8 @@ namespace Clicker;
 /// until epoch ID       the field shows epoch ID
 /// until box            a creature closed in its box stands on the field (a purchase arrived)
 /// until open NAME      a screen is open; "until closed NAME" until it is closed (names: creatures, upgrades, map,
-///                      collection, quit, newcreature, newepoch, settings, carnagepanel, carnagereward)
+///                      collection, quit, newcreature, newepoch, settings, carnagepanel, carnagereward, slots)
+/// until spun           the slot machine's spin has ended; prints "FIELD spun OUTCOME" (the symbols drawn)
 /// tap bubble           press and release on the first bubble through the engine's input (the mouse)
 /// tap creature         press and release on the first open creature
 /// tap monster          press and release on the first monster
@@ -30,7 +31,7 @@ namespace Clicker;
 /// announce monster     print "FIELD tap X Y" on a resting monster (a fight's first) and wait until it is hit
 /// announce button NAME print "FIELD tap X Y" for an interface button and wait until it is pressed (names: creatures,
 ///                      upgrades, map, bank-close, bank-buy-ID for the soft-money button of creature ID's bank row,
-///                      quit-yes, quit-no, carnage (the fight's button), carnage-start, carnage-take)
+///                      quit-yes, quit-no, carnage (the fight's button), carnage-start, carnage-take, slots, slots-spin, slots-close)
 /// announce swipe DIR   print "FIELD drag X1 Y1 X2 Y2" across empty field (left: to the next epoch) and wait until
 ///                      the shown epoch changes
 /// announce key KEY     print "FIELD key KEY" and wait until the game has seen that key released
@@ -38,6 +39,7 @@ namespace Clicker;
 /// say TEXT             print "FIELD say TEXT" (a cue for the test driving the program)
 /// fill N [EPOCH]       put N creatures of epoch 1 (or EPOCH; its chain in turn) on the field, walking
 /// unlock EPOCH         unlock an epoch on the current planet
+/// collect N            creatures 1 to N in the collections (no popups, nothing on the field)
 /// select EPOCH         show an epoch
 /// swipe left|right     drag across empty field through the engine's input
 /// box ID               a creature in its box at a random point, as the creature bank gives it
@@ -115,6 +117,7 @@ public sealed class FieldScript : Component
                 "say" => SayStep(arg),
                 "fill" => Fill(arg),
                 "unlock" => Unlock(arg),
+                "collect" => Collect(arg),
                 "select" => SelectEpoch(arg),
                 "swipe" => Swipe(arg),
                 "box" => Box(arg),
@@ -184,6 +187,7 @@ public sealed class FieldScript : Component
             "open" => () => ScreenOf(param)?.Active == true,
             "closed" => () => ScreenOf(param) is { Active: false },
             "fight" => () => GameManager.CarnageMode is { IsActive: true } && Core.Player.Timers.carnageDurationTimerId != 0,
+            "spun" => () => Core.UI?.slots is { finished: true, outcome: not null },
             _ => () => LandedBubble() != null,
         };
         while (!condition())
@@ -191,6 +195,7 @@ public sealed class FieldScript : Component
             if (Engine.Time.time - start > TimeoutSeconds) { yield return "fail"; yield break; }
             yield return null;
         }
+        if (what == "spun") Say("spun " + Core.UI?.slots?.outcome);
     }
 
     /// <summary>A screen by its short name.</summary>
@@ -206,6 +211,7 @@ public sealed class FieldScript : Component
         "settings" => Core.UI.settings,
         "carnagepanel" => Core.UI.carnagePanel,
         "carnagereward" => Core.UI.carnageReward,
+        "slots" => Core.UI.slots,
         _ => null,
     };
 
@@ -461,6 +467,9 @@ public sealed class FieldScript : Component
             "carnage" => ui.game?.bottomEventPanel?.GetComponentInChildren<StartCarnageButton>()?.button,
             "carnage-start" => ui.carnagePanel?.startCarnageBtn,
             "carnage-take" => ui.carnageReward?.takeBtn,
+            "slots" => ui.game?.slotsBtn,
+            "slots-spin" => ui.slots?.spinBtn,
+            "slots-close" => ui.slots?.closeBtn,
             _ => null,
         };
     }
@@ -528,6 +537,20 @@ public sealed class FieldScript : Component
     private static IEnumerator Unlock(string arg)
     {
         Core.Player.PlanetsSave?.CurrentPlanet?.AddEpoch(Int(arg, 1));
+        yield return null;
+    }
+
+    private static IEnumerator Collect(string arg)
+    {
+        var planets = Core.Player.PlanetsSave;
+        var planet = planets?.CurrentPlanet;
+        if (planets == null || planet == null) { yield return "fail"; yield break; }
+        for (int id = 1; id <= Int(arg, 1); id++)
+        {
+            if (!planet.collection.Contains(id)) planet.collection.Add(id);
+            if (!planets.collection.Contains(id)) planets.collection.Add(id);
+        }
+        Core.Player.CallOnChanged();
         yield return null;
     }
 

@@ -26,6 +26,7 @@ public static class ScreenBuilders
         GameScenes.PreloadBuilders.Add(CarnageScreens.BuildIndicator);
         GameScenes.PreloadBuilders.Add(BuildPopups);
         GameScenes.PreloadBuilders.Add(CarnageScreens.BuildPopups);
+        GameScenes.PreloadBuilders.Add(root => UISlots.Build(root));
         GameScenes.PreloadBuilders.Add(DebugScreens.Install);
     }
 

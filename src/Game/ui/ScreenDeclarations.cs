@@ -4,13 +4,6 @@ namespace Clicker;
 // its own, in the folder of its subsystem (the folder is given beside each group).
 
 // rewards/
-/// <summary>The slot machine: the back key closes it.</summary>
-public partial class UISlots : UIBase
-{
-    public void onClickClose() => OnClickCloseImpl();
-    partial void OnClickCloseImpl();
-}
-
 public partial class UIChestOpen : UIBase { }
 public partial class UIChestReward : UIBase { }
 public partial class UIInstertialRewardRandom : UIBase { }
