@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Xunit.Abstractions;
 
 namespace Desktop.Tests;
 
@@ -9,7 +8,7 @@ namespace Desktop.Tests;
 /// A monster fight in the real program, on an event planet whose event is running (a save written by hand), played
 /// with real X clicks: the fight's button, the start, taps on the monsters, the reward taken.
 /// </summary>
-public class FightSessionTests(ITestOutputHelper output)
+public partial class EndToEndTests
 {
     /// <summary>
     /// A player on the event planet (planet 7, event 1) with its event timer running, two event creatures on the field,
@@ -26,8 +25,6 @@ public class FightSessionTests(ITestOutputHelper output)
          "TutorSave":{"isEventTutorShown":true,"isDropPodTutorShow":true,"isEventMapTutorShow":true}},
         "GlobalVersion":76,"Initialized":true,"DefaultData":false}
         """;
-
-    private static string ShotDir(string dir) => Environment.GetEnvironmentVariable("CE_SHOTS") is { Length: > 0 } d ? d : dir;
 
     [X11Fact]
     public void A_fight_started_from_its_button_monsters_tapped_down_and_the_reward_taken_with_real_clicks()
@@ -63,33 +60,11 @@ public class FightSessionTests(ITestOutputHelper output)
             "save",
             "quit",
         ]);
-        var file = Path.Combine(dir, "script.txt");
-        File.WriteAllLines(file, script);
-
-        using var x = new X11Session();
-        using var game = new LiveProgram(["--data-dir", data, "--script", file], new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = x.Display,
-            ["SDL_VIDEODRIVER"] = null,
-        });
-        int taps = 0;
-        while (game.NextFieldLine(TimeSpan.FromSeconds(120)) is { } line)
-        {
-            output.WriteLine(line);
-            var p = line.Split(' ');
-            if (p[0] == "tap" && p.Length == 3)
-            {
-                x.Click(F(p[1]), F(p[2]));
-                taps++;
-            }
-            if (p[0] is "done" or "failed") break;
-        }
-        int code = game.WaitForExit(TimeSpan.FromSeconds(60));
-        output.WriteLine(game.Output);
-        Assert.True(code == 0, game.Output);
-        Assert.Contains("FIELD done", game.Output);
-        Assert.DoesNotContain("FIELD failed", game.Output);
-        Assert.Equal(3 + 6, taps);
+        var r = Play(data, script, fixedStep: false);
+        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.Contains("FIELD done", r.Output);
+        Assert.DoesNotContain("FIELD failed", r.Output);
+        Assert.Equal(3 + 6, r.Taps);
         foreach (var n in new[] { "fight-1-panel", "fight-2-field", "fight-3-hits", "fight-4-reward" })
             SaveFile.AssertDrawnFrame(Path.Combine(shots, n + ".png"));
 
@@ -111,11 +86,6 @@ public class FightSessionTests(ITestOutputHelper output)
         var timers = root.GetProperty("Timers");
         Assert.Equal(0, timers.GetProperty("carnageDurationTimerId").GetInt32());
         Assert.NotEqual(0, timers.GetProperty("carnageCooldownTimerId").GetInt32());
-        if (shots == dir)
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        Clean(dir, shots);
     }
-
-    private static float F(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
 }
