@@ -43,7 +43,7 @@ public sealed class CarnageMode
     private int _currentLevel = 1;
     private PlayerTimer? _timer;
 
-    /// <summary>Counts starts and stops, so that a finishing pause of an earlier fight does not end a later one.</summary>
+    /// <summary>Counts the starts, so that the finishing pause of an earlier fight does not end a later one.</summary>
     private int _round;
 
     public CarnageData settings;
@@ -258,7 +258,7 @@ public sealed class CarnageMode
     {
         _isFinished = false;
         DisableCarange();
-        int round = ++_round;
+        int round = _round;
         Log.Info("Carnage: fight over with score " + _currentScore);
         OnCarnageStoped?.Invoke(_currentScore);
         if (finishInstantly) return;

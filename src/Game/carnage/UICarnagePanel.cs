@@ -146,8 +146,7 @@ public partial class UICarnagePanel : UIBase
         var timerGroup = Kit.Rect(panel, "Cooldown", new Vector2(0.5f, 0.5f), new Vector2(640, 120), new Vector2(0, -275));
         timerGroup.AddComponent(new Image { sprite = ProgressArt.Get(ProgressArt.Round), type = ImageType.Sliced, color = Palette.PanelDark, raycastTarget = false });
         Kit.Icon(timerGroup, "Clock", "Icons/Timer", new Vector2(0, 0.5f), new Vector2(84, 84), new Vector2(30, 0));
-        var caption = Kit.Text(timerGroup, "Caption", Kit.L("carnage_next_in"), 34, Palette.TextMuted, new Vector2(0.5f, 0.5f), new Vector2(500, 44), new Vector2(40, 26));
-        _ = caption;
+        Kit.Text(timerGroup, "Caption", Kit.L("carnage_next_in"), 34, Palette.TextMuted, new Vector2(0.5f, 0.5f), new Vector2(500, 44), new Vector2(40, 26));
         var timer = Kit.Text(timerGroup, "Time", "", 50, Palette.Text, new Vector2(0.5f, 0.5f), new Vector2(500, 62), new Vector2(40, -18));
         timerGroup.SetActive(false);
 
@@ -156,8 +155,7 @@ public partial class UICarnagePanel : UIBase
 
         var skip = Kit.Button(panel, "Skip", ButtonStyle.Blue, new Vector2(0.5f, 0), new Vector2(560, 160), new Vector2(0, 70));
         skip.Node.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0);
-        var skipLabel = Kit.Text(skip.Node, "Label", Kit.L("carnage_skip"), 50, Palette.Text, new Vector2(0.5f, 0.5f), new Vector2(300, 110), new Vector2(-100, 4));
-        _ = skipLabel;
+        Kit.Text(skip.Node, "Label", Kit.L("carnage_skip"), 50, Palette.Text, new Vector2(0.5f, 0.5f), new Vector2(300, 110), new Vector2(-100, 4));
         var coin = ProgressKit.Picture(skip.Node, "Coin", null, new Vector2(0.5f, 0.5f), new Vector2(72, 72), new Vector2(110, 4));
         var price = Kit.Text(skip.Node, "Price", "", 52, Palette.PriceOk, new Vector2(0.5f, 0.5f), new Vector2(130, 90), new Vector2(210, 4), TextAlign.Left);
         skip.Node.SetActive(false);

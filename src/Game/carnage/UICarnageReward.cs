@@ -39,10 +39,10 @@ public partial class UICarnageReward : UIBase
         if (FieldHooks.ShowCarnageReward == Show) FieldHooks.ShowCarnageReward = null;
     }
 
-    /// <summary>Offers <paramref name="score"/>; a second offer while one is open adds to it.</summary>
+    /// <summary>Offers <paramref name="score"/> (a fight's one score: an offer made again replaces the open one).</summary>
     public void Show(BigInt score)
     {
-        totalMoney = _pending ? totalMoney + score : score;
+        totalMoney = score;
         _pending = true;
         if (totalRewardField != null) totalRewardField.text = NUtils.FormatMoney(totalMoney);
         if (rewardCoin != null) rewardCoin.sprite = Skin.Get(Kit.CoinSprite(MoneyType.EventSoft));
@@ -114,8 +114,7 @@ public partial class UICarnageReward : UIBase
         var takeX2 = Kit.Button(panel, "TakeX2", ButtonStyle.Orange, new Vector2(0.5f, 0), new Vector2(520, 150), new Vector2(0, 215));
         takeX2.Node.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0);
         Kit.Icon(takeX2.Node, "Video", "Icons/Video", new Vector2(0, 0.5f), new Vector2(84, 84), new Vector2(64, 4));
-        var x2 = Kit.Text(takeX2.Node, "Label", Kit.L("carnage_take_x2"), 54, Palette.Text, new Vector2(0.5f, 0.5f), new Vector2(360, 110), new Vector2(40, 4));
-        _ = x2;
+        Kit.Text(takeX2.Node, "Label", Kit.L("carnage_take_x2"), 54, Palette.Text, new Vector2(0.5f, 0.5f), new Vector2(360, 110), new Vector2(40, 4));
         takeX2.Node.SetActive(false);
 
         var ui = screen.AddComponent(new UICarnageReward
