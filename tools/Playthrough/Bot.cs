@@ -36,6 +36,7 @@ public sealed class Bot : IDisposable
     private int _epochsSeenCount;
     private readonly Dictionary<int, double> _boughtAt = new();
     private readonly SlotsPlayer _slots;
+    private readonly FightPlayer _fights = new();
 
     private Bot(BotOptions options)
     {
@@ -65,6 +66,7 @@ public sealed class Bot : IDisposable
     {
         var boot = Stopwatch.StartNew();
         _s.Boot();
+        _o.AfterBoot?.Invoke();
         _r.BootWallSeconds = boot.Elapsed.TotalSeconds;
         // Floating texts over tapped creatures are pictures only; they cost more than the tap itself.
         if (!_o.FloatingTexts) ClickBpnusUI.Instance?.Node.SetActive(false);
@@ -241,6 +243,12 @@ public sealed class Bot : IDisposable
             if (_o.PlaySlots && _slots.Turn(_r, Now, _idleSince is double idle ? PlayNow - idle : 0) is double slotSeconds)
             {
                 _busyUntil = at + slotSeconds;
+                continue;
+            }
+            if (_fights.Turn(_r) is double fightSeconds)
+            {
+                CloseIdle(final: false);
+                _busyUntil = at + fightSeconds;
                 continue;
             }
             var screen = Screens.HandleOpen(_r);

@@ -13,7 +13,10 @@ public static class Features
     /// <summary>Slot machine spins that came out three of a kind.</summary>
     public const string SlotCombos = "slot_combos";
 
-    public static IReadOnlyList<string> All { get; } = [Spins, SlotCombos];
+    /// <summary>Monster fights started on an event planet.</summary>
+    public const string CarnageFights = "carnage_fights";
+
+    public static IReadOnlyList<string> All { get; } = [Spins, SlotCombos, CarnageFights];
 }
 
 /// <summary>How often one run used each feature, by name.</summary>
