@@ -19,7 +19,10 @@ public static class Features
     /// <summary>Expeditions collected (their rewards granted).</summary>
     public const string MissionsCollected = "missions_collected";
 
-    public static IReadOnlyList<string> All { get; } = [Spins, SlotCombos, MissionsStarted, MissionsCollected];
+    /// <summary>Monster fights started on an event planet.</summary>
+    public const string CarnageFights = "carnage_fights";
+
+    public static IReadOnlyList<string> All { get; } = [Spins, SlotCombos, CarnageFights, MissionsStarted, MissionsCollected];
 }
 
 /// <summary>How often one run used each feature, by name.</summary>

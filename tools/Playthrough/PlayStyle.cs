@@ -88,6 +88,8 @@ public sealed class BotOptions
 
     /// <summary>Sends out and collects expeditions (see <see cref="MissionsPlayer"/>).</summary>
     public bool PlayMissions = true;
+    /// <summary>Runs once the game is up, before the first turn (a test's fixture: a state to start from).</summary>
+    public Action? AfterBoot;
 
     public const float FineStep = 1f / 60f;
 

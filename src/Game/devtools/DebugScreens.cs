@@ -50,6 +50,7 @@ public sealed class DebugScreens : Component
     {
         root.AddComponent<DebugScreens>();
         MissionDebug.Register();
+        CarnageDebug.Register();
         if (Environment.GetEnvironmentVariable(ArtVariable) == "1" && !Sprites.Has("UI/Panel")) Clicker.Art.ArtBook.DrawAll((GameData?)null);
     }
 
