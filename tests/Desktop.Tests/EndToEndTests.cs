@@ -223,7 +223,8 @@ public partial class EndToEndTests(ITestOutputHelper output)
         var r = Play(data,
         [
             "fill 0 1",
-            "collect 10",
+            // The machine opens at nine creatures (at ten the map opens, and its guide covers the main screen).
+            "collect 9",
             "announce button slots",
             "until open slots",
             .. spin, .. spin, .. spin,

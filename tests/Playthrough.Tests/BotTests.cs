@@ -37,6 +37,10 @@ public class BotTests
         if (style == PlayStyle.Casual)
             Assert.True(r.Features[Features.Spins] > 10 && r.Features[Features.SlotCombos] > 0,
                 $"spins {r.Features[Features.Spins]}, combos {r.Features[Features.SlotCombos]}");
+        // Once the map opens, an expedition goes out with every session and is collected at the next.
+        if (style == PlayStyle.Casual)
+            Assert.True(r.Features[Features.MissionsCollected] >= 5 && r.Features[Features.MissionsStarted] >= r.Features[Features.MissionsCollected],
+                $"started {r.Features[Features.MissionsStarted]}, collected {r.Features[Features.MissionsCollected]}");
     }
 
     [Fact]

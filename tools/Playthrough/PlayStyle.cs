@@ -86,6 +86,8 @@ public sealed class BotOptions
     /// <summary>Plays the slot machine (see <see cref="SlotsPlayer"/>).</summary>
     public bool PlaySlots = true;
 
+    /// <summary>Sends out and collects expeditions (see <see cref="MissionsPlayer"/>).</summary>
+    public bool PlayMissions = true;
     /// <summary>Runs once the game is up, before the first turn (a test's fixture: a state to start from).</summary>
     public Action? AfterBoot;
 

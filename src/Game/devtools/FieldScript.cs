@@ -16,7 +16,8 @@ namespace Clicker;
 /// until epoch ID       the field shows epoch ID
 /// until box            a creature closed in its box stands on the field (a purchase arrived)
 /// until open NAME      a screen is open; "until closed NAME" until it is closed (names: creatures, upgrades, map,
-///                      collection, quit, newcreature, newepoch, settings, carnagepanel, carnagereward, slots)
+///                      collection, quit, newcreature, newepoch, settings, carnagepanel, carnagereward, slots,
+///                      missionempty, missionslist, missionactive, missionrewards)
 /// until spun           the slot machine's spin has ended; prints "FIELD spun OUTCOME" (the symbols drawn)
 /// tap bubble           press and release on the first bubble through the engine's input (the mouse)
 /// tap creature         press and release on the first open creature
@@ -31,11 +32,17 @@ namespace Clicker;
 /// announce monster     print "FIELD tap X Y" on a resting monster (a fight's first) and wait until it is hit
 /// announce button NAME print "FIELD tap X Y" for an interface button and wait until it is pressed (names: creatures,
 ///                      upgrades, map, bank-close, bank-buy-ID for the soft-money button of creature ID's bank row,
-///                      quit-yes, quit-no, carnage (the fight's button), carnage-start, carnage-take, slots, slots-spin, slots-close)
+///                      quit-yes, quit-no, carnage (the fight's button), carnage-start, carnage-take, slots, slots-spin, slots-close,
+///                      missions (the map's), mission-choose, mission-start-ID, mission-collect, mission-next (the reward
+///                      screen's button))
 /// announce swipe DIR   print "FIELD drag X1 Y1 X2 Y2" across empty field (left: to the next epoch) and wait until
 ///                      the shown epoch changes
 /// announce key KEY     print "FIELD key KEY" and wait until the game has seen that key released
 /// money N              give N soft money (a test's fixture)
+/// discover ID          creature ID enters the current planet's collection (no popup; a test's fixture)
+/// clock SECONDS        the game's test clock jumps SECONDS ahead, as if the game had kept running
+/// until mission done   the running mission is back and waits to be collected; "until missions N" until the
+///                      mission list offers N missions
 /// say TEXT             print "FIELD say TEXT" (a cue for the test driving the program)
 /// fill N [EPOCH]       put N creatures of epoch 1 (or EPOCH; its chain in turn) on the field, walking
 /// unlock EPOCH         unlock an epoch on the current planet
@@ -114,6 +121,8 @@ public sealed class FieldScript : Component
                 },
                 "shot" => Shot(arg),
                 "money" => Money(arg),
+                "discover" => Discover(arg),
+                "clock" => Clock(arg),
                 "say" => SayStep(arg),
                 "fill" => Fill(arg),
                 "unlock" => Unlock(arg),
@@ -186,6 +195,8 @@ public sealed class FieldScript : Component
             "box" => () => View != null && View.creatureViews.Any(c => c.inBox && c.creatureController != null),
             "open" => () => ScreenOf(param)?.Active == true,
             "closed" => () => ScreenOf(param) is { Active: false },
+            "mission" => () => Core.Player.Missions?.IsFinished() == true,
+            "missions" => () => Core.UI?.missionsList is { Active: true } list && list.items.Count(i => i.Node.ActiveSelf) == Int(param, 0),
             "fight" => () => GameManager.CarnageMode is { IsActive: true } && Core.Player.Timers.carnageDurationTimerId != 0,
             "spun" => () => Core.UI?.slots is { finished: true, outcome: not null },
             _ => () => LandedBubble() != null,
@@ -209,6 +220,10 @@ public sealed class FieldScript : Component
         "newcreature" => Core.UI.newCreature,
         "newepoch" => Core.UI.newEpoch,
         "settings" => Core.UI.settings,
+        "missionempty" => Core.UI.missionEmpty,
+        "missionslist" => Core.UI.missionsList,
+        "missionactive" => Core.UI.missionActive,
+        "missionrewards" => Core.UI.missionRewards,
         "carnagepanel" => Core.UI.carnagePanel,
         "carnagereward" => Core.UI.carnageReward,
         "slots" => Core.UI.slots,
@@ -449,6 +464,26 @@ public sealed class FieldScript : Component
         yield return null;
     }
 
+    private static IEnumerator Discover(string arg)
+    {
+        var planets = Core.Player.PlanetsSave;
+        var planet = planets?.CurrentPlanet;
+        int id = Int(arg, 0);
+        if (planet == null || Core.GameData?.Creatures?.Get(id) == null) { yield return "fail"; yield break; }
+        GameManager.tutorialState = 0;
+        if (!planet.collection.Contains(id)) planet.collection.Add(id);
+        if (!planets!.collection.Contains(id)) planets.collection.Add(id);
+        Core.Player.CallOnChanged();
+        yield return new WaitForSeconds(0.5f);
+    }
+
+    private static IEnumerator Clock(string arg)
+    {
+        if (!float.TryParse(arg, NumberStyles.Float, Inv, out var seconds)) { yield return "fail"; yield break; }
+        TestClock.Skip(TimeSpan.FromSeconds(seconds));
+        yield return new WaitForSeconds(1.2f);
+    }
+
     /// <summary>An interface button by its short name; none while it is not shown.</summary>
     private static Button? ButtonOf(string name)
     {
@@ -456,6 +491,8 @@ public sealed class FieldScript : Component
         if (ui == null) return null;
         if (name.StartsWith("bank-buy-", StringComparison.Ordinal))
             return ui.creatures != null && ui.creatures.itemsByCreature.TryGetValue(Int(name[9..], 0), out var row) ? row.softBtn : null;
+        if (name.StartsWith("mission-start-", StringComparison.Ordinal))
+            return ui.missionsList?.ItemOf(Int(name[14..], 0))?.startBtn;
         return name switch
         {
             "creatures" => ui.game?.creaturesBtn,
@@ -464,6 +501,10 @@ public sealed class FieldScript : Component
             "bank-close" => ui.creatures?.closeBtn,
             "quit-yes" => ui.quit?.yesBtn,
             "quit-no" => ui.quit?.noBtn,
+            "missions" => ui.map?.missionsBtn,
+            "mission-choose" => ui.missionEmpty?.chooseBtn,
+            "mission-collect" => ui.missionActive?.collectBtn,
+            "mission-next" => ui.missionRewards?.collectBtn,
             "carnage" => ui.game?.bottomEventPanel?.GetComponentInChildren<StartCarnageButton>()?.button,
             "carnage-start" => ui.carnagePanel?.startCarnageBtn,
             "carnage-take" => ui.carnageReward?.takeBtn,

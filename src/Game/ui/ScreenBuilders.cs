@@ -25,6 +25,7 @@ public static class ScreenBuilders
         GameScenes.PreloadBuilders.Add(BuildMain);
         GameScenes.PreloadBuilders.Add(CarnageScreens.BuildIndicator);
         GameScenes.PreloadBuilders.Add(BuildPopups);
+        GameScenes.PreloadBuilders.Add(MissionScreens.Build);
         GameScenes.PreloadBuilders.Add(CarnageScreens.BuildPopups);
         GameScenes.PreloadBuilders.Add(root => UISlots.Build(root));
         GameScenes.PreloadBuilders.Add(DebugScreens.Install);

@@ -10,10 +10,6 @@ public partial class UIInstertialRewardRandom : UIBase { }
 public partial class UIInstertialRewardChoose : UIBase { }
 
 // missions/
-public partial class UIMissionEmpty : UIBase { }
-public partial class UIMissionActive : UIBase { }
-public partial class UIMissionRewards : UIBase { }
-public partial class UIMissionsList : UIBase { }
 public partial class UIEventUpgrades : UIBase { }
 public partial class UIGameEventVictoryPanel : UIBase { }
 
