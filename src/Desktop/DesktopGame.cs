@@ -24,7 +24,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private float _scale = 0.5f;
     private int _frames;
     private double _lastRealTime;
-    private bool _quitting;
+    private volatile bool _quitting;
     private bool _background;
     private int _lastTargetFps = 60;
 
@@ -55,6 +55,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Exiting += (_, _) => GameApp.Shutdown();
         Platform.QuitRequested = () => _quitting = true;
     }
+
+    /// <summary>Asks the game to close at its next frame, as its close button does (any thread).</summary>
+    public void RequestClose() => _quitting = true;
 
     protected override void Initialize()
     {
