@@ -7,6 +7,8 @@ namespace Clicker;
 /// Authentication (none: it answers at once) and the save file of the player's record.
 /// Writing goes through a temporary file and one rename, keeping the previous good file as a backup; reading falls
 /// back from a damaged file (which is set aside, never overwritten) to the backup, and only then to a fresh player.
+/// A file that loads but not as it is (an old format, members this version does not read, repairs) is copied aside
+/// before it is first written over. <see cref="Status"/> tells the player when saving does not work.
 /// </summary>
 public sealed class AuthManager : Component
 {
@@ -14,6 +16,10 @@ public sealed class AuthManager : Component
     public const string TempSuffix = ".tmp";
     public const string BackupSuffix = ".bak";
     public const string DamagedInfix = ".damaged-";
+    public const string ReplacedInfix = ".replaced-";
+
+    /// <summary>Copies of replaced saves kept beside the save; the oldest go first.</summary>
+    public const int ReplacedKept = 5;
 
     public event Action<bool>? OnAuthComplete;
     public string PlayFabUserId = "";
@@ -29,6 +35,17 @@ public sealed class AuthManager : Component
 
     /// <summary>A damaged save file could not be set aside: it must not be overwritten in this run.</summary>
     private bool _protectDamagedSave;
+
+    /// <summary>The content loaded from a file that was not loaded as it is: copied aside before the first save over it.</summary>
+    private byte[]? _replaceFirst;
+
+    private string _replaceReason = "";
+
+    /// <summary>A reset is under way: the old record is never written again, the new one not yet.</summary>
+    private bool _resetPending;
+
+    /// <summary>What the player is told about saving (read by the save bar).</summary>
+    public SaveStatus Status { get; } = new();
 
     /// <summary>Whether a save waits for the disk (off only in tests that write thousands of files).</summary>
     internal static bool FlushToDisk = true;
@@ -48,20 +65,96 @@ public sealed class AuthManager : Component
             Log.Warning("Save skipped: the player record is not initialised");
             return;
         }
-        if (_protectDamagedSave)
+        if (_resetPending)
         {
-            Log.Error("Save skipped: the damaged save file " + SavePath + " could not be set aside");
+            Log.Info("Save skipped: a reset is under way");
             return;
         }
+        if (_protectDamagedSave && !RetrySetAside()) return;
+        if (_replaceFirst != null && !KeepReplaced()) return;
         try
         {
             var bytes = SaveJson.Serialize(Core.Player);
             WriteSave(bytes);
             SaveCount++;
+            if (Status.Problem != SaveProblem.None) Log.Info("Saving works again");
+            Status.Resolved();
         }
         catch (Exception e)
         {
-            Log.Error("Save failed: " + e.Message);
+            var problem = SaveStatus.Classify(e, Application.persistentDataPath);
+            // Told once per problem; the next trigger tries again.
+            if (problem != Status.Problem) Log.Error("Save failed: " + e.Message);
+            Status.Report(problem, Application.persistentDataPath);
+        }
+    }
+
+    /// <summary>Tries again to copy aside the damaged save that could not be set aside at start.</summary>
+    private bool RetrySetAside()
+    {
+        string? aside = File.Exists(SavePath) ? SetAside(SavePath, quiet: Status.Problem == SaveProblem.CannotSetAside) : null;
+        if (aside == null && File.Exists(SavePath))
+        {
+            if (Status.Problem != SaveProblem.CannotSetAside)
+                Log.Error("Save skipped: the damaged save file " + SavePath + " could not be set aside");
+            Status.Report(SaveProblem.CannotSetAside, Application.persistentDataPath);
+            return false;
+        }
+        if (aside != null) Log.Warning("The damaged save file " + SavePath + " is now kept as " + aside);
+        _protectDamagedSave = false;
+        return true;
+    }
+
+    /// <summary>
+    /// Writes the content of a save that was not loaded as it is to a new file beside it ("save.replaced-" and the
+    /// time), once, before the save is first written over; false when that failed (nothing is written over then).
+    /// </summary>
+    private bool KeepReplaced()
+    {
+        string stamp = Platform.Current.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string baseName = SavePath + ReplacedInfix + stamp;
+        try
+        {
+            Directory.CreateDirectory(Application.persistentDataPath);
+            string copy = baseName;
+            for (int n = 2; File.Exists(copy); n++) copy = baseName + "-" + n.ToString(CultureInfo.InvariantCulture);
+            using (var fs = new FileStream(copy, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            {
+                fs.Write(_replaceFirst);
+                fs.Flush(flushToDisk: FlushToDisk);
+            }
+            Log.Warning("The save file was not loaded as it is (" + _replaceReason + "); it is kept as " + copy + " before it is replaced");
+            _replaceFirst = null;
+            PruneReplaced();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var problem = SaveStatus.Classify(e, Application.persistentDataPath);
+            if (problem == SaveProblem.WriteFailed) problem = SaveProblem.CannotSetAside;
+            if (Status.Problem != problem)
+                Log.Error("Save skipped: the save file that was not loaded as it is cannot be copied aside (" + e.Message + ")");
+            Status.Report(problem, Application.persistentDataPath);
+            return false;
+        }
+    }
+
+    /// <summary>Keeps the newest <see cref="ReplacedKept"/> copies of replaced saves.</summary>
+    private static void PruneReplaced()
+    {
+        try
+        {
+            var copies = Directory.GetFiles(Application.persistentDataPath, SaveFileName + ReplacedInfix + "*")
+                .OrderByDescending(File.GetLastWriteTimeUtc).ThenByDescending(f => f, StringComparer.Ordinal).ToList();
+            foreach (var old in copies.Skip(ReplacedKept))
+            {
+                File.Delete(old);
+                Log.Info("Old copy of a replaced save removed: " + old);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Old copies of replaced saves cannot be removed: " + e.Message);
         }
     }
 
@@ -129,7 +222,7 @@ public sealed class AuthManager : Component
         foreach (var (file, kind) in new[] { (path, "save file"), (tmp, "unfinished save"), (bak, "backup save file") })
         {
             if (!File.Exists(file)) continue;
-            if (TryRead(file, out var parsed, out var bytes, out var problem, out bool oldFormat))
+            if (TryRead(file, out var parsed, out var bytes, out var problem, out bool oldFormat, out var notAsItIs))
             {
                 if (file != path)
                     Log.Warning("Save loaded from the " + kind + " " + file);
@@ -139,6 +232,11 @@ public sealed class AuthManager : Component
                 if (oldFormat) Core.Player.DefaultData = true;
                 _lastGood = bytes;
                 _diskSaveUntrusted = file != path && File.Exists(path);
+                if (notAsItIs != null)
+                {
+                    _replaceFirst = bytes;
+                    _replaceReason = notAsItIs;
+                }
                 return;
             }
             if (file == tmp)
@@ -150,23 +248,30 @@ public sealed class AuthManager : Component
             if (file == path)
             {
                 _diskSaveUntrusted = true;
-                if (aside == null) _protectDamagedSave = true;
+                if (aside == null)
+                {
+                    _protectDamagedSave = true;
+                    Status.Report(SaveProblem.CannotSetAside, Application.persistentDataPath);
+                }
             }
             Log.Error("The " + kind + " " + file + " cannot be loaded (" + problem + "); " +
                       (aside != null ? "kept as " + aside : "it could not be set aside and stays untouched"));
         }
         Log.Error("No save file could be loaded from " + Application.persistentDataPath + "; starting a new player");
         Core.Player.DefaultStart();
+        Status.ReportNewGameAfterDamage(Application.persistentDataPath);
     }
 
     /// <summary>Reads, parses and checks one file; false with the reason when it cannot serve as the record.</summary>
     public static bool TryRead(string file, out PlayerData parsed, out byte[] bytes, out string problem) =>
-        TryRead(file, out parsed, out bytes, out problem, out _);
+        TryRead(file, out parsed, out bytes, out problem, out _, out _);
 
-    private static bool TryRead(string file, out PlayerData parsed, out byte[] bytes, out string problem, out bool oldFormat)
+    /// <param name="notAsItIs">Why the record differs from what the file holds (so the file must be kept), or null.</param>
+    private static bool TryRead(string file, out PlayerData parsed, out byte[] bytes, out string problem, out bool oldFormat, out string? notAsItIs)
     {
         parsed = null!;
         oldFormat = false;
+        notAsItIs = null;
         bytes = Array.Empty<byte>();
         try
         {
@@ -175,10 +280,20 @@ public sealed class AuthManager : Component
             if (record.GlobalVersion < PlayerData.GLOBAL_VERSION_VALUE)
             {
                 Log.Info("Save format " + record.GlobalVersion.ToString(CultureInfo.InvariantCulture) + " is too old; starting a new player");
+                notAsItIs = "format " + record.GlobalVersion.ToString(CultureInfo.InvariantCulture) + " is older than " +
+                            PlayerData.GLOBAL_VERSION_VALUE.ToString(CultureInfo.InvariantCulture) + "; a new player started";
                 record.DefaultStart();
                 oldFormat = true;
             }
-            if (!SaveRepair.Repair(record, out problem)) return false;
+            if (!SaveRepair.Repair(record, out problem, out int repairs)) return false;
+            if (!oldFormat)
+            {
+                // After the repair, which only cuts lists and fills in absent parts: every name the file holds is
+                // still laid beside one the record writes, and the record is smaller.
+                var unread = SaveJson.UnreadMembers(StripBom(bytes), record);
+                if (unread.Count > 0) notAsItIs = "members this version does not read: " + string.Join(", ", unread);
+            }
+            if (repairs > 0) notAsItIs = (notAsItIs != null ? notAsItIs + "; " : "") + "repaired at load: " + repairs.ToString(CultureInfo.InvariantCulture) + " change(s)";
             parsed = record;
             problem = "";
             return true;
@@ -191,15 +306,16 @@ public sealed class AuthManager : Component
     }
 
     /// <summary>The record in UTF-8 JSON text (a leading byte-order mark is allowed).</summary>
-    internal static PlayerData Parse(byte[] bytes)
+    internal static PlayerData Parse(byte[] bytes) => SaveJson.Deserialize(StripBom(bytes));
+
+    private static ReadOnlySpan<byte> StripBom(byte[] bytes)
     {
         ReadOnlySpan<byte> span = bytes;
-        if (span.StartsWith("\uFEFF"u8)) span = span[3..];
-        return SaveJson.Deserialize(span);
+        return span.StartsWith("\uFEFF"u8) ? span[3..] : span;
     }
 
     /// <summary>Copies a file that cannot be loaded to a new name beside it; the name, or null when that failed.</summary>
-    private static string? SetAside(string file)
+    private static string? SetAside(string file, bool quiet = false)
     {
         string stamp = Platform.Current.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string baseName = file + DamagedInfix + stamp;
@@ -212,7 +328,7 @@ public sealed class AuthManager : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Cannot copy " + file + " aside: " + e.Message);
+            if (!quiet) Log.Error("Cannot copy " + file + " aside: " + e.Message);
             return null;
         }
     }
@@ -233,12 +349,34 @@ public sealed class AuthManager : Component
         }
     }
 
+    /// <summary>
+    /// The first step of a reset, taken when it is confirmed: from now on the old record is never written again.
+    /// Until <see cref="EndReset"/> nothing is saved; a run that ends before it leaves the files as they were or gone.
+    /// </summary>
+    public void BeginReset()
+    {
+        if (_resetPending) return;
+        _resetPending = true;
+        Log.Info("Reset confirmed: the old record is no longer saved");
+    }
+
+    /// <summary>The new record is in place: saving resumes, at once.</summary>
+    public void EndReset()
+    {
+        if (!_resetPending) return;
+        _resetPending = false;
+        SaveLocal();
+    }
+
+    public bool ResetPending => _resetPending;
+
     /// <summary>Removes the save file, its backup and any unfinished write (a reset). Set-aside copies stay.</summary>
     public void DeleteSaveFile()
     {
         _lastGood = null;
         _diskSaveUntrusted = false;
         _protectDamagedSave = false;
+        _replaceFirst = null;
         foreach (var file in new[] { SavePath, TempPath, BackupPath })
         {
             try
