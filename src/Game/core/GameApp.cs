@@ -193,11 +193,13 @@ public static class GameApp
         _artRegistered = true;
     }
 
-    /// <summary>Saves once more before the program ends (closing the window).</summary>
+    /// <summary>Saves once more before the program ends (closing the window, a signal to end).</summary>
     public static void Shutdown()
     {
         World.NotifyQuit();
-        if (Core.Auth != null && Core.Player.Initialized) Core.Auth.SaveLocal();
+        // Closed in the middle of a confirmed reset: the reset is completed, the old record is not written back.
+        if (Core.Auth is { ResetPending: true }) ResetProcess.WipeOldRecord();
+        else if (Core.Auth != null && Core.Player.Initialized) Core.Auth.SaveLocal();
         Prefs.Save();
         Log.Info("Critter Epochs closed");
     }

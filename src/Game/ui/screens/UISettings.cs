@@ -79,6 +79,8 @@ public partial class UIReset
 
     private void onYes()
     {
+        // Confirmed: from here on the old record is never saved again.
+        Core.Auth?.BeginReset();
         var ui = Core.UI;
         Hide();
         ui?.settings?.Hide();
