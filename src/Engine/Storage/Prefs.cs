@@ -17,6 +17,7 @@ public static class Prefs
     private static readonly Dictionary<string, object> Values = new(StringComparer.Ordinal);
     private static string? _path;
     private static bool _dirty;
+    private static bool _writeFailing;
 
     /// <summary>A file above this size holds no settings the game wrote: it is set aside like a broken one.</summary>
     public const long MaxFileBytes = 1 << 20;
@@ -36,6 +37,7 @@ public static class Prefs
     {
         Values.Clear();
         _dirty = false;
+        _writeFailing = false;
         _lastFlush = double.NegativeInfinity;
         _path = folder == null ? null : Path.Combine(folder, FileName);
         if (_path == null) return;
@@ -196,10 +198,14 @@ public static class Prefs
         try
         {
             AtomicFile.Write(_path, bytes);
+            if (_writeFailing) Log.Info($"Key-value store written to {_path} again");
+            _writeFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Key-value store cannot be written to {_path}: {e.Message}");
+            // Told once; every later change tries again.
+            if (!_writeFailing) Log.Error($"Key-value store cannot be written to {_path}: {e.Message}");
+            _writeFailing = true;
         }
     }
 }
