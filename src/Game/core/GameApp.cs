@@ -114,7 +114,7 @@ public static class GameApp
 
     /// <summary>The data folder the options name: the one given on the command line, else the user's.</summary>
     public static string DataFolderOf(GameOptions options) =>
-        options.DataDir != null ? Path.GetFullPath(options.DataDir) : DataFolder.Default();
+        options.DataDir != null ? Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.DataDir)) : DataFolder.Default();
 
     private static FolderLock? _folderLock;
 
@@ -127,6 +127,12 @@ public static class GameApp
         folder = Path.GetFullPath(folder);
         problem = "";
         if (_folderLock != null && _folderLock.Folder == folder) return FolderLock.Outcome.Held;
+        // Asked again for a folder that could not be locked a moment ago (the host, then the boot): the same answer.
+        if (_unlockable?.folder == folder)
+        {
+            problem = _unlockable.Value.problem;
+            return FolderLock.Outcome.Unavailable;
+        }
         ReleaseDataFolder();
         try
         {
@@ -136,13 +142,18 @@ public static class GameApp
         {
             Log.Error($"Data folder cannot be created ({folder}): {e.Message}");
         }
-        return FolderLock.TryAcquire(folder, out _folderLock, out problem);
+        var outcome = FolderLock.TryAcquire(folder, out _folderLock, out problem);
+        if (outcome == FolderLock.Outcome.Unavailable) _unlockable = (folder, problem);
+        return outcome;
     }
+
+    private static (string folder, string problem)? _unlockable;
 
     public static void ReleaseDataFolder()
     {
         _folderLock?.Dispose();
         _folderLock = null;
+        _unlockable = null;
     }
 
     /// <summary>The message for a data folder that another running copy of the game holds.</summary>

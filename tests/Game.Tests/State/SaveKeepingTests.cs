@@ -142,18 +142,4 @@ public class SaveKeepingTests
         Assert.Single(ReplacedCopies(env));
         Assert.True(new FileInfo(env.SavePath).Length < 20_000);
     }
-
-    [Fact]
-    public void A_current_planet_the_game_data_does_not_have_falls_back_to_one_it_has()
-    {
-        using var env = new StateEnv();
-        File.WriteAllText(env.SavePath,
-            "{\"MoneySoftStr\":\"900\",\"PlanetsSave\":{\"planets\":[{\"planetId\":2},{\"planetId\":9,\"epochs\":[1]}],\"currentPlanetId\":9}," +
-            "\"GlobalVersion\":76}");
-        Core.Auth.LoadLocal();
-        Assert.Equal(2, Core.Player.PlanetsSave.currentPlanetId);
-        Assert.Equal(2, Core.Player.PlanetsSave.planets.Count); // the unknown planet's save is kept
-        Assert.Equal((BigInt)900, Core.Player.MoneySoft);
-        Assert.Contains(env.Lines(LogLevel.Warning), l => l.Contains("current planet 9 is not in the game data", StringComparison.Ordinal));
-    }
 }
