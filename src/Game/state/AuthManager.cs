@@ -33,8 +33,14 @@ public sealed class AuthManager : Component
     /// <summary>The save file on disk failed to load: it must not become the backup.</summary>
     private bool _diskSaveUntrusted;
 
-    /// <summary>A damaged save file could not be set aside: it must not be overwritten in this run.</summary>
-    private bool _protectDamagedSave;
+    /// <summary>Damaged save files (the save, the backup) that could not be set aside: nothing is written over them until they are.</summary>
+    private readonly List<string> _notSetAside = new();
+
+    /// <summary>
+    /// The save, or every file a new player was started without, could not even be read (no permission, a failing
+    /// disk): it may well hold the player's progress for the next start, so nothing is written in this run.
+    /// </summary>
+    private bool _holdUntilRestart;
 
     /// <summary>The content loaded from a file that was not loaded as it is: copied aside before the first save over it.</summary>
     private byte[]? _replaceFirst;
@@ -70,7 +76,12 @@ public sealed class AuthManager : Component
             Log.Info("Save skipped: a reset is under way");
             return;
         }
-        if (_protectDamagedSave && !RetrySetAside()) return;
+        if (_holdUntilRestart)
+        {
+            Status.Report(SaveProblem.Unreadable, Application.persistentDataPath);
+            return;
+        }
+        if (_notSetAside.Count > 0 && !RetrySetAside()) return;
         if (_replaceFirst != null && !KeepReplaced()) return;
         try
         {
@@ -89,19 +100,23 @@ public sealed class AuthManager : Component
         }
     }
 
-    /// <summary>Tries again to copy aside the damaged save that could not be set aside at start.</summary>
+    /// <summary>Tries again to copy aside the damaged files that could not be set aside at start.</summary>
     private bool RetrySetAside()
     {
-        string? aside = File.Exists(SavePath) ? SetAside(SavePath, quiet: Status.Problem == SaveProblem.CannotSetAside) : null;
-        if (aside == null && File.Exists(SavePath))
+        for (int i = _notSetAside.Count - 1; i >= 0; i--)
         {
-            if (Status.Problem != SaveProblem.CannotSetAside)
-                Log.Error("Save skipped: the damaged save file " + SavePath + " could not be set aside");
-            Status.Report(SaveProblem.CannotSetAside, Application.persistentDataPath);
-            return false;
+            var file = _notSetAside[i];
+            string? aside = File.Exists(file) ? SetAside(file, quiet: Status.Problem == SaveProblem.CannotSetAside) : null;
+            if (aside == null && File.Exists(file))
+            {
+                if (Status.Problem != SaveProblem.CannotSetAside)
+                    Log.Error("Save skipped: the damaged save file " + file + " could not be set aside");
+                Status.Report(SaveProblem.CannotSetAside, Application.persistentDataPath);
+                return false;
+            }
+            if (aside != null) Log.Warning("The damaged save file " + file + " is now kept as " + aside);
+            _notSetAside.RemoveAt(i);
         }
-        if (aside != null) Log.Warning("The damaged save file " + SavePath + " is now kept as " + aside);
-        _protectDamagedSave = false;
         return true;
     }
 
@@ -203,8 +218,11 @@ public sealed class AuthManager : Component
         catch (Exception e)
         {
             Log.Error("Load failed: " + e.Message);
+            // Whatever the file holds, it is copied aside before anything is written over it.
+            _diskSaveUntrusted = true;
+            if (File.Exists(SavePath) && !_notSetAside.Contains(SavePath)) _notSetAside.Add(SavePath);
         }
-        EnsurePlayable();
+        if (EnsurePlayable()) Status.ReportNewGameAfterDamage(Application.persistentDataPath);
     }
 
     private void LoadLocalCore()
@@ -217,12 +235,14 @@ public sealed class AuthManager : Component
             return;
         }
 
+        bool unreadableSave = false, anyUnreadable = false;
+        var notSetAside = new List<string>();
         // The save itself; then an unfinished write (newer than the save, complete only if the rename was all that
         // was missing); then the backup (the save before the last).
         foreach (var (file, kind) in new[] { (path, "save file"), (tmp, "unfinished save"), (bak, "backup save file") })
         {
             if (!File.Exists(file)) continue;
-            if (TryRead(file, out var parsed, out var bytes, out var problem, out bool oldFormat, out var notAsItIs))
+            if (TryRead(file, out var parsed, out var bytes, out var problem, out bool oldFormat, out var notAsItIs, out bool unreadable))
             {
                 if (file != path)
                     Log.Warning("Save loaded from the " + kind + " " + file);
@@ -232,6 +252,8 @@ public sealed class AuthManager : Component
                 if (oldFormat) Core.Player.DefaultData = true;
                 _lastGood = bytes;
                 _diskSaveUntrusted = file != path && File.Exists(path);
+                // An older copy loaded in place of a save that could not be read: the save is not written over.
+                if (file != path && unreadableSave) Hold(path);
                 if (notAsItIs != null)
                 {
                     _replaceFirst = bytes;
@@ -244,38 +266,57 @@ public sealed class AuthManager : Component
                 Log.Warning("Unfinished save " + file + " ignored: " + problem);
                 continue;
             }
-            string? aside = SetAside(file);
+            string? aside = unreadable ? null : SetAside(file);
             if (file == path)
             {
                 _diskSaveUntrusted = true;
-                if (aside == null)
-                {
-                    _protectDamagedSave = true;
-                    Status.Report(SaveProblem.CannotSetAside, Application.persistentDataPath);
-                }
+                unreadableSave = unreadable;
             }
+            if (unreadable) anyUnreadable = true;
+            else if (aside == null) notSetAside.Add(file);
             Log.Error("The " + kind + " " + file + " cannot be loaded (" + problem + "); " +
                       (aside != null ? "kept as " + aside : "it could not be set aside and stays untouched"));
         }
         Log.Error("No save file could be loaded from " + Application.persistentDataPath + "; starting a new player");
         Core.Player.DefaultStart();
+        _notSetAside.AddRange(notSetAside);
+        if (_notSetAside.Count > 0) Status.Report(SaveProblem.CannotSetAside, Application.persistentDataPath);
+        if (anyUnreadable) Hold(path);
         Status.ReportNewGameAfterDamage(Application.persistentDataPath);
+    }
+
+    private void Hold(string file)
+    {
+        _holdUntilRestart = true;
+        Log.Error("The save file " + file + " could not be read; it is kept as it is and nothing is saved until the next start");
+        Status.Report(SaveProblem.Unreadable, Application.persistentDataPath);
     }
 
     /// <summary>Reads, parses and checks one file; false with the reason when it cannot serve as the record.</summary>
     public static bool TryRead(string file, out PlayerData parsed, out byte[] bytes, out string problem) =>
-        TryRead(file, out parsed, out bytes, out problem, out _, out _);
+        TryRead(file, out parsed, out bytes, out problem, out _, out _, out _);
 
     /// <param name="notAsItIs">Why the record differs from what the file holds (so the file must be kept), or null.</param>
-    private static bool TryRead(string file, out PlayerData parsed, out byte[] bytes, out string problem, out bool oldFormat, out string? notAsItIs)
+    /// <param name="unreadable">The file could not be read at all (as opposed to read and found damaged).</param>
+    private static bool TryRead(string file, out PlayerData parsed, out byte[] bytes, out string problem, out bool oldFormat,
+        out string? notAsItIs, out bool unreadable)
     {
         parsed = null!;
         oldFormat = false;
         notAsItIs = null;
+        unreadable = false;
         bytes = Array.Empty<byte>();
         try
         {
-            bytes = File.ReadAllBytes(file);
+            try
+            {
+                bytes = File.ReadAllBytes(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                unreadable = true;
+                throw;
+            }
             var record = Parse(bytes);
             if (record.GlobalVersion < PlayerData.GLOBAL_VERSION_VALUE)
             {
@@ -333,11 +374,11 @@ public sealed class AuthManager : Component
         }
     }
 
-    /// <summary>Whatever went wrong, the game runs with an initialised record that has a current planet.</summary>
-    private static void EnsurePlayable()
+    /// <summary>Whatever went wrong, the game runs with an initialised record that has a current planet; true when a new one had to start.</summary>
+    private static bool EnsurePlayable()
     {
         var player = Core.Player;
-        if (player.Initialized && player.PlanetsSave?.CurrentPlanet != null) return;
+        if (player.Initialized && player.PlanetsSave?.CurrentPlanet != null) return false;
         Log.Error("The player record has no current planet after loading; starting a new player");
         try
         {
@@ -347,6 +388,7 @@ public sealed class AuthManager : Component
         {
             Log.Error("A new player could not be started: " + e.Message);
         }
+        return true;
     }
 
     /// <summary>
@@ -375,7 +417,8 @@ public sealed class AuthManager : Component
     {
         _lastGood = null;
         _diskSaveUntrusted = false;
-        _protectDamagedSave = false;
+        _notSetAside.Clear();
+        _holdUntilRestart = false;
         _replaceFirst = null;
         foreach (var file in new[] { SavePath, TempPath, BackupPath })
         {

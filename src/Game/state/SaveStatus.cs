@@ -19,6 +19,9 @@ public enum SaveProblem
 
     /// <summary>Writing failed for another reason.</summary>
     WriteFailed,
+
+    /// <summary>The save could not be read at all: it is kept as it is and nothing is saved until the next start.</summary>
+    Unreadable,
 }
 
 /// <summary>

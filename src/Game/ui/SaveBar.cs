@@ -113,7 +113,9 @@ public sealed class SaveBar : Component
         string folder = status.Folder;
         if (status.Problem != SaveProblem.None)
         {
-            Set(Kit.L(MessageKey(status.Problem)), Kit.LF("save_bar_trying", folder), Alarm, closable: false);
+            // An unreadable save is not tried again before the next start.
+            string detail = status.Problem == SaveProblem.Unreadable ? Kit.LF("save_bar_folder", folder) : Kit.LF("save_bar_trying", folder);
+            Set(Kit.L(MessageKey(status.Problem)), detail, Alarm, closable: false);
         }
         else if (status.NewGameAfterDamage)
         {
@@ -144,6 +146,7 @@ public sealed class SaveBar : Component
         SaveProblem.DiskFull => "save_bar_full",
         SaveProblem.FolderIsFile => "save_bar_notfolder",
         SaveProblem.CannotSetAside => "save_bar_aside",
+        SaveProblem.Unreadable => "save_bar_unreadable",
         _ => "save_bar_failed",
     };
 

@@ -101,6 +101,31 @@ public class SaveKeepingTests
         Assert.Equal(SaveFixtures.Version76, File.ReadAllText(Assert.Single(ReplacedCopies(env))));
     }
 
+    /// <summary>
+    /// A save that cannot be read at all (here a link to memory the system refuses to read) may hold the player's
+    /// progress for the next start: whether the backup loads or a new player starts, nothing is written over it in
+    /// this run, and the status says so.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_save_that_cannot_be_read_is_never_written_over_in_that_run(bool withBackup)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var env = new StateEnv();
+        if (withBackup) File.WriteAllText(AuthManager.BackupPath, SaveFixtures.WithVersion(76));
+        File.CreateSymbolicLink(env.SavePath, "/proc/self/mem");
+        NewRun();
+        Assert.Equal(withBackup, !Core.Player.DefaultData);
+        Core.Auth.SaveLocal();
+        Core.Auth.SaveLocal();
+        Assert.Equal(0, Core.Auth.SaveCount);
+        Assert.Equal("/proc/self/mem", new FileInfo(env.SavePath).LinkTarget);
+        Assert.Equal(SaveProblem.Unreadable, Core.Auth.Status.Problem);
+        Assert.Contains(env.Lines(LogLevel.Error), l => l.Contains("could not be read; it is kept as it is", StringComparison.Ordinal));
+        if (withBackup) Assert.Equal(SaveFixtures.WithVersion(76), File.ReadAllText(AuthManager.BackupPath));
+    }
+
     private static string Repeat(string item, int n) => string.Join(",", Enumerable.Repeat(item, n));
 
     [Fact]
