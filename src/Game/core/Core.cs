@@ -370,6 +370,9 @@ public sealed class Core : Component
         StoreEntries.SkipEpochsOfferShownKey(4),
         StoreEntries.SkipEpochsOfferShownKey(5),
         StoreEntries.SkipEpochsOfferShownKey(6),
+        StoreEntries.BonusPlaySecondsKey,
+        StoreEntries.BonusLastShownKey,
+        StoreEntries.BonusNextKindKey,
     };
 
     public static void DeleteAllPrefs()

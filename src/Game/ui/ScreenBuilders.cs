@@ -24,6 +24,7 @@ public static class ScreenBuilders
         GameScenes.PreloadBuilders.Add(FieldScene.BuildInterface);
         GameScenes.PreloadBuilders.Add(BuildMain);
         GameScenes.PreloadBuilders.Add(BuildPopups);
+        GameScenes.PreloadBuilders.Add(ChanceScreens.Build);
         GameScenes.PreloadBuilders.Add(DebugScreens.Install);
     }
 
@@ -122,8 +123,7 @@ public static class ScreenBuilders
         // Hidden until their features show them.
         var hardBuy = Kit.Button(screen, "BuyHard", ButtonStyle.Blue, V(0.5f, 0), V(260, 120), V(0, 300));
         hardBuy.Node.SetActive(false);
-        var chest = Kit.IconButton(screen, "Chest", "Icons/Chest", V(0, 0), V(150, 150), V(40, 420));
-        chest.Node.SetActive(false);
+        var chest = ChestButton.Build(screen);
         var socials = Kit.IconButton(screen, "Socials", "Icons/Missions", V(0, 0), V(120, 120), V(40, 600));
         socials.Node.SetActive(false);
 

@@ -22,10 +22,6 @@ public partial class UISlots : UIBase
     partial void OnClickCloseImpl();
 }
 
-public partial class UIChestOpen : UIBase { }
-public partial class UIChestReward : UIBase { }
-public partial class UIInstertialRewardRandom : UIBase { }
-public partial class UIInstertialRewardChoose : UIBase { }
 
 // missions/
 public partial class UIMissionEmpty : UIBase { }

@@ -188,6 +188,25 @@ public sealed class AudioManager : Component
         {
             source.clip = clip;
             source.pitch = 1f;
+            source.volume = 1f;
+            source.Play();
+        });
+    }
+
+    /// <summary>Plays a clip of the sound bank by name on the next interface player, at a pitch and volume of its own.</summary>
+    public void PlayEffect(string name, float pitch = 1f, float volume = 1f)
+    {
+        if (uiSources.Length == 0) return;
+        var source = uiSources[lastUiSource % uiSources.Length];
+        if (!source.Enabled) return;
+        lastUiSource++;
+        var clip = Resolve(name);
+        if (clip == null) return;
+        Guard(() =>
+        {
+            source.clip = clip;
+            source.pitch = pitch;
+            source.volume = volume;
             source.Play();
         });
     }

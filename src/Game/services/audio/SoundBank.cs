@@ -61,6 +61,7 @@ public sealed class SoundBank
         .. Enumerable.Range(0, PopupHideCount).Select(i => PopupHide + "/" + i),
         BubbleOpen, Merge, Upgrade, NewEpoch, NewCreature, CreatureClick, PassiveCoin, UIToMap, CrystalOpen,
         CreaturePurchase, KillableCreatureDeath,
+        .. ChestSounds.Names,
     ];
 
     /// <summary>Names of the looping themes.</summary>
@@ -160,6 +161,7 @@ public sealed class SoundBank
             CrystalOpen => MakeCrystalOpen(),
             CreaturePurchase => MakeCreaturePurchase(),
             KillableCreatureDeath => MakeKillableCreatureDeath(),
+            _ when ChestSounds.Make(name) is { } chance => chance,
             _ => throw new ArgumentException("No sound called " + name, nameof(name)),
         };
     }
