@@ -72,6 +72,9 @@ public sealed class ChestButton : Component
 
     private static bool OnEventPlanet => Core.Player.PlanetsSave?.CurrentPlanet?.IsEvent ?? false;
 
+    /// <summary>Changes of the record seen since the chest started listening.</summary>
+    public int ChangesSeen => _changeCount;
+
     /// <summary>What readiness looks at now.</summary>
     public ChestConditions Conditions() => new(
         Engine.Time.time - _selectedAt,
@@ -166,8 +169,9 @@ public sealed class ChestButton : Component
         else
         {
             _idle += dt;
-            float h = _idle % HopEverySeconds;
-            if (h < HopSeconds)
+            // It rests a moment after landing, then hops now and then.
+            float h = (_idle - 1.5f) % HopEverySeconds;
+            if (h >= 0 && h < HopSeconds)
             {
                 float k = h / HopSeconds;
                 lift = 34 * MathF.Sin(MathF.PI * k);
