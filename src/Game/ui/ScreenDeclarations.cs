@@ -14,15 +14,6 @@ public partial class UICarnageReward : UIBase
     partial void OnClickTakeImpl();
 }
 
-// rewards/
-/// <summary>The slot machine: the back key closes it.</summary>
-public partial class UISlots : UIBase
-{
-    public void onClickClose() => OnClickCloseImpl();
-    partial void OnClickCloseImpl();
-}
-
-
 // missions/
 public partial class UIMissionEmpty : UIBase { }
 public partial class UIMissionActive : UIBase { }
