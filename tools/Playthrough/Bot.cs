@@ -36,6 +36,7 @@ public sealed class Bot : IDisposable
     private int _epochsSeenCount;
     private readonly Dictionary<int, double> _boughtAt = new();
     private readonly SlotsPlayer _slots;
+    private readonly ChancePlayer _chances = new();
 
     private Bot(BotOptions options)
     {
@@ -241,6 +242,11 @@ public sealed class Bot : IDisposable
             if (_o.PlaySlots && _slots.Turn(_r, Now, _idleSince is double idle ? PlayNow - idle : 0) is double slotSeconds)
             {
                 _busyUntil = at + slotSeconds;
+                continue;
+            }
+            if (_chances.Turn(_r, Now) is double chanceSeconds)
+            {
+                _busyUntil = at + chanceSeconds;
                 continue;
             }
             var screen = Screens.HandleOpen(_r);

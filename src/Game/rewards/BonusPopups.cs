@@ -95,11 +95,14 @@ public sealed class BonusPopups : Component
             if (screen == ui.game || screen == ui.moneyButtons || screen == ui.carnageIndicator) continue;
             return false;
         }
-        if (GameManager.tutorialState != 0 || PlanetsTutorial.Active) return false;
+        if (GameManager.tutorialState != 0 || PlanetsGuideRunning) return false;
         if (GameManager.CarnageMode is { IsActive: true }) return false;
         if (Core.Player.PlanetsSave?.CurrentPlanet is not { IsEvent: false }) return false;
         return Input.touchCount == 0;
     }
+
+    /// <summary>The map guide points the way until the map has been opened once (its flag stays set after that).</summary>
+    public static bool PlanetsGuideRunning => PlanetsTutorial.Active && !StoreEntries.PlanetsTutorialShown;
 
     private void Load()
     {

@@ -79,6 +79,7 @@ public class BonusPopupTests
     [InlineData("popup")]
     [InlineData("pending popup")]
     [InlineData("tutorial")]
+    [InlineData("planets guide")]
     [InlineData("map")]
     [InlineData("event planet")]
     [InlineData("chest")]
@@ -92,6 +93,7 @@ public class BonusPopupTests
             case "popup": g.UI.settings!.Show(); break;
             case "pending popup": g.UI.ShowOrder(() => { }); g.UI.collection!.Show(); break;
             case "tutorial": GameManager.tutorialState = 3; break;
+            case "planets guide": PlanetsTutorial.Active = true; break;
             case "map": g.UI.SetState(UIState.Map); break;
             case "event planet": Assert.True(DebugScreens.Open("event")); break;
             case "chest": g.UI.chestOpen!.Show(); break;
@@ -105,6 +107,7 @@ public class BonusPopupTests
             case "popup": g.UI.settings!.Hide(); break;
             case "pending popup": g.UI.collection!.Hide(); break;
             case "tutorial": GameManager.tutorialState = 0; break;
+            case "planets guide": StoreEntries.PlanetsTutorialShown = true; break;
             case "map": g.UI.SetState(UIState.Game); break;
             case "event planet": Core.Player.PlanetsSave.SetCurrentPlanet(1, true); break;
             case "chest": g.UI.chestOpen!.Hide(); break;
