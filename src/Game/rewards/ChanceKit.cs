@@ -19,10 +19,7 @@ public static class ChanceKit
 
     public static void ChestOpenSound() => Core.Audio?.PlayEffect(ChestSounds.ChestOpen);
 
-    /// <summary>
-    /// A popup of the shared look, shown with the popup animation, its sounds, brought to the front when shown and
-    /// closed by the back key; with <paramref name="closable"/> its close button hides it.
-    /// </summary>
+    /// <summary>A popup of the shared look; without <paramref name="closable"/> it has no close button.</summary>
     public static (Node screen, Node panel, Button close) Popup(Node uiRoot, string name, Vector2 size, string titleKey, bool closable)
     {
         var (screen, panel, _, close) = Kit.Popup(uiRoot, name, size, Kit.L(titleKey));
@@ -30,14 +27,13 @@ public static class ChanceKit
         return (screen, panel, close);
     }
 
-    public static T Finish<T>(Node screen, T ui) where T : UIBase
+    /// <summary>The big button at the bottom of a popup's panel.</summary>
+    public static Button BottomButton(Node panel, string name, ButtonStyle style, string? textKey, bool shown = true)
     {
-        ui.animType = AnimationType.Popup;
-        ui.HideWithBackButton = true;
-        screen.AddComponent(ui);
-        UISounds.AttachPopup(ui);
-        ui.onShow += () => screen.SetAsLastSibling();
-        return ui;
+        var b = Kit.Button(panel, name, style, new Vector2(0.5f, 0), new Vector2(500, 150), new Vector2(0, 60), textKey == null ? null : Kit.L(textKey), 58);
+        b.Node.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0);
+        b.Node.SetActive(shown);
+        return b;
     }
 
     /// <summary>Slowly turning rays with a glow over them: the light behind a prize.</summary>

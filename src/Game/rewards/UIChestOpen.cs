@@ -179,14 +179,11 @@ public partial class UIChestOpen : UIBase
             items.Add(card.AddComponent(new ChestItemUI { type = Kinds[i], text = text }));
         }
 
-        var open = Kit.Button(panel, "Open", ButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(500, 150), new Vector2(0, 60), Kit.L("chest_open"), 58);
-        open.Node.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0);
-        var ads = Kit.Button(panel, "OpenByVideo", ButtonStyle.Blue, new Vector2(0.5f, 0), new Vector2(500, 150), new Vector2(0, 60));
-        ads.Node.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0);
+        var open = ChanceKit.BottomButton(panel, "Open", ButtonStyle.Green, "chest_open");
+        var ads = ChanceKit.BottomButton(panel, "OpenByVideo", ButtonStyle.Blue, null, shown: false);
         Kit.Icon(ads.Node, "Video", "Icons/Video", new Vector2(0.5f, 0.5f), new Vector2(100, 100), new Vector2(0, 4));
-        ads.Node.SetActive(false);
 
-        return ChanceKit.Finish(screen, new UIChestOpen
+        return ScreenBuilders.Finish(screen, new UIChestOpen
         {
             freeOpenBtn = open, adsOpenBtn = ads, closeBtn = close, chestImage = img, burst = burst, items = items.ToArray(),
         });

@@ -153,13 +153,10 @@ public partial class UIChestReward : UIBase
         var captionText = prizeRow.amount!;
         caption.SetActive(false);
 
-        var spin = Kit.Button(panel, "Spin", ButtonStyle.Orange, new Vector2(0.5f, 0), new Vector2(500, 150), new Vector2(0, 60), Kit.L("chest_spin"), 58);
-        spin.Node.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0);
-        var ok = Kit.Button(panel, "Take", ButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(500, 150), new Vector2(0, 60), Kit.L("chest_take"), 58);
-        ok.Node.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0);
-        ok.Node.SetActive(false);
+        var spin = ChanceKit.BottomButton(panel, "Spin", ButtonStyle.Orange, "chest_spin");
+        var ok = ChanceKit.BottomButton(panel, "Take", ButtonStyle.Green, "chest_take", shown: false);
 
-        return ChanceKit.Finish(screen, new UIChestReward
+        return ScreenBuilders.Finish(screen, new UIChestReward
         {
             roulette = roulette, spinBtn = spin, okBtn = ok, hint = hint, caption = caption, captionIcon = captionIcon, captionText = captionText,
             confetti = confetti,

@@ -78,7 +78,7 @@ public partial class UIInstertialRewardChoose : UIBase
             numbers[i] = text;
             icons[i] = icon;
         }
-        return ChanceKit.Finish(screen, new UIInstertialRewardChoose
+        return ScreenBuilders.Finish(screen, new UIInstertialRewardChoose
         {
             gemsBtn = buttons[0], spinsBtn = buttons[1], goldBtn = buttons[2], closeBtn = close,
             gemsNumber = numbers[0], spinsNumber = numbers[1], softNumber = numbers[2], icons = icons,

@@ -252,13 +252,10 @@ public partial class UIInstertialRewardRandom : UIBase
         var confettiNode = Kit.Rect(panel, "Confetti", new Vector2(0.5f, 1), new Vector2(10, 10), new Vector2(0, -440), new Vector2(0.5f, 0.5f));
         var confetti = confettiNode.AddComponent(new UIConfetti { count = 36 });
 
-        var spin = Kit.Button(panel, "Spin", ButtonStyle.Orange, new Vector2(0.5f, 0), new Vector2(500, 150), new Vector2(0, 60), Kit.L("bonus_spin"), 58);
-        spin.Node.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0);
-        var claim = Kit.Button(panel, "Claim", ButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(500, 150), new Vector2(0, 60), Kit.L("bonus_claim"), 58);
-        claim.Node.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0);
-        claim.Node.SetActive(false);
+        var spin = ChanceKit.BottomButton(panel, "Spin", ButtonStyle.Orange, "bonus_spin");
+        var claim = ChanceKit.BottomButton(panel, "Claim", ButtonStyle.Green, "bonus_claim", shown: false);
 
-        return ChanceKit.Finish(screen, new UIInstertialRewardRandom
+        return ScreenBuilders.Finish(screen, new UIInstertialRewardRandom
         {
             // A little longer than the default, so the slowing highlight reads as a draw.
             spiningTime = 2.2f,

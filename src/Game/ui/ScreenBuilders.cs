@@ -262,7 +262,8 @@ public static class ScreenBuilders
         return screen;
     }
 
-    private static T Finish<T>(Node screen, T ui) where T : UIBase
+    /// <summary>Makes a built popup a screen: the popup animation and sounds, the back key, to the front when shown.</summary>
+    public static T Finish<T>(Node screen, T ui) where T : UIBase
     {
         ui.animType = AnimationType.Popup;
         ui.HideWithBackButton = true;

@@ -24,6 +24,18 @@ public class ChestButtonTests
 
     private static long Now => ChestSchedule.NowTicks;
 
+    /// <summary>Everything ready, the field left alone for a while: the chest drops in.</summary>
+    private static ChestButton ChestOnField(UiGame g)
+    {
+        var chest = Chest(g);
+        CollectionOf(ChestSchedule.CollectionNeeded);
+        StoreEntries.NextFreeChestTime = 0;
+        g.H.Run(ChestSchedule.SettleSeconds + 1);
+        Changes(ChestSchedule.CheckEveryChanges);
+        Assert.True(chest.Visible);
+        return chest;
+    }
+
     private static long Minutes(double m) => TimeSpan.FromMinutes(m).Ticks;
 
     /// <summary>Every condition of readiness holds, except the one the case holds back; then it is let go.</summary>
@@ -119,12 +131,7 @@ public class ChestButtonTests
     public void Opening_times_the_next_chest_an_hour_on_and_a_chest_screen_closed_unopened_puts_the_chest_back()
     {
         using var g = new UiGame();
-        var chest = Chest(g);
-        CollectionOf(ChestSchedule.CollectionNeeded);
-        StoreEntries.NextFreeChestTime = 0;
-        g.H.Run(ChestSchedule.SettleSeconds + 1);
-        Changes(ChestSchedule.CheckEveryChanges);
-        Assert.True(chest.Visible);
+        var chest = ChestOnField(g);
 
         // Once it has landed, a tap on it opens it.
         g.H.Run(ChestButton.AppearSeconds);
@@ -163,12 +170,7 @@ public class ChestButtonTests
     public void The_chest_hides_on_an_event_planet_and_waits_there_for_the_player_to_come_back()
     {
         using var g = new UiGame();
-        var chest = Chest(g);
-        CollectionOf(ChestSchedule.CollectionNeeded);
-        StoreEntries.NextFreeChestTime = 0;
-        g.H.Run(ChestSchedule.SettleSeconds + 1);
-        Changes(ChestSchedule.CheckEveryChanges);
-        Assert.True(chest.Visible);
+        var chest = ChestOnField(g);
 
         Assert.True(DebugScreens.Open("event"));
         Changes(1);
