@@ -89,12 +89,10 @@ public sealed class BonusPopups : Component
     {
         if (!ScenesLoader.IsGameScene || GameManager.instance == null) return false;
         if (ui.state != UIState.Game || ui.IsSomethingShowing() || ui.PendingPopups > 0) return false;
+        // Any popup counts, also those the modal list leaves out (welcome back, rewards, offers): popups close with
+        // the back key, the panels of the main screen do not.
         foreach (var screen in ui.allUI)
-        {
-            if (screen == null || screen.IsDestroyed || !screen.Active) continue;
-            if (screen == ui.game || screen == ui.moneyButtons || screen == ui.carnageIndicator) continue;
-            return false;
-        }
+            if (screen is { IsDestroyed: false, Active: true, HideWithBackButton: true }) return false;
         if (GameManager.tutorialState != 0 || PlanetsGuideRunning) return false;
         if (GameManager.CarnageMode is { IsActive: true }) return false;
         if (Core.Player.PlanetsSave?.CurrentPlanet is not { IsEvent: false }) return false;
