@@ -52,7 +52,11 @@ public partial class UIChestReward : UIBase
         var chest = Core.GameData?.Chest;
         prize = chest != null ? DrawPrize(chest) : null;
         spinBtn?.Node.SetActive(true);
-        if (spinBtn != null) spinBtn.interactable = true;
+        if (spinBtn != null)
+        {
+            spinBtn.interactable = true;
+            spinBtn.Node.GetOrAddComponent<CanvasGroup>().alpha = 1;
+        }
         okBtn?.Node.SetActive(false);
         hint?.SetActive(true);
         caption?.SetActive(false);
@@ -67,10 +71,12 @@ public partial class UIChestReward : UIBase
     {
         if (roulette == null || roulette.spin || Stopped) return;
         roulette.StartSpin();
-        // The strip has the stage to itself while it runs.
-        if (spinBtn != null) spinBtn.interactable = false;
-        spinBtn?.Node.SetActive(false);
-        hint?.SetActive(false);
+        // The button fades while the strip runs.
+        if (spinBtn != null)
+        {
+            spinBtn.interactable = false;
+            spinBtn.Node.GetOrAddComponent<CanvasGroup>().alpha = 0.45f;
+        }
     }
 
     private void onRouletteFinished()
@@ -154,6 +160,7 @@ public partial class UIChestReward : UIBase
         caption.SetActive(false);
 
         var spin = ChanceKit.BottomButton(panel, "Spin", ButtonStyle.Orange, "chest_spin");
+        spin.disabledColor = Color.White;
         var ok = ChanceKit.BottomButton(panel, "Take", ButtonStyle.Green, "chest_take", shown: false);
 
         return ScreenBuilders.Finish(screen, new UIChestReward

@@ -67,7 +67,11 @@ public partial class UIInstertialRewardRandom : UIBase
         currentActiveItem = -1;
         _flash = -1;
         spinBtn?.Node.SetActive(true);
-        if (spinBtn != null) spinBtn.interactable = true;
+        if (spinBtn != null)
+        {
+            spinBtn.interactable = true;
+            spinBtn.Node.GetOrAddComponent<CanvasGroup>().alpha = 1;
+        }
         claimBtn?.Node.SetActive(false);
         closeBtn?.Node.SetActive(true);
         var data = Core.GameData?.InstertialRewards;
@@ -86,7 +90,11 @@ public partial class UIInstertialRewardRandom : UIBase
     {
         if (spining || rewardFound) return;
         spining = true;
-        if (spinBtn != null) spinBtn.interactable = false;
+        if (spinBtn != null)
+        {
+            spinBtn.interactable = false;
+            spinBtn.Node.GetOrAddComponent<CanvasGroup>().alpha = 0.45f;
+        }
         closeBtn?.Node.SetActive(false);
     }
 
@@ -253,6 +261,7 @@ public partial class UIInstertialRewardRandom : UIBase
         var confetti = confettiNode.AddComponent(new UIConfetti { count = 36 });
 
         var spin = ChanceKit.BottomButton(panel, "Spin", ButtonStyle.Orange, "bonus_spin");
+        spin.disabledColor = Color.White;
         var claim = ChanceKit.BottomButton(panel, "Claim", ButtonStyle.Green, "bonus_claim", shown: false);
 
         return ScreenBuilders.Finish(screen, new UIInstertialRewardRandom
