@@ -37,6 +37,7 @@ public sealed class Bot : IDisposable
     private readonly Dictionary<int, double> _boughtAt = new();
     private readonly SlotsPlayer _slots;
     private readonly ChancePlayer _chances = new();
+    private readonly FightPlayer _fights = new();
 
     private Bot(BotOptions options)
     {
@@ -66,6 +67,7 @@ public sealed class Bot : IDisposable
     {
         var boot = Stopwatch.StartNew();
         _s.Boot();
+        _o.AfterBoot?.Invoke();
         _r.BootWallSeconds = boot.Elapsed.TotalSeconds;
         // Floating texts over tapped creatures are pictures only; they cost more than the tap itself.
         if (!_o.FloatingTexts) ClickBpnusUI.Instance?.Node.SetActive(false);
@@ -242,6 +244,12 @@ public sealed class Bot : IDisposable
             if (_o.PlaySlots && _slots.Turn(_r, Now, _idleSince is double idle ? PlayNow - idle : 0) is double slotSeconds)
             {
                 _busyUntil = at + slotSeconds;
+                continue;
+            }
+            if (_fights.Turn(_r) is double fightSeconds)
+            {
+                CloseIdle(final: false);
+                _busyUntil = at + fightSeconds;
                 continue;
             }
             if (_chances.Turn(_r, Now) is double chanceSeconds)

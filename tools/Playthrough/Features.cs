@@ -13,13 +13,16 @@ public static class Features
     /// <summary>Slot machine spins that came out three of a kind.</summary>
     public const string SlotCombos = "slot_combos";
 
+    /// <summary>Monster fights started on an event planet.</summary>
+    public const string CarnageFights = "carnage_fights";
+
     /// <summary>Chests opened and their prizes taken.</summary>
     public const string ChestsOpened = "chests_opened";
 
     /// <summary>Bonus gifts taken (the lucky gift and the gift to pick).</summary>
     public const string BonusPopups = "bonus_popups";
 
-    public static IReadOnlyList<string> All { get; } = [Spins, SlotCombos, ChestsOpened, BonusPopups];
+    public static IReadOnlyList<string> All { get; } = [Spins, SlotCombos, CarnageFights, ChestsOpened, BonusPopups];
 }
 
 /// <summary>How often one run used each feature, by name.</summary>

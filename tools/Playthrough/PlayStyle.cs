@@ -86,6 +86,9 @@ public sealed class BotOptions
     /// <summary>Plays the slot machine (see <see cref="SlotsPlayer"/>).</summary>
     public bool PlaySlots = true;
 
+    /// <summary>Runs once the game is up, before the first turn (a test's fixture: a state to start from).</summary>
+    public Action? AfterBoot;
+
     public const float FineStep = 1f / 60f;
 
     /// <summary>

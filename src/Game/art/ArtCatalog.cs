@@ -143,6 +143,7 @@ internal static class ArtCatalog
             J("Icons/Star", 128, 128, IconArt.StarIcon),
             J("Icons/Epochs", 128, 128, IconArt.Tree),
             J("Icons/Close", 128, 128, c => IconArt.Cross(c, 50, 50, 26, Ink.White, 16)),
+            J("Icons/Carnage", 128, 128, CarnageArt.Swords),
         };
         foreach (var col in ButtonColors)
         {

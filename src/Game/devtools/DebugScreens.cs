@@ -49,6 +49,7 @@ public sealed class DebugScreens : Component
     public static void Install(Node root)
     {
         root.AddComponent<DebugScreens>();
+        CarnageDebug.Register();
         if (Environment.GetEnvironmentVariable(ArtVariable) == "1" && !Sprites.Has("UI/Panel")) Clicker.Art.ArtBook.DrawAll((GameData?)null);
     }
 
