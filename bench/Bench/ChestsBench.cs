@@ -41,7 +41,7 @@ public static class ChestsBench
         var reverse = new int[weights.Length];
         for (int k = 0; k < draws; k++) reverse[table.rewards.IndexOf(table.GetRandomReverse()!)]++;
         double reverseTotal = table.rewards.Sum(r => max - r.weight);
-        var expected = NoRepeatShares(weights);
+        var expected = ChestData.LongRunShares(table.rewards.Select(r => r.weight).ToList());
 
         Console.WriteLine($"{draws:N0} draws, seed 1: drawn / weight share / expected without repeats; reverse drawn / reverse weight share");
         for (int i = 0; i < weights.Length; i++)
@@ -87,23 +87,5 @@ public static class ChestsBench
                 seconds.Min(), seconds.Max(), seconds.Average(), rareAfter / (double)spins, commonAfter));
         }
         return 0;
-    }
-
-    /// <summary>The long-run share of each prize when a repeat is drawn again up to five times.</summary>
-    private static double[] NoRepeatShares(double[] weights)
-    {
-        double total = weights.Sum();
-        var p = weights.Select(w => w / total).ToArray();
-        int n = p.Length;
-        var share = Enumerable.Repeat(1.0 / n, n).ToArray();
-        for (int round = 0; round < 2000; round++)
-        {
-            var next = new double[n];
-            for (int i = 0; i < n; i++)
-                for (int j = 0; j < n; j++)
-                    next[j] += share[i] * (i == j ? Math.Pow(p[i], 6) : p[j] * (1 - Math.Pow(p[i], 6)) / (1 - p[i]));
-            share = next;
-        }
-        return share;
     }
 }

@@ -40,30 +40,6 @@ public sealed class ChestDrawTests(ITestOutputHelper output) : IDisposable
         rewards = weights.Select((w, i) => new ChestItem { id = i + 1, weight = w, type = RewardType.MoneyHard }).ToList(),
     };
 
-    /// <summary>
-    /// The long-run share of each prize under the no-repeat rule: after prize i, prize j (j ≠ i) comes with
-    /// p_j (1 − p_i^6) / (1 − p_i), and i again only when six draws in a row gave it (p_i^6).
-    /// </summary>
-    private static double[] ExpectedShares(IReadOnlyList<int> weights)
-    {
-        double total = weights.Sum();
-        var p = weights.Select(w => w / total).ToArray();
-        int n = p.Length;
-        var share = Enumerable.Repeat(1.0 / n, n).ToArray();
-        for (int round = 0; round < 2000; round++)
-        {
-            var next = new double[n];
-            for (int i = 0; i < n; i++)
-            for (int j = 0; j < n; j++)
-            {
-                double move = i == j ? Math.Pow(p[i], 6) : p[j] * (1 - Math.Pow(p[i], 6)) / (1 - p[i]);
-                next[j] += share[i] * move;
-            }
-            share = next;
-        }
-        return share;
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -94,7 +70,7 @@ public sealed class ChestDrawTests(ITestOutputHelper output) : IDisposable
         }
 
         var weights = table.rewards.Select(r => r.weight).ToArray();
-        var expected = ExpectedShares(weights);
+        var expected = ChestData.LongRunShares(weights);
         double total = weights.Sum();
         for (int i = 0; i < table.rewards.Count; i++)
         {
