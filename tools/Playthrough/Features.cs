@@ -22,7 +22,13 @@ public static class Features
     /// <summary>Monster fights started on an event planet.</summary>
     public const string CarnageFights = "carnage_fights";
 
-    public static IReadOnlyList<string> All { get; } = [Spins, SlotCombos, CarnageFights, MissionsStarted, MissionsCollected];
+    /// <summary>Chests opened and their prizes taken.</summary>
+    public const string ChestsOpened = "chests_opened";
+
+    /// <summary>Bonus gifts taken (the lucky gift and the gift to pick).</summary>
+    public const string BonusPopups = "bonus_popups";
+
+    public static IReadOnlyList<string> All { get; } = [Spins, SlotCombos, CarnageFights, MissionsStarted, MissionsCollected, ChestsOpened, BonusPopups];
 }
 
 /// <summary>How often one run used each feature, by name.</summary>

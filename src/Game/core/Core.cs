@@ -388,6 +388,9 @@ public sealed class Core : Component
         StoreEntries.SkipEpochsOfferShownKey(4),
         StoreEntries.SkipEpochsOfferShownKey(5),
         StoreEntries.SkipEpochsOfferShownKey(6),
+        StoreEntries.BonusPlaySecondsKey,
+        StoreEntries.BonusLastShownKey,
+        StoreEntries.BonusNextKindKey,
     };
 
     public static void DeleteAllPrefs()

@@ -115,6 +115,7 @@ public sealed class DebugScreens : Component
             case "save-bar-new-game": SaveBar.ShowPreview(SaveProblem.None); return true;
         }
         if (ProgressDebug.Open(name)) return true;
+        if (ChanceDebug.Open(name)) return true;
         Log.Warning("DebugScreens: unknown screen " + name);
         return false;
     }
