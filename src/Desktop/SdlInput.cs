@@ -26,7 +26,7 @@ internal static class SdlInput
     /// <summary>Keys that the host handles itself (F11).</summary>
     public static event Action<Key>? HostKeyUp;
 
-    private static readonly string[] LibraryNames = OperatingSystem.IsWindows()
+    internal static readonly string[] LibraryNames = OperatingSystem.IsWindows()
         ? ["SDL2.dll"]
         : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"] : ["libSDL2-2.0.so.0", "libSDL2.so"];
 

@@ -25,6 +25,8 @@ public static class BootState
         CreaturesBankItem.adsPurchases = 0;
         PlanetsTutorial.Active = false;
         MissionTutorial.Active = false;
+        NUtils.Notation = MoneyNotation.Letters;
+        Motion.Reduced = false;
     }
 
     /// <summary>The engine's world and the game's statics both start afresh (tests between games).</summary>

@@ -159,6 +159,7 @@ public sealed class CreatureView : CarriedView, ICreatureView
         if (!fullScreen) FieldHooks.Sound(autoClick ? FieldSound.CreaturePassiveClick : FieldSound.CreatureClick);
         if (!autoClick)
         {
+            Core.Player.Stats.taps++;
             FieldHooks.Vibration();
             followingTargetPoint = false;
             Node.LocalRotation = 0;
@@ -358,6 +359,7 @@ public sealed class CreatureView : CarriedView, ICreatureView
         }
         FieldHooks.Sound(FieldSound.CreatureMerge);
         FieldHooks.Vibration();
+        Core.Player.Stats.merges++;
         Core.WaitBefore(1f, () => Core.Player.PlanetsSave?.CurrentPlanet?.AddMergeProgress());
         FieldEffects.Merge(point);
         if (GameManager.tutorialState == 5)

@@ -179,6 +179,8 @@ public sealed partial class GameManager : Component
         {
             gameController.Step(UPDATE_PERIOD);
             timeFromLastUpdate -= UPDATE_PERIOD;
+            bool eventPlanet = Core.Player.PlanetsSave?.CurrentPlanet?.IsEvent ?? false;
+            Core.Player.Stats.Tick(UPDATE_PERIOD, eventPlanet ? null : gameController.MoneySoftSpeed);
         }
     }
 

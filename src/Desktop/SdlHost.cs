@@ -1,0 +1,89 @@
+using System.Runtime.InteropServices;
+using Engine;
+
+namespace Desktop;
+
+/// <summary>
+/// The host's services through SDL: the system clipboard (UTF-8 texts) and the window's title. Where SDL's clipboard
+/// is not there (no display), the texts are kept in memory so that copy and paste still work within the game.
+/// </summary>
+internal sealed class SdlHost : IHostServices
+{
+    private readonly Microsoft.Xna.Framework.GameWindow _window;
+    private readonly MemoryHost _fallback = new();
+    private static unsafe delegate* unmanaged[Cdecl]<byte*, int> _setClipboard;
+    private static unsafe delegate* unmanaged[Cdecl]<byte*> _getClipboard;
+    private static unsafe delegate* unmanaged[Cdecl]<void*, void> _free;
+    private static bool _loaded;
+
+    public SdlHost(Microsoft.Xna.Framework.GameWindow window)
+    {
+        _window = window;
+        Load();
+    }
+
+    private static void Load()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        foreach (var name in SdlInput.LibraryNames)
+        {
+            if (!NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var lib)) continue;
+            if (!NativeLibrary.TryGetExport(lib, "SDL_SetClipboardText", out var set)
+                || !NativeLibrary.TryGetExport(lib, "SDL_GetClipboardText", out var get)
+                || !NativeLibrary.TryGetExport(lib, "SDL_free", out var free)) continue;
+            unsafe
+            {
+                _setClipboard = (delegate* unmanaged[Cdecl]<byte*, int>)set;
+                _getClipboard = (delegate* unmanaged[Cdecl]<byte*>)get;
+                _free = (delegate* unmanaged[Cdecl]<void*, void>)free;
+            }
+            return;
+        }
+        Log.Warning("SDL's clipboard is not available; copied texts stay inside the game");
+    }
+
+    public bool SetClipboardText(string text)
+    {
+        _fallback.SetClipboardText(text);
+        unsafe
+        {
+            if (_setClipboard == null) return true;
+            var bytes = System.Text.Encoding.UTF8.GetBytes(text + "\0");
+            fixed (byte* p = bytes)
+            {
+                if (_setClipboard(p) == 0) return true;
+            }
+        }
+        Log.Warning("The system clipboard refused the text; it is kept inside the game");
+        return true;
+    }
+
+    public string? GetClipboardText()
+    {
+        unsafe
+        {
+            if (_getClipboard == null) return _fallback.GetClipboardText();
+            byte* p = _getClipboard();
+            if (p == null) return _fallback.GetClipboardText();
+            try
+            {
+                var text = Marshal.PtrToStringUTF8((IntPtr)p);
+                return string.IsNullOrEmpty(text) ? _fallback.GetClipboardText() : text;
+            }
+            finally
+            {
+                _free(p);
+            }
+        }
+    }
+
+    public string WindowTitle
+    {
+        get => _window.Title;
+        set
+        {
+            if (_window.Title != value) _window.Title = value;
+        }
+    }
+}
