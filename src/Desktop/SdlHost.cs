@@ -78,6 +78,27 @@ internal sealed class SdlHost : IHostServices
         }
     }
 
+    /// <summary>The file manager shows the folder: its path is one argument of a fixed program, never passed through a shell.</summary>
+    public bool OpenFolder(string path)
+    {
+        try
+        {
+            if (!Directory.Exists(path)) return false;
+            var psi = new System.Diagnostics.ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open")
+            {
+                UseShellExecute = false,
+            };
+            psi.ArgumentList.Add(Path.GetFullPath(path));
+            using var _ = System.Diagnostics.Process.Start(psi);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Cannot show the folder " + path + ": " + e.Message);
+            return false;
+        }
+    }
+
     public string WindowTitle
     {
         get => _window.Title;

@@ -163,6 +163,7 @@ internal static class SdlInput
             32 => Key.Space,
             8 => Key.Backspace,
             9 => Key.Tab,
+            0x4000003A => Key.F1,
             0x4000003A + 10 => Key.F11,
             0x4000003A + 11 => Key.F12,
             0x4000004F => Key.Right,

@@ -11,6 +11,9 @@ public interface IHostServices
 
     /// <summary>The title of the game's window.</summary>
     string WindowTitle { get; set; }
+
+    /// <summary>Shows a folder in the system's file manager; false where that cannot be done.</summary>
+    bool OpenFolder(string path);
 }
 
 /// <summary>Static access to the host's services; a host without a window (tests, the bot) keeps them in memory.</summary>
@@ -35,6 +38,15 @@ public sealed class MemoryHost : IHostServices
     }
 
     public string? GetClipboardText() => Clipboard;
+
+    /// <summary>Folders asked to be shown.</summary>
+    public List<string> OpenedFolders { get; } = new();
+
+    public bool OpenFolder(string path)
+    {
+        OpenedFolders.Add(path);
+        return true;
+    }
 
     public string WindowTitle
     {

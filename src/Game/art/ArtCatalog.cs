@@ -148,6 +148,13 @@ internal static class ArtCatalog
             J("Icons/Epochs", 128, 128, IconArt.Tree),
             J("Icons/Close", 128, 128, c => IconArt.Cross(c, 50, 50, 26, Ink.White, 16)),
             J("Icons/Carnage", 128, 128, CarnageArt.Swords),
+            J("Icons/Statistics", 128, 128, DesktopIconArt.Statistics),
+            J("Icons/Keys", 128, 128, DesktopIconArt.Keys),
+            J("Icons/Export", 128, 128, DesktopIconArt.Export),
+            J("Icons/Import", 128, 128, DesktopIconArt.Import),
+            J("Icons/Numbers", 128, 128, DesktopIconArt.Numbers),
+            J("Icons/Motion", 128, 128, DesktopIconArt.Motion),
+            J("Icons/PriceMarks", 128, 128, DesktopIconArt.PriceMarks),
         };
         foreach (var col in ButtonColors)
         {

@@ -99,7 +99,7 @@ public static class ProgressDebug
         Core.UI.newCreature.Show(7);
     }
 
-    private static void AwayDemo(TimeSpan away)
+    internal static void AwayDemo(TimeSpan away)
     {
         var planet = Save.CurrentPlanet;
         if (planet == null) return;

@@ -41,6 +41,10 @@ public partial class UICore
     public UIWelcomeBack? welcomeBack;
     public UISpinsOffer? spinsOffer;
     public UIOneTimeOfferConfirm? confirmOneTimeOffer;
+    public UIStatistics? statistics;
+    public UIHelp? help;
+    public UIExport? export;
+    public UIImport? import;
 
     partial void ApplyStateScreens(UIState newState)
     {
@@ -98,7 +102,8 @@ public partial class UICore
                   || IsActive(settings) || IsActive(moneyBox) || IsActive(carnageReward) || IsActive(carnagePanel)
                   || IsActive(vipDailyReward) || IsActive(rateus) || IsActive(loader) || IsActive(nextEpochSelection)
                   || IsActive(chestOpen) || IsActive(chestReward) || IsActive(quit) || IsActive(instagramReward)
-                  || IsActive(instertialRewardRandom) || IsActive(instertialRewardChoose) || IsActive(spinsOffer);
+                  || IsActive(instertialRewardRandom) || IsActive(instertialRewardChoose) || IsActive(spinsOffer)
+                  || IsActive(statistics) || IsActive(help) || IsActive(export) || IsActive(import);
     }
 
     partial void FullScreenOpened(ref bool open) => open = IsActive(slots) || IsActive(map);

@@ -1,0 +1,100 @@
+using BigNumbers;
+using Engine;
+
+namespace Clicker;
+
+/// <summary>
+/// Developer openers (CE_SCREEN=NAME) of the desktop screens: statistics (with a played game's numbers), export,
+/// import (two exported files to pick from), import-error (a foreign code pasted), import-confirm (a good code
+/// pasted), help, and welcome-back with everything of the ready list waiting. They change the progress, so they
+/// belong in a throw-away data folder.
+/// </summary>
+public static class DesktopDebug
+{
+    public static void Register()
+    {
+        ProgressDebug.Register("statistics", () =>
+        {
+            StatisticsDemo();
+            Core.UI?.statistics?.Show();
+        });
+        ProgressDebug.Register("export", () => Core.UI?.export?.Show());
+        ProgressDebug.Register("import", () =>
+        {
+            ExportFiles();
+            Core.UI?.import?.Show();
+        });
+        ProgressDebug.Register("import-error", () =>
+        {
+            ExportFiles();
+            Host.Current.SetClipboardText("Dear diary, today I merged two sparks.");
+            Core.UI?.import?.Show();
+            Core.UI?.import?.pasteBtn?.Click();
+        });
+        ProgressDebug.Register("import-confirm", () =>
+        {
+            StatisticsDemo();
+            Host.Current.SetClipboardText(SaveCode.Export(Core.Player));
+            Core.UI?.import?.Show();
+            Core.UI?.import?.pasteBtn?.Click();
+        });
+        ProgressDebug.Register("help", () => Core.UI?.help?.Show());
+        ProgressDebug.Register("welcome-back", () =>
+        {
+            ReadyDemo();
+            ProgressDebug.AwayDemo(TimeSpan.FromHours(10));
+        });
+    }
+
+    /// <summary>A few hours of a game's numbers, with an income that grew by steps over them.</summary>
+    public static void StatisticsDemo()
+    {
+        var s = Core.Player.Stats;
+        s.playSeconds = 5 * 3600 + 17 * 60;
+        s.taps = 12_840;
+        s.merges = 1_377;
+        s.magnetMerges = 212;
+        s.earned = BigInt.Parse("48200000000");
+        s.bestIncome = BigInt.Parse("3750000");
+        s.income.Clear();
+        s.sampleSeconds = 240;
+        s.sampleClock = 0;
+        s.sampleBest = -1;
+        for (int i = 0; i < 79; i++)
+        {
+            double power = 0.3 + 6.6 * Math.Pow(i / 78.0, 0.8) + 0.18 * Math.Sin(i * 0.7);
+            s.income.Add(1 + (int)Math.Round(100 * power));
+        }
+    }
+
+    /// <summary>Two exported files from a while ago.</summary>
+    private static void ExportFiles()
+    {
+        if (SaveCode.Files().Count > 0) return;
+        var code = SaveCode.Export(Core.Player);
+        var first = SaveCode.WriteFile(code);
+        File.SetLastWriteTime(first, Platform.Current.LocalNow.AddDays(-3));
+        SaveCode.WriteFile(code);
+    }
+
+    /// <summary>An expedition back, a chest due, full spins after playing the machine, an event ending in two hours.</summary>
+    public static void ReadyDemo()
+    {
+        var player = Core.Player;
+        var missions = player.Missions;
+        if (!missions.HasActiveMission())
+        {
+            var run = missions.CreateMission(MissionsSave.TutorialMissionId);
+            var timer = run != null ? player.Timers.GetTimerById(run.timerId) : null;
+            timer?.MinusSeconds((int)Math.Min(int.MaxValue, timer.tTargetSeconds + 1));
+        }
+        StoreEntries.NextFreeChestTime = 1;
+        StoreEntries.SlotsPlayed = true;
+        if (player.SpinsNumber < player.MaxSpinsNumber) player.AddMoney(MoneyType.Spins, player.MaxSpinsNumber - player.SpinsNumber);
+        var gameEvent = Core.GameData?.GameEvents?.gameEvents.FirstOrDefault();
+        var eventPlanet = Core.GameData?.Planets?.planets.FirstOrDefault(p => p.isEvent);
+        if (gameEvent != null && eventPlanet != null && player.PlanetsSave.GetTimerByEventId(gameEvent.id) == null)
+            player.PlanetsSave.CreateGameEventTimer(gameEvent.id, eventPlanet.id, 2 * 3600 + 14 * 60);
+        player.CallOnChanged();
+    }
+}
