@@ -39,11 +39,28 @@ public static class DesktopDebug
             Core.UI?.import?.pasteBtn?.Click();
         });
         ProgressDebug.Register("help", () => Core.UI?.help?.Show());
+        ProgressDebug.Register("magnet", MagnetDemo);
         ProgressDebug.Register("welcome-back", () =>
         {
             ReadyDemo();
             ProgressDebug.AwayDemo(TimeSpan.FromHours(10));
         });
+    }
+
+    /// <summary>
+    /// The field with the magnet bought (three levels) and a pull under way a moment after opening (CE_MAGNET_DELAY
+    /// seconds, 1.3 by default), for a picture of the magnet at work.
+    /// </summary>
+    public static void MagnetDemo()
+    {
+        var planet = Core.Player.PlanetsSave?.CurrentPlanet;
+        if (planet == null) return;
+        var progress = planet.GetUpgradeProgress(UpgradeType.Magnet);
+        progress.upgradeIndex = Math.Max(progress.upgradeIndex, 3);
+        Core.Player.CallOnChanged();
+        float delay = float.TryParse(Environment.GetEnvironmentVariable("CE_MAGNET_DELAY"), System.Globalization.NumberStyles.Float,
+            System.Globalization.CultureInfo.InvariantCulture, out float d) ? d : 1.3f;
+        if (GameManager.instance is { } driver) driver.magnet.sinceLast = Math.Max(0, Magnet.Period() - delay);
     }
 
     /// <summary>A few hours of a game's numbers, with an income that grew by steps over them.</summary>

@@ -50,6 +50,9 @@ public sealed partial class GameManager : Component
     public float tutorialTimer;
     public UpgradeData? magnetUpgradeData;
 
+    /// <summary>The magnet of this field (see <see cref="Magnet"/>).</summary>
+    public readonly Magnet magnet = new();
+
     private UICore? _ui;
     private PlayerData? _player;
     private bool _warnedBubblePeriod;
@@ -165,6 +168,7 @@ public sealed partial class GameManager : Component
         if (CarnageMode != null && CarnageMode.IsActive) CarnageMode.Update();
         updateInput();
         updateGame(dt);
+        magnet.Step(dt);
         if (tutorialState != 0) updateTutorial(dt);
         else updateBubbles();
         updateSpinsTimer();
@@ -419,6 +423,7 @@ public sealed partial class GameManager : Component
 
     public void initializePlanet(PlanetSave planet)
     {
+        magnet.Release();
         Prespawn = true;
         try
         {

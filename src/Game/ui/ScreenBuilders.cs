@@ -308,6 +308,9 @@ public static class ScreenBuilders
         progress.rectTransform.Stretch(20, 4, 20, 4);
         var settings = Kit.RoundIconButton(panel, "Settings", ButtonStyle.Purple, "Icons/Settings", V(0, 1), V(120, 120), V(-30, 30));
         settings.Node.GetComponent<UIRect>()!.pivot = V(0, 1);
+        var statistics = Kit.RoundIconButton(panel, "Statistics", ButtonStyle.Blue, "Icons/Statistics", V(1, 1), V(104, 104), V(-60, -72));
+        statistics.Node.GetComponent<UIRect>()!.pivot = V(1, 1);
+        statistics.onClick.AddListener(() => Core.UI?.statistics?.Show());
         var (scroll, items) = Kit.VerticalList(ListArea(panel, top: 170), "Scroll", spacing: 0, padding: 10);
         return Finish(screen, new UICollection
         {

@@ -19,7 +19,6 @@ public sealed class KeyboardShortcuts : Component
         new(Key.U, "U", "screen_upgrades"),
         new(Key.M, "M", "screen_map"),
         new(Key.S, "S", "screen_slots"),
-        new(Key.B, "B", "screen_boosters"),
         new(Key.L, "L", "screen_collection"),
         new(Key.T, "T", "stats_title"),
         new(Key.O, "O", "screen_settings"),
@@ -71,7 +70,6 @@ public sealed class KeyboardShortcuts : Component
             Key.U => eventPlanet ? game?.eventUpgradeBtn : game?.upgradesBtn,
             Key.M => eventPlanet ? game?.eventMapBtn : game?.mapBtn,
             Key.S => game?.slotsBtn,
-            Key.B => game?.boostersBtn,
             Key.L => ui.moneyButtons?.collectionBtn,
             Key.Space => game?.buyCreaturesBtnSoft?.buyButton,
             _ => null,
@@ -107,7 +105,6 @@ public sealed class KeyboardShortcuts : Component
             case Key.O when ui.settings is { Active: true } s: s.Hide(); return true;
             case Key.S when ui.slots is { Active: true } s: s.onClickClose(); return true;
             case Key.M when ui.state == UIState.Map: ui.SetState(UIState.Game); return true;
-            case Key.B when ui.state == UIState.Boosters: ui.SetState(UIState.Game); return true;
         }
         return false;
     }

@@ -65,7 +65,9 @@ public partial class UISettings : UIBase
         var settings = Core.LocalSettings;
         if (settings != null) change(settings);
         Refresh();
-        if (moneyTexts && Core.Player.Initialized) Core.Player.CallPlayerMoneyChanged();
+        if (!moneyTexts || !Core.Player.Initialized) return;
+        Core.Player.CallPlayerMoneyChanged();
+        Core.Player.CallOnChanged();
     }
 
     /// <summary>Of each pair exactly one button shows: "off" while the setting is off, "on" while it is on; the notation in use is the green one.</summary>
