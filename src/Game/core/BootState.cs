@@ -24,6 +24,9 @@ public static class BootState
         UIMoneyButtons.HardMoneyFlight = null;
         CreaturesBankItem.adsPurchases = 0;
         PlanetsTutorial.Active = false;
+        GameEventTutorial.Active = false;
+        GameEvents.ResetStatics();
+        GameEventWatch.ResetStatics();
     }
 
     /// <summary>The engine's world and the game's statics both start afresh (tests between games).</summary>

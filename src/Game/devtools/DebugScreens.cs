@@ -105,6 +105,7 @@ public sealed class DebugScreens : Component
             case "game": ui.SetState(UIState.Game); return true;
         }
         if (ProgressDebug.Open(name)) return true;
+        if (EventDebug.Open(name)) return true;
         Log.Warning("DebugScreens: unknown screen " + name);
         return false;
     }

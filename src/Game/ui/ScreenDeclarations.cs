@@ -32,8 +32,6 @@ public partial class UIMissionEmpty : UIBase { }
 public partial class UIMissionActive : UIBase { }
 public partial class UIMissionRewards : UIBase { }
 public partial class UIMissionsList : UIBase { }
-public partial class UIEventUpgrades : UIBase { }
-public partial class UIGameEventVictoryPanel : UIBase { }
 
 // offers/
 public partial class UIVipDailyReward : UIBase { }

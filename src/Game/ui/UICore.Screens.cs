@@ -14,6 +14,9 @@ public partial class UICore
     public UICreatures? creatures;
     public UIUpgrades? upgrades;
     public UIEventUpgrades? eventUpgrades;
+    public UIGameEventWelcomePanel? gameEventWelcome;
+    public UIGameEventVictoryPanel? gameEventVictory;
+    public UIGameEventLost? gameEventLost;
     public UIMap? map;
     public UICollection? collection;
     public UINextEpochChoose? nextEpochSelection;
@@ -70,6 +73,7 @@ public partial class UICore
                 r.onClickTake();
                 break;
             case UIGameEventVictoryPanel:
+            case UIGameEventLost:
                 break;
             case UIEventUpgrades:
                 eventUpgrades?.Hide();
@@ -82,15 +86,17 @@ public partial class UICore
 
     partial void ShowQuitScreen() => quit?.Show();
 
-    partial void AnyModalShowing(ref bool showing)
-    {
-        showing = IsActive(slots) || IsActive(noSpace) || IsActive(newCreature) || IsActive(newEpoch) || IsActive(bank)
-                  || IsActive(creatures) || IsActive(upgrades) || IsActive(eventUpgrades) || IsActive(map) || IsActive(collection)
-                  || IsActive(settings) || IsActive(moneyBox) || IsActive(carnageReward) || IsActive(carnagePanel)
-                  || IsActive(vipDailyReward) || IsActive(rateus) || IsActive(loader) || IsActive(nextEpochSelection)
-                  || IsActive(chestOpen) || IsActive(chestReward) || IsActive(quit) || IsActive(instagramReward)
-                  || IsActive(instertialRewardRandom) || IsActive(instertialRewardChoose) || IsActive(spinsOffer);
-    }
+    partial void AnyModalShowing(ref bool showing) => showing = IsPopupShowing() || IsActive(bank) || IsActive(map);
+
+    /// <summary>True while a popup is open over the main screen or the map (the map and the bank are not popups).</summary>
+    public bool IsPopupShowing() =>
+        IsActive(slots) || IsActive(noSpace) || IsActive(newCreature) || IsActive(newEpoch)
+        || IsActive(creatures) || IsActive(upgrades) || IsActive(eventUpgrades) || IsActive(collection)
+        || IsActive(settings) || IsActive(moneyBox) || IsActive(carnageReward) || IsActive(carnagePanel)
+        || IsActive(vipDailyReward) || IsActive(rateus) || IsActive(loader) || IsActive(nextEpochSelection)
+        || IsActive(chestOpen) || IsActive(chestReward) || IsActive(quit) || IsActive(instagramReward)
+        || IsActive(instertialRewardRandom) || IsActive(instertialRewardChoose) || IsActive(spinsOffer)
+        || IsActive(gameEventWelcome) || IsActive(gameEventVictory) || IsActive(gameEventLost);
 
     partial void FullScreenOpened(ref bool open) => open = IsActive(slots) || IsActive(map);
 
