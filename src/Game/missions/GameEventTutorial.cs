@@ -151,10 +151,13 @@ public partial class GameEventTutorial : Component
         }
         TutorialHighlight.Remove(mapButtonCanvas, mapButtonAttention);
         HighlightEventButton();
-        _map?.ScrollTo(_map.startEventButton?.Node);
+        hint?.SetActive(false);
+        // The map scrolls to the current planet as it opens: the event planet is brought into view after that.
         Core.WaitBefore(0.05f, () =>
         {
-            if (Active && _map is { Active: true }) ShowHint("event_map_hint_map", _map.startEventButton?.Node);
+            if (!Active || _map is not { Active: true }) return;
+            _map.ScrollTo(_map.startEventButton?.Node);
+            ShowHint("event_map_hint_map", _map.startEventButton?.Node);
         });
     }
 
@@ -186,8 +189,9 @@ public partial class GameEventTutorial : Component
         hint.AddComponent(new Canvas { overrideSorting = true, sortingOrder = TutorialHighlight.OnTopOrder + 1 });
         var bubble = Kit.Rect(hint, "Bubble", new Vector2(0.5f, 0.5f), new Vector2(620, 190), Vector2.Zero);
         bubble.AddComponent(new Image { sprite = Skin.Get("UI/RoundPanel"), type = ImageType.Sliced, raycastTarget = false });
-        ProgressKit.Picture(bubble, "Ufo", Skin.Get("Icons/Event"), new Vector2(0, 0.5f), new Vector2(120, 120), new Vector2(80, 4));
-        var text = ProgressKit.Body(bubble, "Text", "", 40, new Vector2(0, 0.5f), new Vector2(440, 160), new Vector2(150, 0), TextAlign.Left);
+        var ufo = ProgressKit.Picture(bubble, "Ufo", Skin.Get("Icons/Event"), new Vector2(0, 0.5f), new Vector2(120, 120), new Vector2(84, 4));
+        ufo.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        var text = ProgressKit.Body(bubble, "Text", "", 40, new Vector2(0, 0.5f), new Vector2(450, 160), new Vector2(150, 0), TextAlign.Left);
         text.rectTransform.pivot = new Vector2(0, 0.5f);
         bubble.AddComponent(new Bob { amplitude = 8, speed = 3 });
         hint.SetActive(false);

@@ -19,6 +19,7 @@ public partial class UIGameEventWelcomePanel : UIBase
     public Button? startBtn;
     public Button? closeBtn;
     public Image? planetImage;
+    public Image[] goalImages = [];
 
     public GameEventData? gameEventData;
     public int planetId;
@@ -36,7 +37,9 @@ public partial class UIGameEventWelcomePanel : UIBase
         planetId = planet;
         if (titleField != null) titleField.text = Kit.L(e.name ?? "");
         if (descriptionField != null) descriptionField.text = Kit.L((e.name ?? "") + "_desc");
-        if (goalField != null) goalField.text = Goal(e);
+        if (goalField != null) goalField.text = Kit.L("event_goal");
+        var last = LastCreature(e);
+        foreach (var img in goalImages) img.sprite = last != 0 ? ProgressArt.Creature(last) : null;
         if (durationField != null) durationField.text = Kit.LF("event_duration", EventKit.Duration(e.eventDuration));
         if (rewardRow != null)
         {
@@ -48,12 +51,11 @@ public partial class UIGameEventWelcomePanel : UIBase
         ProgressScreens.BringToFront(this);
     }
 
-    /// <summary>What wins the event: the chain's last creature, merged with its twin.</summary>
-    public static string Goal(GameEventData e)
+    /// <summary>The chain's last creature: a pair of them merged wins the event.</summary>
+    public static int LastCreature(GameEventData e)
     {
         var chain = Core.GameData?.Epochs?.TryGetById(e.eventEpochId)?.creatures;
-        string last = chain is { Count: > 0 } ? Kit.L(Core.GameData!.Creatures.Get(chain[^1])?.creatureName ?? "") : "";
-        return Kit.LF("event_goal", last);
+        return chain is { Count: > 0 } ? chain[^1] : 0;
     }
 
     public void OnClickEventStart()
@@ -79,12 +81,19 @@ public partial class UIGameEventWelcomePanel : UIBase
 
         var desc = ProgressKit.Body(panel, "Description", "", Kit.BodySize, new Vector2(0.5f, 1), new Vector2(860, 130), new Vector2(0, -770));
         desc.rectTransform.pivot = new Vector2(0.5f, 1);
-        var goal = ProgressKit.Body(panel, "Goal", "", 36, new Vector2(0.5f, 1), new Vector2(860, 84), new Vector2(0, -905));
-        goal.rectTransform.pivot = new Vector2(0.5f, 1);
+        // The win as a sum: the last creature twice makes the trophy.
+        var goalRow = Kit.Rect(panel, "Goal", new Vector2(0.5f, 1), new Vector2(860, 100), new Vector2(0, -905), new Vector2(0.5f, 1));
+        var goal = ProgressKit.Body(goalRow, "Text", "", 38, new Vector2(0, 0.5f), new Vector2(420, 96), new Vector2(0, 0), TextAlign.Right);
         goal.color = Palette.TextSoft;
+        var goalImages = new Image[2];
+        for (int i = 0; i < 2; i++)
+            goalImages[i] = ProgressKit.Picture(goalRow, "Creature", null, new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(440 + i * 156, 0));
+        Kit.Text(goalRow, "Plus", "+", 54, Palette.TextDark, new Vector2(0, 0.5f), new Vector2(44, 80), new Vector2(544, 0), outline: false);
+        Kit.Text(goalRow, "Equals", "=", 54, Palette.TextDark, new Vector2(0, 0.5f), new Vector2(44, 80), new Vector2(700, 0), outline: false);
+        ProgressKit.Picture(goalRow, "Trophy", EventKit.Picture(EventKit.Trophy), new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(752, 0));
 
-        var duration = EventKit.Chip(panel, "Duration", Skin.Get("Icons/Timer"), "", new Vector2(390, 116), new Vector2(-210, -330));
-        var reward = EventKit.Plate(panel, "Reward", Skin.Get("UI/HardMoneyBig"), "", 48, new Vector2(400, 116), new Vector2(210, -330));
+        var duration = EventKit.Chip(panel, "Duration", Skin.Get("Icons/Timer"), "", new Vector2(390, 116), new Vector2(-210, -380));
+        var reward = EventKit.Plate(panel, "Reward", Skin.Get("UI/HardMoneyBig"), "", 48, new Vector2(400, 116), new Vector2(210, -380));
 
         var start = Kit.Button(panel, "Start", ButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(600, 160), new Vector2(0, 60), Kit.L("event_start"), 60);
         start.Node.AddComponent(new Pulse { alphaFrom = 1, alphaTo = 1, scaleFrom = 1f, scaleTo = 1.04f, speed = 4 });
@@ -101,6 +110,7 @@ public partial class UIGameEventWelcomePanel : UIBase
             startBtn = start,
             closeBtn = close,
             planetImage = planet,
+            goalImages = goalImages,
         });
         UISounds.AttachPopup(ui);
         return ui;
