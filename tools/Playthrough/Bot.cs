@@ -35,6 +35,7 @@ public sealed class Bot : IDisposable
     private int _epochsSeenPlanet = -1;
     private int _epochsSeenCount;
     private readonly Dictionary<int, double> _boughtAt = new();
+    private readonly EventPlayer _events;
 
     private Bot(BotOptions options)
     {
@@ -42,6 +43,7 @@ public sealed class Bot : IDisposable
         _p = StyleProfile.For(options.Style);
         _r = new BotReport { Style = options.Style, Seed = options.Seed, Step = options.Step, StuckLimitSeconds = options.StuckLimitSeconds };
         _s = new GameSession(options.Seed);
+        _events = new EventPlayer(_r);
     }
 
     /// <summary>Plays one run and returns what it measured.</summary>
@@ -236,6 +238,11 @@ public sealed class Bot : IDisposable
         for (int guard = 0; guard < 32 && _busyUntil <= Now; guard++)
         {
             double at = Math.Max(_busyUntil, Now - _lastStep);
+            if (_events.HandleScreen(Now) is double eventScreen)
+            {
+                _busyUntil = at + eventScreen;
+                continue;
+            }
             var screen = Screens.HandleOpen(_r);
             if (screen != null)
             {
@@ -276,9 +283,12 @@ public sealed class Bot : IDisposable
         if (!ScenesLoader.IsGameScene || GameManager.gameView == null) return 0;
         double c;
         if ((c = TapMonster()) > 0) return c;
+        if ((c = _events.Turn(Now)) > 0) return c;
         if ((c = OpenBox()) > 0) return c;
         if ((c = OpenBubble()) > 0) return c;
         if ((c = Merge()) > 0) return c;
+        // The event planet has its own shop and upgrades (the event player's); the bank and the map's planets wait.
+        if (Planet.IsEvent) return 0;
         if ((c = BuyUpgrade()) > 0) return c;
         if ((c = MovePlanet()) > 0) return c;
         if ((c = BuyCreature()) > 0) return c;

@@ -111,6 +111,10 @@ public static class GameEvents
     {
         var save = Save;
         if (save == null || planetId == 0) return;
+        // The field's event tutorial waits off the event planet and hides the field while it waits: one that has
+        // not shown anything yet (the map was open when the collection got there) is the event itself now.
+        if (GameManager.HidesFieldForEventTutorial(GameManager.tutorialState) && GameManager.tutorialState < 2050)
+            GameManager.tutorialState = 0;
         save.AddPlanet(planetId, true, e.eventEpochId);
         save.SetCurrentPlanet(planetId, false);
         Core.UI?.SetState(UIState.Game);
@@ -118,6 +122,9 @@ public static class GameEvents
         Core.Player.CallOnChanged();
         Core.Analytics?.SendGameEventEvent("start");
         GameManager.SetupEventPlanet();
+        // The invasion begins with the pod bay full.
+        var planet = save.GetPlanet(planetId);
+        planet?.AddBubbleCharges(planet.GetMaxBubbleCharges());
         Changed?.Invoke();
     }
 

@@ -144,17 +144,19 @@ public class GameEventLifeTests
         Assert.Equal(GameEventState.Running, GameEvents.StateOf(EventGame.Event));
         Assert.Equal(EventGame.Event.eventDuration, EventGame.Save.GetTimerByEventId(1)!.timer!.tTargetSeconds);
         Assert.Equal(["start"], g.GameEventActions);
-        // The field: one invader at once, the first drop pod charge at once, the event bar and its progress.
+        // The field: one invader at once, the pod bay full, the event bar and its progress.
         Assert.Single(GameManager.gameView!.killableCreatureViews);
-        Assert.Equal(1, EventGame.EventSave.bubbleCharges);
+        Assert.Equal(EventGame.EventSave.GetMaxBubbleCharges(), EventGame.EventSave.bubbleCharges);
         Assert.True(UI().game!.bottomEventPanel!.ActiveSelf);
         Assert.True(UI().moneyButtons!.eventProgressBar!.ActiveInHierarchy);
 
-        // Time passes: invaders come on their period, charges up to the most the planet holds.
-        g.Run(Core.GameData.GameEvents.GetEventById(1).eventCreaturesSpawnTime + 1);
+        // Time passes: invaders come on their period; a pod used comes back on the charge timer.
+        g.Run(EventGame.Event.eventCreaturesSpawnTime + 1);
         Assert.Equal(2, GameManager.gameView.killableCreatureViews.Count);
-        g.Run(120);
-        Assert.Equal(EventGame.EventSave.GetMaxBubbleCharges(), EventGame.EventSave.bubbleCharges);
+        Assert.True(GameManager.instance!.TrySpawnEventBubble());
+        int charges = EventGame.EventSave.bubbleCharges;
+        g.Run(GameManager.bubbleSpawnPeriod + 1);
+        Assert.Equal(charges + 1, EventGame.EventSave.bubbleCharges);
     }
 
     [Fact]
