@@ -9,7 +9,7 @@ namespace Desktop.Tests;
 /// program says where to click, drag or which key to press and waits until the game has seen it; the test does it.
 /// Afterwards the save file, the settings file and the screenshots are checked.
 /// </summary>
-public class EndToEndTests(ITestOutputHelper output)
+public partial class EndToEndTests(ITestOutputHelper output)
 {
     private static string ShotDir(string dir) => Environment.GetEnvironmentVariable("CE_SHOTS") is { Length: > 0 } d ? d : dir;
 
@@ -42,6 +42,9 @@ public class EndToEndTests(ITestOutputHelper output)
                 case "key" when p.Length == 2:
                     x.Key(p[1].Length == 1 ? p[1].ToLowerInvariant() : p[1]);
                     keys++;
+                    break;
+                case "wheel" when p.Length == 4:
+                    x.Wheel(F(p[1]), F(p[2]), p[3] == "up", 3);
                     break;
                 case "say":
                     onSay?.Invoke(x, string.Join(' ', p.Skip(1)));

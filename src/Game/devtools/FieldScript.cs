@@ -16,7 +16,10 @@ namespace Clicker;
 /// until epoch ID       the field shows epoch ID
 /// until box            a creature closed in its box stands on the field (a purchase arrived)
 /// until open NAME      a screen is open; "until closed NAME" until it is closed (names: creatures, upgrades, map,
-///                      collection, quit, newcreature, newepoch, settings)
+///                      collection, quit, newcreature, newepoch, settings, event-welcome, event-victory, event-lost,
+///                      event-upgrades)
+/// until planet ID      planet ID is the current planet
+/// until monster        an invader stands on the field
 /// tap bubble           press and release on the first bubble through the engine's input (the mouse)
 /// tap creature         press and release on the first open creature
 /// tap monster          press and release on the first monster
@@ -27,11 +30,15 @@ namespace Clicker;
 /// announce twin        print "FIELD drag X1 Y1 X2 Y2" and wait until that pair has merged
 /// announce button NAME print "FIELD tap X Y" for an interface button and wait until it is pressed (names: creatures,
 ///                      upgrades, map, bank-close, bank-buy-ID for the soft-money button of creature ID's bank row,
-///                      quit-yes, quit-no)
+///                      quit-yes, quit-no, map-planet-ID, event-planet, event-start, event-map, event-release,
+///                      event-buy, event-upgrades, event-upgrades-close); a button scrolled out of the map's view
+///                      is first brought in with "FIELD wheel X Y up|down" cues
+/// announce monster     print "FIELD tap X Y" on the first invader until it is beaten
 /// announce swipe DIR   print "FIELD drag X1 Y1 X2 Y2" across empty field (left: to the next epoch) and wait until
 ///                      the shown epoch changes
 /// announce key KEY     print "FIELD key KEY" and wait until the game has seen that key released
 /// money N              give N soft money (a test's fixture)
+/// event ready          the collection reaches the game event and the field's event tutorial counts as seen (a fixture)
 /// say TEXT             print "FIELD say TEXT" (a cue for the test driving the program)
 /// fill N [EPOCH]       put N creatures of epoch 1 (or EPOCH; its chain in turn) on the field, walking
 /// unlock EPOCH         unlock an epoch on the current planet
@@ -101,6 +108,7 @@ public sealed class FieldScript : Component
                 "announce" => arg switch
                 {
                     "twin" => AnnounceTwin(),
+                    "monster" => AnnounceMonster(),
                     _ when arg.StartsWith("button ", StringComparison.Ordinal) => AnnounceButton(arg[7..].Trim()),
                     _ when arg.StartsWith("swipe ", StringComparison.Ordinal) => AnnounceSwipe(arg[6..].Trim()),
                     _ when arg.StartsWith("key ", StringComparison.Ordinal) => AnnounceKey(arg[4..].Trim()),
@@ -108,6 +116,7 @@ public sealed class FieldScript : Component
                 },
                 "shot" => Shot(arg),
                 "money" => Money(arg),
+                "event" => EventReady(arg),
                 "say" => SayStep(arg),
                 "fill" => Fill(arg),
                 "unlock" => Unlock(arg),
@@ -177,6 +186,8 @@ public sealed class FieldScript : Component
             "epoch" => () => View != null && View.selectedEpochId == Int(param, 1),
             "box" => () => View != null && View.creatureViews.Any(c => c.inBox && c.creatureController != null),
             "open" => () => ScreenOf(param)?.Active == true,
+            "planet" => () => Core.Player.PlanetsSave?.currentPlanetId == Int(param, 1),
+            "monster" => () => View != null && View.killableCreatureViews.Any(m => m.Node.ActiveInHierarchy && m.interactable),
             "closed" => () => ScreenOf(param) is { Active: false },
             _ => () => LandedBubble() != null,
         };
@@ -198,6 +209,10 @@ public sealed class FieldScript : Component
         "newcreature" => Core.UI.newCreature,
         "newepoch" => Core.UI.newEpoch,
         "settings" => Core.UI.settings,
+        "event-welcome" => Core.UI.gameEventWelcome,
+        "event-victory" => Core.UI.gameEventVictory,
+        "event-lost" => Core.UI.gameEventLost,
+        "event-upgrades" => Core.UI.eventUpgrades,
         _ => null,
     };
 
@@ -387,6 +402,7 @@ public sealed class FieldScript : Component
         if (ui == null) return null;
         if (name.StartsWith("bank-buy-", StringComparison.Ordinal))
             return ui.creatures != null && ui.creatures.itemsByCreature.TryGetValue(Int(name[9..], 0), out var row) ? row.softBtn : null;
+        if (name.StartsWith("map-planet-", StringComparison.Ordinal)) return ui.map?.GetPlanetButton(Int(name[11..], 0))?.btn;
         return name switch
         {
             "creatures" => ui.game?.creaturesBtn,
@@ -395,6 +411,13 @@ public sealed class FieldScript : Component
             "bank-close" => ui.creatures?.closeBtn,
             "quit-yes" => ui.quit?.yesBtn,
             "quit-no" => ui.quit?.noBtn,
+            "event-planet" => ui.map?.startEventButton?.btn,
+            "event-start" => ui.gameEventWelcome?.startBtn,
+            "event-map" => ui.game?.eventMapBtn,
+            "event-release" => ui.game?.eventBubbleProgress?.GetComponent<UIEventBubbleProgress>()?.releaseBubbleBtn,
+            "event-buy" => ui.game?.bottomEventPanel?.GetComponentInChildren<UIBuyCreatureButton>()?.buyButton,
+            "event-upgrades" => ui.game?.eventUpgradeBtn,
+            "event-upgrades-close" => ui.eventUpgrades?.closeBtn,
             _ => null,
         };
     }
@@ -412,6 +435,13 @@ public sealed class FieldScript : Component
         yield return new WaitForSeconds(0.4f);
         var rect = button.Node.GetComponent<UIRect>();
         if (rect == null) { yield return "fail"; yield break; }
+        // A planet of the map may be scrolled out of the view: the wheel brings it in.
+        while (Core.UI?.map is { Active: true } && OutOfView(rect) is bool up)
+        {
+            if (Engine.Time.time - start > TimeoutSeconds) { yield return "fail"; yield break; }
+            Say("wheel 540 960 " + (up ? "up" : "down"));
+            yield return new WaitForSeconds(0.8f);
+        }
         bool pressed = false;
         void OnPress() => pressed = true;
         button.onClick.AddListener(OnPress);
@@ -425,6 +455,54 @@ public sealed class FieldScript : Component
             yield return null;
         }
         button.onClick.RemoveListener(OnPress);
+        yield return null;
+    }
+
+    /// <summary>Whether a button lies above (true) or below (false) the visible middle of the screen; none when it is in it.</summary>
+    private static bool? OutOfView(UIRect rect)
+    {
+        var r = rect.rect;
+        float y = System.Numerics.Vector2.Transform(r.Min + r.Size * 0.5f, rect.ToScreen).Y;
+        if (y > Screen.height - 420) return true;
+        if (y < 360) return false;
+        return null;
+    }
+
+    /// <summary>Taps the first invader with real clicks until it is beaten.</summary>
+    private static IEnumerator AnnounceMonster()
+    {
+        float start = Engine.Time.time;
+        KillableView? target = View?.killableCreatureViews.FirstOrDefault(m => m.Node.ActiveInHierarchy && m.interactable);
+        if (target == null) { yield return "fail"; yield break; }
+        var model = target.creatureController;
+        target.stayTime = TimeoutSeconds;
+        target.followingTargetPoint = false;
+        while (model != null && target.creatureController == model)
+        {
+            if (Engine.Time.time - start > TimeoutSeconds) { yield return "fail"; yield break; }
+            int hp = model.hp;
+            Say("tap " + P(ScreenOf(target.Node)));
+            float asked = Engine.Time.time;
+            while (target.creatureController == model && model.hp == hp && Engine.Time.time - asked < 5f) yield return null;
+        }
+        yield return new WaitForSeconds(0.3f);
+    }
+
+    private static IEnumerator EventReady(string arg)
+    {
+        var save = Core.Player.PlanetsSave;
+        var e = Core.GameData?.GameEvents?.TryGetEventById((int)GameEventType.AlienInvasion);
+        if (save == null || e == null) { yield return "fail"; yield break; }
+        var home = save.CurrentPlanet!;
+        for (int id = 1; save.collection.Count < e.startAfterCreatureLevel; id++)
+        {
+            if (!save.collection.Contains(id)) save.collection.Add(id);
+            if (!home.collection.Contains(id)) home.collection.Add(id);
+        }
+        save.TutorSave.isEventTutorShown = true;
+        save.TutorSave.isEventMapTutorShow = true;
+        GameManager.tutorialState = 0;
+        Core.Player.CallOnChanged();
         yield return null;
     }
 
