@@ -109,6 +109,8 @@ public partial class GameEventPlanetButton : Component
                 break;
             case GameEventState.Running:
                 Core.Player.PlanetsSave!.SetCurrentPlanet(planetId, false);
+                // The views of the money buttons and the event bar show the event planet at once.
+                Core.Player.CallOnChanged();
                 Core.UI?.SetState(UIState.Game);
                 UISounds.Play(UISoundType.UIToMap);
                 break;
