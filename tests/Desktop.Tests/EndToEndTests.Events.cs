@@ -23,7 +23,7 @@ public partial class EndToEndTests
             "until planet 7",
             "until closed event-welcome",
             "until monster",
-            "announce monster",
+            "announce invader",
             "announce button event-release",
             "until bubble",
             "announce bubble",

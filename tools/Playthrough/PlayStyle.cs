@@ -83,6 +83,14 @@ public sealed class BotOptions
     /// <summary>Saves the record and reads it back at every new epoch and at the end (the bot's own save schedule).</summary>
     public bool SaveChecks = true;
 
+    /// <summary>Plays the slot machine (see <see cref="SlotsPlayer"/>).</summary>
+    public bool PlaySlots = true;
+
+    /// <summary>Sends out and collects expeditions (see <see cref="MissionsPlayer"/>).</summary>
+    public bool PlayMissions = true;
+    /// <summary>Runs once the game is up, before the first turn (a test's fixture: a state to start from).</summary>
+    public Action? AfterBoot;
+
     public const float FineStep = 1f / 60f;
 
     /// <summary>

@@ -102,7 +102,7 @@ public static class EventKit
             var beam = ProgressKit.Picture(ship, "Beam", Picture(Beam), new Vector2(0.5f, 0), new Vector2(size.X * 0.3f, size.Y * 0.55f), new Vector2(0, size.X * 0.04f),
                 EventPalette.Beam.WithAlpha(0.55f), preserveAspect: false);
             beam.rectTransform.pivot = new Vector2(0.5f, 1);
-            beam.Node.AddComponent(new Pulse { alphaFrom = 0.35f, alphaTo = 0.7f, speed = 2.2f });
+            beam.Node.AddComponent(new Glimmer { alphaFrom = 0.35f, alphaTo = 0.7f, speed = 2.2f });
             ProgressKit.Picture(ship, "Body", Picture(Mothership), new Vector2(0.5f, 0.5f), new Vector2(size.X * 0.5f, size.X * 0.31f), Vector2.Zero);
             ship.AddComponent(new Bob { amplitude = 10 });
 
@@ -124,7 +124,7 @@ public static class EventKit
             float s = 6 + (float)rng.NextDouble() * 10;
             var p = new Vector2(((float)rng.NextDouble() - 0.5f) * size.X * 0.95f, ((float)rng.NextDouble() - 0.5f) * size.Y * 0.95f);
             var star = ProgressKit.Picture(card, "Star", ProgressArt.Get(ProgressArt.Glow), new Vector2(0.5f, 0.5f), new Vector2(s * 2.4f, s * 2.4f), p, Color.White.WithAlpha(0.8f), preserveAspect: false);
-            star.Node.AddComponent(new Pulse { alphaFrom = 0.2f, alphaTo = 0.9f, speed = 1.2f + (float)rng.NextDouble() * 2, phase = (float)rng.NextDouble() * 6 });
+            star.Node.AddComponent(new Glimmer { alphaFrom = 0.2f, alphaTo = 0.9f, speed = 1.2f + (float)rng.NextDouble() * 2, phase = (float)rng.NextDouble() * 6 });
         }
     }
 
@@ -152,11 +152,10 @@ public static class EventKit
     }
 }
 
-/// <summary>Fades its picture between two opacities (and optionally swells it), like a light that breathes.</summary>
-public sealed class Pulse : Component
+/// <summary>Fades its picture between two opacities, like a light that breathes (stars, a tractor beam).</summary>
+public sealed class Glimmer : Component
 {
     public float alphaFrom = 0.4f, alphaTo = 1f;
-    public float scaleFrom = 1f, scaleTo = 1f;
     public float speed = 2f;
     public float phase;
     private float _t;
@@ -174,10 +173,5 @@ public sealed class Pulse : Component
         _t += Engine.Time.unscaledDeltaTime * speed;
         float k = 0.5f + 0.5f * MathF.Sin(_t + phase);
         if (_g != null) _g.color = _base.WithAlpha(alphaFrom + (alphaTo - alphaFrom) * k);
-        if (scaleFrom != 1f || scaleTo != 1f)
-        {
-            float s = scaleFrom + (scaleTo - scaleFrom) * k;
-            Node.LocalScale = new Vector3(s, s, 1);
-        }
     }
 }

@@ -63,7 +63,7 @@ public partial class UIGameEventVictoryPanel : UIBase
         rays.Node.AddComponent(new Spin { degreesPerSecond = 18 });
         rays.Node.SiblingIndex = (scene.Find("Sky")?.SiblingIndex ?? 0) + 1;
         var trophy = ProgressKit.Picture(scene, "Trophy", EventKit.Picture(EventKit.Trophy), new Vector2(0.5f, 0.5f), new Vector2(300, 300), new Vector2(-190, -40));
-        trophy.Node.AddComponent(new Pulse { alphaFrom = 1, alphaTo = 1, scaleFrom = 0.96f, scaleTo = 1.06f, speed = 3 });
+        trophy.Node.AddComponent(new Pulse { amount = 0.05f, speed = 3 });
         var hero = ProgressKit.Picture(scene, "Guardian", null, new Vector2(0.5f, 0.5f), new Vector2(320, 320), new Vector2(170, -90));
         hero.Node.AddComponent(new Bob { amplitude = 12, speed = 5 });
 

@@ -96,7 +96,7 @@ public partial class UIGameEventWelcomePanel : UIBase
         var reward = EventKit.Plate(panel, "Reward", Skin.Get("UI/HardMoneyBig"), "", 48, new Vector2(400, 116), new Vector2(210, -380));
 
         var start = Kit.Button(panel, "Start", ButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(600, 160), new Vector2(0, 60), Kit.L("event_start"), 60);
-        start.Node.AddComponent(new Pulse { alphaFrom = 1, alphaTo = 1, scaleFrom = 1f, scaleTo = 1.04f, speed = 4 });
+        start.Node.AddComponent(new Pulse { amount = 0.02f, speed = 4 });
 
         var ui = screen.AddComponent(new UIGameEventWelcomePanel
         {
