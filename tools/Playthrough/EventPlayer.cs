@@ -19,7 +19,6 @@ public sealed class EventPlayer
     /// <summary>The player visits the event's shop (pods, upgrades) at most this often.</summary>
     public const double ShopEverySeconds = 8;
 
-    public int Started, Won, Lost, Continued;
     private readonly BotReport _report;
     private int _continues;
     private bool _gaveUp;
@@ -32,9 +31,6 @@ public sealed class EventPlayer
     private static PlanetsSave Save => Core.Player.PlanetsSave;
     private static GameEventData? Event => GameEvents.Event((int)GameEventType.AlienInvasion);
 
-    /// <summary>Seconds the last event took from its start to its end (won or given up); none before one ended.</summary>
-    public readonly List<(double started, double ended, bool won)> Runs = new();
-
     /// <summary>The event's panels, answered as the player would; the seconds it took, or none when no panel is open.</summary>
     public double? HandleScreen(double now)
     {
@@ -45,18 +41,16 @@ public sealed class EventPlayer
         {
             victory.okBtn?.Click();
             if (victory.Active) victory.OnClickOk();
-            Won++;
-            Runs.Add((_startedAt, now, true));
+            _report.Features.Count(Features.EventsWon);
             _report.Events.Add(new BotEvent(now, "event-won", GameEvents.HomePlanetId(), 1, Duration(now - _startedAt) + progress));
             return StyleProfile.ScreenSeconds * 3;
         }
         if (ui.gameEventLost is { Active: true } lost && lost.gameEventData != null)
         {
-            Lost++;
+            _report.Features.Count(Features.EventsLost);
             if (_continues < MaxContinues && lost.continueBtn is { interactable: true } cont)
             {
                 _continues++;
-                Continued++;
                 cont.Click();
                 _report.Events.Add(new BotEvent(now, "event-continued", Save.currentPlanetId, 1, Duration(now - _startedAt) + progress));
             }
@@ -65,7 +59,6 @@ public sealed class EventPlayer
                 lost.okBtn?.Click();
                 if (lost.Active) lost.Hide();
                 _gaveUp = true;
-                Runs.Add((_startedAt, now, false));
                 _report.Events.Add(new BotEvent(now, "event-lost", GameEvents.HomePlanetId(), 1, Duration(now - _startedAt) + progress));
             }
             return StyleProfile.ScreenSeconds * 3;
@@ -78,7 +71,7 @@ public sealed class EventPlayer
                 return StyleProfile.ScreenSeconds;
             }
             welcome.startBtn?.Click();
-            Started++;
+            _report.Features.Count(Features.EventsStarted);
             _startedAt = now;
             _continues = 0;
             _report.Events.Add(new BotEvent(now, "event-start", GameEvents.PlanetOf(welcome.gameEventData), 1, ""));

@@ -134,9 +134,10 @@ public partial class GameEventTutorial : Component
         var r = hint.GetComponent<UIRect>()!;
         Span<Vector2> corners = stackalloc Vector2[4];
         target.GetScreenCorners(corners);
-        float top = MathF.Max(corners[1].Y, corners[2].Y);
+        float top = MathF.Max(corners[1].Y, corners[2].Y), bottom = MathF.Min(corners[0].Y, corners[3].Y);
         float x = Math.Clamp((corners[0].X + corners[2].X) / 2, 330, Screen.width - 330);
-        float y = Math.Clamp(top + 265, 200, Screen.height - 420);
+        // Above the button when there is room under the top bar, else below it.
+        float y = top + 265 <= Screen.height - 420 ? top + 265 : MathF.Max(200, bottom - 130);
         r.ScreenPosition = new Vector2(x, y);
     }
 
