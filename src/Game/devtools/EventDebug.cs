@@ -55,6 +55,7 @@ public static class EventDebug
         }
         Save.TutorSave.isEventTutorShown = true;
         Save.TutorSave.isEventMapTutorShow = true;
+        if (Core.Player.Missions != null) Core.Player.Missions.tutorialMissionComplete = 1;
         GameManager.tutorialState = 0;
         Core.Player.CallOnChanged();
     }

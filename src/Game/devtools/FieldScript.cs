@@ -554,7 +554,7 @@ public sealed class FieldScript : Component
         var rect = button.Node.GetComponent<UIRect>();
         if (rect == null) { yield return "fail"; yield break; }
         // A planet of the map may be scrolled out of the view: the wheel brings it in.
-        while (Core.UI?.map is { Active: true } && OutOfView(rect) is bool up)
+        while (Core.UI?.map is { Active: true } map && OnMap(map, button.Node) && OutOfView(rect) is bool up)
         {
             if (Engine.Time.time - start > TimeoutSeconds) { yield return "fail"; yield break; }
             Say("wheel 540 960 " + (up ? "up" : "down"));
@@ -574,6 +574,15 @@ public sealed class FieldScript : Component
         }
         button.onClick.RemoveListener(OnPress);
         yield return null;
+    }
+
+    /// <summary>Whether a node is on the map's scrolling planets (its bars stay in place).</summary>
+    private static bool OnMap(UIMap map, Node node)
+    {
+        var content = map.scrollRect?.content?.Node;
+        for (var n = node; n != null; n = n.Parent)
+            if (n == content) return true;
+        return false;
     }
 
     /// <summary>Whether a button lies above (true) or below (false) the visible middle of the screen; none when it is in it.</summary>
@@ -619,6 +628,8 @@ public sealed class FieldScript : Component
         }
         save.TutorSave.isEventTutorShown = true;
         save.TutorSave.isEventMapTutorShow = true;
+        // A player this far has been through the first expedition and its guide.
+        if (Core.Player.Missions != null) Core.Player.Missions.tutorialMissionComplete = 1;
         GameManager.tutorialState = 0;
         Core.Player.CallOnChanged();
         yield return null;

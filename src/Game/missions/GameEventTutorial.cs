@@ -71,6 +71,8 @@ public partial class GameEventTutorial : Component
         var e = GameEvents.Event((int)GameEventType.AlienInvasion);
         if (e == null || save.collection.Count < e.startAfterCreatureLevel) return false;
         if (save.TutorSave.isEventMapTutorShow || !save.TutorSave.isEventTutorShown) return false;
+        // One guide at a time: the mission guide leads to the map first.
+        if (MissionTutorial.Active || PlanetsTutorial.Active) return false;
         var ui = Core.UI;
         if (ui == null || ui.newCreature is { Active: true } || ui.vipDailyReward is { Active: true }) return false;
         if (ui.IsSomethingShowing() || ui.state != UIState.Game) return false;
