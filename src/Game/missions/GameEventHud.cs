@@ -107,7 +107,8 @@ public sealed class GameEventHud : Component
     public static Node Build(Node topBar)
     {
         var place = Kit.Rect(topBar, "EventProgressBar", new Vector2(0.5f, 1), new Vector2(460, 152), new Vector2(105, -132), new Vector2(0.5f, 1));
-        var edge = Kit.Rect(topBar, "EventAlert");
+        // Under the main screen's buttons, over the field.
+        var edge = Kit.Rect(topBar.Parent?.Find("Game") ?? topBar, "EventAlert");
         edge.AddComponent(new Image { sprite = EventKit.Picture(EventKit.Vignette), color = Color.White.WithAlpha(0), raycastTarget = false });
         edge.SetAsFirstSibling();
         edge.SetActive(false);
