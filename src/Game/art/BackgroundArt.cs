@@ -934,15 +934,7 @@ internal static class BackgroundArt
         }
         Ridge(c, rng, Horizon + 10, 80, th.Far, 7, 1);
         Ground(c, th.GroundFar, th.GroundNear, Horizon + 10);
-        for (int i = 0; i < 16; i++)
-        {
-            float y = rng.Range(Horizon + 60, H - 40);
-            float w = 50 + 300 * Depth(y), x = rng.Range(0, W);
-            using var crater = Ellipse(x, y, w / 2, w * 0.14f);
-            Figure.FillFlat(c, crater, th.GroundNear.Darker(0.12f).WithA(0.55f));
-            using var lit = Arc(x, y, w / 2, w * 0.14f, 20, 140);
-            Figure.Stroke(c, lit, th.GroundFar.Lighter(0.12f).WithA(0.8f), 3 + 4 * Depth(y));
-        }
+        Craters(c, rng, 16, 300, th.GroundNear.Darker(0.12f).WithA(0.55f), th.GroundFar.Lighter(0.12f).WithA(0.8f));
         var f = Props(new Ink(0.3f, 0.04f, 250));
         for (int i = 0; i < 6; i++)
         {
@@ -1024,15 +1016,7 @@ internal static class BackgroundArt
         Grad.VerticalRect(c, new SKRect(0, Horizon, W, Horizon + 260), [glow.WithA(0.28f), glow.WithA(0)]);
 
         // Craters.
-        for (int i = 0; i < 14; i++)
-        {
-            float y = rng.Range(Horizon + 60, H - 40);
-            float w = 50 + 280 * Depth(y), x = rng.Range(0, W);
-            using var crater = Ellipse(x, y, w / 2, w * 0.14f);
-            Figure.FillFlat(c, crater, new Ink(0.5f, 0.04f, 285).WithA(0.5f));
-            using var lit = Arc(x, y, w / 2, w * 0.14f, 20, 140);
-            Figure.Stroke(c, lit, new Ink(0.85f, 0.03f, 270).WithA(0.8f), 3 + 4 * Depth(y));
-        }
+        Craters(c, rng, 14, 280, new Ink(0.5f, 0.04f, 285).WithA(0.5f), new Ink(0.85f, 0.03f, 270).WithA(0.8f));
         // Scorch marks where the invaders landed.
         for (int i = 0; i < 7; i++)
         {
@@ -1080,6 +1064,20 @@ internal static class BackgroundArt
         }
         props.Draw(c);
         foreach (var (x, y, r) in lights) Figure.Glow(c, x, y, r, r, alarm.Lighter(0.1f), 0.55f);
+    }
+
+    /// <summary>Shallow craters in perspective, each with a lit far rim.</summary>
+    private static void Craters(SKCanvas c, ArtRandom rng, int n, float size, Ink hollow, Ink rim)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            float y = rng.Range(Horizon + 60, H - 40);
+            float w = 50 + size * Depth(y), x = rng.Range(0, W);
+            using var crater = Ellipse(x, y, w / 2, w * 0.14f);
+            Figure.FillFlat(c, crater, hollow);
+            using var lit = Arc(x, y, w / 2, w * 0.14f, 20, 140);
+            Figure.Stroke(c, lit, rim, 3 + 4 * Depth(y));
+        }
     }
 
     /// <summary>A small saucer in the sky with a thin beam down to the ground line.</summary>

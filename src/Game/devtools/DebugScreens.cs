@@ -51,6 +51,7 @@ public sealed class DebugScreens : Component
         root.AddComponent<DebugScreens>();
         MissionDebug.Register();
         CarnageDebug.Register();
+        EventDebug.Register();
         if (Environment.GetEnvironmentVariable(ArtVariable) == "1" && !Sprites.Has("UI/Panel")) Clicker.Art.ArtBook.DrawAll((GameData?)null);
     }
 
@@ -111,7 +112,6 @@ public sealed class DebugScreens : Component
             case "slots-spin": return SlotsDebug.Spinning();
         }
         if (ProgressDebug.Open(name)) return true;
-        if (EventDebug.Open(name)) return true;
         Log.Warning("DebugScreens: unknown screen " + name);
         return false;
     }

@@ -10,30 +10,24 @@ namespace Clicker;
 /// </summary>
 public static class EventDebug
 {
-    private static readonly Dictionary<string, Action> Openers = new(StringComparer.OrdinalIgnoreCase)
+    private static bool _registered;
+
+    public static void Register()
     {
-        ["event-welcome"] = Welcome,
-        ["event-planet"] = () => Planet(TimeSpan.FromHours(53) + TimeSpan.FromMinutes(17)),
-        ["event-planet-urgent"] = () => Planet(TimeSpan.FromMinutes(7) + TimeSpan.FromSeconds(42)),
-        ["event-victory"] = Victory,
-        ["event-lost"] = Lost,
-        ["event-upgrades"] = Upgrades,
-        ["event-tutorial"] = Tutorial,
-        ["event-tutorial-map"] = () =>
+        if (_registered) return;
+        _registered = true;
+        ProgressDebug.Register("event-welcome", Welcome);
+        ProgressDebug.Register("event-planet", () => Planet(TimeSpan.FromHours(53) + TimeSpan.FromMinutes(17)));
+        ProgressDebug.Register("event-planet-urgent", () => Planet(TimeSpan.FromMinutes(7) + TimeSpan.FromSeconds(42)));
+        ProgressDebug.Register("event-victory", Victory);
+        ProgressDebug.Register("event-lost", Lost);
+        ProgressDebug.Register("event-upgrades", Upgrades);
+        ProgressDebug.Register("event-tutorial", Tutorial);
+        ProgressDebug.Register("event-tutorial-map", () =>
         {
             Tutorial();
             Core.WaitBefore(0.3f, () => Core.UI?.game?.mapBtn?.Click());
-        },
-    };
-
-    public static IEnumerable<string> Names => Openers.Keys;
-
-    public static bool Open(string name)
-    {
-        if (!Openers.TryGetValue(name.Trim(), out var open)) return false;
-        Log.Info("Debug: opening " + name);
-        open();
-        return true;
+        });
     }
 
     private static PlanetsSave Save => Core.Player.PlanetsSave;

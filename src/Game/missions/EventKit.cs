@@ -138,6 +138,22 @@ public static class EventKit
         return row;
     }
 
+    /// <summary>The invasion's progress bar: a dark track, an acid-green fill from the left and a text over it.</summary>
+    public static (Image fill, Label text) Bar(Node parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color track, float inset, float textSize)
+    {
+        var bar = Kit.Rect(parent, name, anchor, size, position, new Vector2(0.5f, anchor.Y));
+        bar.AddComponent(new Image { sprite = Skin.Get("UI/BarBack"), type = ImageType.Sliced, color = track, raycastTarget = false });
+        var fillArea = Kit.Rect(bar, "FillArea");
+        fillArea.GetComponent<UIRect>()!.Stretch(inset, inset, inset, inset);
+        var fill = fillArea.AddComponent(new Image
+        {
+            sprite = Skin.Get("UI/BarFill"), type = ImageType.Filled, fillMethod = FillMethod.Horizontal, color = EventPalette.Acid, raycastTarget = false,
+        });
+        var text = Kit.Fill(bar, "Text", "", textSize, Palette.Text);
+        text.rectTransform.Stretch(inset + 6, inset / 2, inset + 6, inset / 2);
+        return (fill, text);
+    }
+
     /// <summary>A small chip: an icon beside a short text (the event's length).</summary>
     public static Label Chip(Node parent, string name, Sprite? icon, string text, Vector2 box, Vector2 position)
     {

@@ -120,16 +120,7 @@ public sealed class GameEventHud : Component
         var timer = Kit.Text(back, "Timer", "", 44, Palette.Text, new Vector2(0, 1), new Vector2(340, 64), new Vector2(100, -44), TextAlign.Left);
         timer.rectTransform.pivot = new Vector2(0, 0.5f);
 
-        var bar = Kit.Rect(back, "Bar", new Vector2(0.5f, 0), new Vector2(420, 58), new Vector2(0, 14), new Vector2(0.5f, 0));
-        bar.AddComponent(new Image { sprite = Skin.Get("UI/BarBack"), type = ImageType.Sliced, color = Color.FromHex("#2A1850"), raycastTarget = false });
-        var fillArea = Kit.Rect(bar, "FillArea");
-        fillArea.GetComponent<UIRect>()!.Stretch(8, 8, 8, 8);
-        var fill = fillArea.AddComponent(new Image
-        {
-            sprite = Skin.Get("UI/BarFill"), type = ImageType.Filled, fillMethod = FillMethod.Horizontal, color = EventPalette.Acid, raycastTarget = false,
-        });
-        var text = Kit.Fill(bar, "Text", "", 30, Palette.Text);
-        text.rectTransform.Stretch(14, 4, 14, 4);
+        var (fill, text) = EventKit.Bar(back, "Bar", new Vector2(0.5f, 0), new Vector2(420, 58), new Vector2(0, 14), Color.FromHex("#2A1850"), 8, 30);
 
         place.AddComponent(new GameEventHud
         {

@@ -7,17 +7,13 @@ namespace Clicker;
 /// The upgrades of an event planet, paid with its event money: tap power, drop-pod time, drop-pod slots and the
 /// invaders' level. Built from the rows of the upgrades screen; opened by the event planet's upgrades button.
 /// </summary>
-public partial class UIEventUpgrades : UIBase
+public partial class UIEventUpgrades : UpgradesScreen
 {
-    public UpgradeItem[] items = [];
-    public Button? closeBtn;
     public Label? balanceField;
     public Image? balanceCoin;
     public bool attentionInitialized;
     public readonly Dictionary<UpgradeType, int> attentionDic = new();
     public bool hasAttentions;
-
-    private PlayerData? _subscribed;
 
     /// <summary>The rows of the screen, in order.</summary>
     public static readonly UpgradeType[] Rows =
@@ -25,48 +21,21 @@ public partial class UIEventUpgrades : UIBase
         UpgradeType.PlayerDamage, UpgradeType.EventBubbleTime, UpgradeType.EventBubbleMaxCharge, UpgradeType.EnemiesLevel,
     };
 
-    public override void Init()
-    {
-        base.Init();
-        closeBtn?.onClick.AddListener(Hide);
-        foreach (var item in items) item.Init();
-    }
-
     public override void Show()
     {
-        base.Show();
-        var e = GameEvents.CurrentEvent();
-        string coin = EventKit.EventCoinSprite(e);
+        // The rows' price buttons carry the coin of this planet's event money.
+        string coin = EventKit.EventCoinSprite(GameEvents.CurrentEvent());
         foreach (var item in items)
-        {
             item.Node.GetComponentsInChildren<PriceTag>(includeInactive: true).FirstOrDefault(t => t.button == item.softBtn)?.SetCoin(coin);
-            item.UpdateUI();
-            item.CheckEnoughMoney();
-        }
         if (balanceCoin != null) balanceCoin.sprite = Skin.Get(coin);
+        base.Show();
         RefreshBalance();
-        if (_subscribed == null)
-        {
-            _subscribed = Core.Player;
-            _subscribed.PlayerMoneyChanged += onMoneyChanged;
-        }
     }
 
-    public override void Hide()
+    protected override void onMoneyChanged()
     {
-        if (_subscribed != null)
-        {
-            _subscribed.PlayerMoneyChanged -= onMoneyChanged;
-            _subscribed = null;
-        }
-        base.Hide();
-    }
-
-    private void onMoneyChanged()
-    {
-        if (!Active) return;
-        foreach (var item in items) item.CheckEnoughMoney();
-        RefreshBalance();
+        base.onMoneyChanged();
+        if (Active) RefreshBalance();
     }
 
     private void RefreshBalance()

@@ -108,16 +108,7 @@ public partial class UIGameEventLost : UIBase
         var message = ProgressKit.Body(panel, "Message", "", 42, new Vector2(0.5f, 1), new Vector2(860, 170), new Vector2(0, -740));
         message.rectTransform.pivot = new Vector2(0.5f, 1);
 
-        var bar = Kit.Rect(panel, "Progress", new Vector2(0.5f, 1), new Vector2(700, 70), new Vector2(0, -940), new Vector2(0.5f, 1));
-        bar.AddComponent(new Image { sprite = Skin.Get("UI/BarBack"), type = ImageType.Sliced, color = Palette.PanelDark, raycastTarget = false });
-        var fillArea = Kit.Rect(bar, "FillArea");
-        fillArea.GetComponent<UIRect>()!.Stretch(10, 10, 10, 10);
-        var fill = fillArea.AddComponent(new Image
-        {
-            sprite = Skin.Get("UI/BarFill"), type = ImageType.Filled, fillMethod = FillMethod.Horizontal, color = EventPalette.Acid, raycastTarget = false,
-        });
-        var progress = Kit.Fill(bar, "Text", "", 34, Palette.Text);
-        progress.rectTransform.Stretch(20, 6, 20, 6);
+        var (fill, progress) = EventKit.Bar(panel, "Progress", new Vector2(0.5f, 1), new Vector2(700, 70), new Vector2(0, -940), Palette.PanelDark, 10, 34);
 
         var cont = Kit.Button(panel, "Continue", ButtonStyle.Blue, new Vector2(0.5f, 0), new Vector2(820, 150), new Vector2(0, 250));
         var contLabel = Kit.Text(cont.Node, "Label", Kit.L("event_continue"), 50, Palette.Text, new Vector2(0, 0.5f), new Vector2(480, 110), new Vector2(40, 6), TextAlign.Left);

@@ -32,6 +32,8 @@ public sealed class EventGame : IDisposable
         GameManager.tutorialState = 0;
         Save.TutorSave.isEventTutorShown = true;
         Save.TutorSave.isEventMapTutorShow = true;
+        // Past the first expedition: its guide does not lead to the map in front of the event's.
+        Core.Player.Missions.tutorialMissionComplete = 1;
         if (unlock) Unlock();
     }
 
@@ -391,6 +393,7 @@ public class EventPlanetScreenTests
         GameManager.tutorialState = 0;
         g.H.Step(2);
         Assert.True(GameEventTutorial.Active);
+        Assert.False(MissionTutorial.Active);
         Assert.Contains(g.Analytics.Sent, s => s.op == nameof(AnalyticsManager.SendTutorialEvent) && Equals(s.p["step"], GameEventTutorial.AnalyticsStep));
         var guide = Core.UI.Node.GetComponentInChildren<GameEventTutorial>()!;
         Assert.True(guide.tutorialOverlay!.ActiveSelf);
