@@ -19,6 +19,16 @@ public static class EventDebug
         ProgressDebug.Register("event-welcome", Welcome);
         ProgressDebug.Register("event-planet", () => Planet(TimeSpan.FromHours(53) + TimeSpan.FromMinutes(17)));
         ProgressDebug.Register("event-planet-urgent", () => Planet(TimeSpan.FromMinutes(7) + TimeSpan.FromSeconds(42)));
+        ProgressDebug.Register("event-arrival", () =>
+        {
+            // An invader lands a moment after the field is up: its beam comes down over it.
+            Planet(TimeSpan.FromHours(30));
+            Core.WaitBefore(1.6f, () =>
+            {
+                var e = Event;
+                GameManager.instance?.spawnEventCreature("", e.eventCreatures[0], e.eventEpochId, true, false);
+            });
+        });
         ProgressDebug.Register("event-victory", Victory);
         ProgressDebug.Register("event-lost", Lost);
         ProgressDebug.Register("event-upgrades", Upgrades);

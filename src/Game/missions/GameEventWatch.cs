@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Clicker;
@@ -18,6 +19,13 @@ public sealed class GameEventWatch : Component
     private float _sinceCheck;
     private int _monstersPlanet;
     private int _monsters = -1;
+
+    /// <summary>The tractor beam that flashes down on an invader as it lands (under the screens, over the field).</summary>
+    public Image? arrivalBeam;
+    private float _beamT = -1;
+    private KillableView? _beamTarget;
+
+    public const float BeamSeconds = 0.9f;
 
     internal static void ResetStatics() => VictoryPending = false;
 
@@ -91,10 +99,51 @@ public sealed class GameEventWatch : Component
         int count = planet.killableCreatures.Count;
         if (planet.planetId == _monstersPlanet && _monsters >= 0 && count > _monsters && !(GameManager.CarnageMode?.IsActive ?? false)
             && Core.UI?.state == UIState.Game)
+        {
             EventSounds.Play(EventSound.Arrival);
+            var views = GameManager.gameView?.killableCreatureViews;
+            _beamTarget = views is { Count: > 0 } ? views[^1] : null;
+            _beamT = 0;
+        }
         _monstersPlanet = planet.planetId;
         _monsters = count;
+        Beam();
     }
 
-    public static GameEventWatch Build(Node uiRoot) => Kit.Rect(uiRoot, "GameEventWatch").AddComponent<GameEventWatch>();
+    /// <summary>The beam over the newest invader: it brightens, holds and fades while the invader appears under it.</summary>
+    private void Beam()
+    {
+        if (arrivalBeam == null) return;
+        if (_beamT < 0 || _beamTarget == null || _beamTarget.creatureController == null || !_beamTarget.Node.ActiveInHierarchy || Camera.main == null)
+        {
+            if (arrivalBeam.Node.ActiveSelf) arrivalBeam.Node.SetActive(false);
+            _beamT = -1;
+            return;
+        }
+        _beamT += Engine.Time.deltaTime;
+        float t = _beamT / BeamSeconds;
+        if (t >= 1)
+        {
+            _beamT = -1;
+            arrivalBeam.Node.SetActive(false);
+            return;
+        }
+        arrivalBeam.Node.SetActive(true);
+        var feet = Camera.main.WorldToScreenPoint(_beamTarget.Node.Position);
+        var r = arrivalBeam.rectTransform;
+        r.ScreenPosition = new System.Numerics.Vector2(feet.X, feet.Y - 40);
+        float a = t < 0.2f ? t / 0.2f : 1 - (t - 0.2f) / 0.8f;
+        arrivalBeam.color = EventPalette.Beam.WithAlpha(0.75f * a);
+    }
+
+    public static GameEventWatch Build(Node uiRoot)
+    {
+        var node = Kit.Rect(uiRoot, "GameEventWatch");
+        // Drawn before every screen: over the field, under the main screen.
+        node.SetAsFirstSibling();
+        var beam = Kit.Rect(node, "ArrivalBeam", Vector2.Zero, new Vector2(260, 1100), Vector2.Zero, new Vector2(0.5f, 0));
+        var image = beam.AddComponent(new Image { sprite = EventKit.Picture(EventKit.Beam), raycastTarget = false });
+        beam.SetActive(false);
+        return node.AddComponent(new GameEventWatch { arrivalBeam = image });
+    }
 }

@@ -153,8 +153,13 @@ public class GameEventLifeTests
         Assert.True(UI().moneyButtons!.eventProgressBar!.ActiveInHierarchy);
 
         // Time passes: invaders come on their period; a pod used comes back on the charge timer.
-        g.Run(EventGame.Event.eventCreaturesSpawnTime + 1);
+        g.Run(EventGame.Event.eventCreaturesSpawnTime + 0.3f);
         Assert.Equal(2, GameManager.gameView.killableCreatureViews.Count);
+        // It lands under a tractor beam, which fades out within a second.
+        var beam = UI().Node.GetComponentInChildren<GameEventWatch>()!.arrivalBeam!;
+        Assert.True(beam.Node.ActiveSelf);
+        g.Run(GameEventWatch.BeamSeconds);
+        Assert.False(beam.Node.ActiveSelf);
         Assert.True(GameManager.instance!.TrySpawnEventBubble());
         int charges = EventGame.EventSave.bubbleCharges;
         g.Run(GameManager.bubbleSpawnPeriod + 1);
