@@ -22,7 +22,6 @@ public sealed class GameEventHud : Component
     public Image? progressFill;
     public Label? progressField;
     public Image? vignette;
-    public Node? panel;
 
     private PlayerChanges? _changes;
     private float _sinceTimer = 1f;
@@ -124,7 +123,7 @@ public sealed class GameEventHud : Component
 
         place.AddComponent(new GameEventHud
         {
-            timerField = timer, alarmIcon = alarm, progressFill = fill, progressField = text, vignette = edge.GetComponent<Image>(), panel = back,
+            timerField = timer, alarmIcon = alarm, progressFill = fill, progressField = text, vignette = edge.GetComponent<Image>(),
         });
         return place;
     }
