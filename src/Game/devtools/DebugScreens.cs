@@ -48,6 +48,7 @@ public sealed class DebugScreens : Component
     public static void Install(Node root)
     {
         root.AddComponent<DebugScreens>();
+        OffersDebug.Register();
         if (Environment.GetEnvironmentVariable(ArtVariable) == "1" && !Sprites.Has("UI/Panel")) Clicker.Art.ArtBook.DrawAll((GameData?)null);
     }
 
