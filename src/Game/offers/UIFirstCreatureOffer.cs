@@ -85,6 +85,12 @@ public partial class UIFirstCreatureOffer : OfferPopup
     public Node? oneTimeMarker;
 
     protected override long? EndTicks => oneTime ? null : FirstCreatureOffer.EndTicks;
+
+    public override void Init()
+    {
+        base.Init();
+        PlayerHooks.EpochOfferRequest = FirstCreatureOffer.Request;
+    }
     protected override string[] ProductIds => [Products.FirstCreatureOffer1, Products.FirstCreatureOffer2];
 
     private void Remember(int planet, int epoch)

@@ -44,7 +44,7 @@ public static class StarterPackRules
     }
 }
 
-/// <summary>The starter pack: gems, a day of double income and spins, once, for a day.</summary>
+/// <summary>The starter pack: gems, hours of double income and an hour of income at once, offered for one day.</summary>
 public partial class UIStarterPackPopup : OfferPopup
 {
     public Label[] rewardRows = [];
@@ -95,6 +95,7 @@ public partial class UIStarterPackPopup : OfferPopup
     {
         RewardType.MoneyHard => Kit.LF("offer_reward_gems", r.HardAmount(fromInApp: true).ToString()),
         RewardType.MoneySoft => NUtils.FormatMoney(r.value),
+        RewardType.MoneySoftBySoftSpeed => NUtils.FormatMoney(r.value * RewardField.IncomeOrOne()),
         RewardType.Spins => Kit.LF("ads_spins_number", r.valueInt.ToString(CultureInfo.InvariantCulture)),
         RewardType.BoosterIncomeX2 => Kit.L("booster_Income") + " · " + BankBoosterButton.DurationText(r.valueInt),
         RewardType.BoosterIncomeX4 => Kit.L("booster_IncomeX4") + " · " + BankBoosterButton.DurationText(r.valueInt),
@@ -105,7 +106,7 @@ public partial class UIStarterPackPopup : OfferPopup
     public static Sprite? RewardIcon(Reward r) => r.type switch
     {
         RewardType.MoneyHard => OfferKit.Art("Offers/Gems"),
-        RewardType.MoneySoft => Skin.Get("UI/SoftMoneyBig"),
+        RewardType.MoneySoft or RewardType.MoneySoftBySoftSpeed => OfferKit.Art("UI/CoinPile"),
         RewardType.Spins => OfferKit.Art("Offers/Spins"),
         RewardType.BoosterIncomeX2 => OfferKit.Art("Offers/IncomeX2"),
         RewardType.BoosterIncomeX4 => OfferKit.Art("Offers/IncomeX4"),
