@@ -211,4 +211,79 @@ public class EndToEndTests(ITestOutputHelper output)
         Assert.Contains(1, Ints(planet, "creatures"));
         Clean(dir, dir);
     }
+
+    [X11Fact]
+    public void The_slot_machine_opened_from_the_main_screen_plays_three_spins_with_real_clicks_and_the_save_keeps_what_they_paid()
+    {
+        var dir = ProgramRunner.TempDir();
+        var data = Path.Combine(dir, "data");
+        var shots = ShotDir(dir);
+        Directory.CreateDirectory(shots);
+        var spin = new[] { "announce button slots-spin", "until spun", "wait 2" };
+        var r = Play(data,
+        [
+            "fill 0 1",
+            "collect 10",
+            "announce button slots",
+            "until open slots",
+            .. spin, .. spin, .. spin,
+            $"shot {Path.Combine(shots, "e2e-slots.png")}",
+            "announce button slots-close",
+            "until closed slots",
+            "save",
+            "quit",
+        ]);
+
+        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.Contains("FIELD done", r.Output);
+        Assert.DoesNotContain("FIELD failed", r.Output);
+        Assert.Equal(5, r.Taps);
+        SaveFile.AssertDrawnFrame(Path.Combine(shots, "e2e-slots.png"));
+
+        // What the three spins drew, as the game printed it; the field earns nothing, so a second of income is one coin.
+        var spun = r.Output.Split('\n').Where(l => l.StartsWith("FIELD spun ", StringComparison.Ordinal))
+            .Select(l => l["FIELD spun ".Length..].Trim()).ToList();
+        Assert.Equal(3, spun.Count);
+        int spins = 10;
+        long soft = 0, hard = 0;
+        // A creature won starts an income: from then on coins are only known to be at least as many.
+        bool exact = true;
+        foreach (var line in spun)
+        {
+            var words = line.Split(' ');
+            bool combo = words[0] == "combo";
+            var symbols = words.Skip(combo || words[0] == "near" ? (combo ? 1 : 2) : 0).ToArray();
+            Assert.Equal(3, symbols.Length);
+            spins--;
+            if (combo)
+            {
+                switch (symbols[0])
+                {
+                    case "MoneySoft1": soft += 600; break;
+                    case "MoneySoft2": soft += 1800; break;
+                    case "MoneyHard": hard += 25; break;
+                    case "Spin": spins = Math.Min(10, spins + 5); break;
+                    default: exact = false; break;
+                }
+                continue;
+            }
+            foreach (var s in symbols)
+            {
+                if (s == "MoneySoft1" && exact) soft += 20;
+                else if (s == "MoneySoft2" && exact) soft += 60;
+                else if (s == "MoneyHard") hard += 1;
+            }
+        }
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "save")));
+        var save = doc.RootElement;
+        Assert.Equal(spins, save.GetProperty("SpinsNumber").GetInt32());
+        Assert.Equal(3, save.GetProperty("PlanetsSave").GetProperty("SpinsUsed").GetInt32());
+        long saved = long.Parse(save.GetProperty("MoneySoftStr").GetString()!, CultureInfo.InvariantCulture);
+        if (exact) Assert.Equal(soft, saved);
+        else Assert.True(saved >= soft, $"{saved} coins saved, at least {soft} won");
+        Assert.Equal(hard.ToString(CultureInfo.InvariantCulture), save.GetProperty("MoneyHardStr").GetString());
+        using (var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "prefs.json"))))
+            Assert.True(prefs.RootElement.TryGetProperty("eruicty8n574t6yvn34yxt23", out _));
+        Clean(dir, shots);
+    }
 }

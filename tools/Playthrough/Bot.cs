@@ -35,6 +35,7 @@ public sealed class Bot : IDisposable
     private int _epochsSeenPlanet = -1;
     private int _epochsSeenCount;
     private readonly Dictionary<int, double> _boughtAt = new();
+    private readonly SlotsPlayer _slots;
 
     private Bot(BotOptions options)
     {
@@ -42,6 +43,7 @@ public sealed class Bot : IDisposable
         _p = StyleProfile.For(options.Style);
         _r = new BotReport { Style = options.Style, Seed = options.Seed, Step = options.Step, StuckLimitSeconds = options.StuckLimitSeconds };
         _s = new GameSession(options.Seed);
+        _slots = new SlotsPlayer(options.Seed);
     }
 
     /// <summary>Plays one run and returns what it measured.</summary>
@@ -236,6 +238,11 @@ public sealed class Bot : IDisposable
         for (int guard = 0; guard < 32 && _busyUntil <= Now; guard++)
         {
             double at = Math.Max(_busyUntil, Now - _lastStep);
+            if (_o.PlaySlots && _slots.Turn(_r, Now, _idleSince is double idle ? PlayNow - idle : 0) is double slotSeconds)
+            {
+                _busyUntil = at + slotSeconds;
+                continue;
+            }
             var screen = Screens.HandleOpen(_r);
             if (screen != null)
             {

@@ -54,6 +54,9 @@ public sealed class BotReport
     public readonly List<string> SaveFailures = new();
     public readonly List<string> GameErrors = new();
 
+    /// <summary>How often each feature of the game was used (the feature table).</summary>
+    public readonly FeatureCounts Features = new();
+
     public double SimSeconds;
     public double PlaySeconds;
     public double AwaySeconds;

@@ -83,6 +83,9 @@ public sealed class BotOptions
     /// <summary>Saves the record and reads it back at every new epoch and at the end (the bot's own save schedule).</summary>
     public bool SaveChecks = true;
 
+    /// <summary>Plays the slot machine (see <see cref="SlotsPlayer"/>).</summary>
+    public bool PlaySlots = true;
+
     public const float FineStep = 1f / 60f;
 
     /// <summary>

@@ -153,6 +153,7 @@ internal static class ArtCatalog
         }
         foreach (var b in BoosterTypes) j.Add(J("Boosters/" + b, 160, 160, c => IconArtExtra.Booster(c, b)));
         foreach (var s in SlotItems) j.Add(J("Slots/" + s, 180, 180, c => IconArtExtra.Slot(c, s)));
+        j.AddRange(SlotArt.Jobs());
         foreach (var r in RewardTypes) j.Add(J("ChestRewards/" + r, 160, 160, c => IconArtExtra.Reward(c, r)));
         foreach (var u in UpgradeTypes) j.Add(J("Upgrades/" + u, 160, 160, c => IconArtExtra.Upgrade(c, u)));
         j.AddRange(OfferArt.Jobs());

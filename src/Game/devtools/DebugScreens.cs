@@ -4,7 +4,8 @@ namespace Clicker;
 
 /// <summary>
 /// Developer help for looking at screens: the environment variable CE_SCREEN opens a screen once the game is up
-/// (creatures, upgrades, collection, settings, reset, quit, nospace, reward, bank-soft, bank-hard, boosters, event), and
+/// (creatures, upgrades, collection, settings, reset, quit, nospace, reward, bank-soft, bank-hard, boosters, event,
+/// slots, slots-win, slots-spin), and
 /// CE_DEMO=1 gives a new player some money and creatures to look at, CE_DEMO=field the same with two full epochs of
 /// walking creatures and no popups. With --debug, the keys 1 to 9 open the screens.
 /// </summary>
@@ -104,6 +105,9 @@ public sealed class DebugScreens : Component
             case "bank-hard": ui.SetState(UIState.BankHard); return true;
             case "boosters": ui.SetState(UIState.Boosters); return true;
             case "game": ui.SetState(UIState.Game); return true;
+            case "slots": return SlotsDebug.Open(win: false);
+            case "slots-win": return SlotsDebug.Open(win: true);
+            case "slots-spin": return SlotsDebug.Spinning();
         }
         if (ProgressDebug.Open(name)) return true;
         Log.Warning("DebugScreens: unknown screen " + name);

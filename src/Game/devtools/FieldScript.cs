@@ -16,7 +16,8 @@ namespace Clicker;
 /// until epoch ID       the field shows epoch ID
 /// until box            a creature closed in its box stands on the field (a purchase arrived)
 /// until open NAME      a screen is open; "until closed NAME" until it is closed (names: creatures, upgrades, map,
-///                      collection, quit, newcreature, newepoch, settings)
+///                      collection, quit, newcreature, newepoch, settings, slots)
+/// until spun           the slot machine's spin has ended; prints "FIELD spun OUTCOME" (the symbols drawn)
 /// tap bubble           press and release on the first bubble through the engine's input (the mouse)
 /// tap creature         press and release on the first open creature
 /// tap monster          press and release on the first monster
@@ -27,7 +28,7 @@ namespace Clicker;
 /// announce twin        print "FIELD drag X1 Y1 X2 Y2" and wait until that pair has merged
 /// announce button NAME print "FIELD tap X Y" for an interface button and wait until it is pressed (names: creatures,
 ///                      upgrades, map, bank-close, bank-buy-ID for the soft-money button of creature ID's bank row,
-///                      quit-yes, quit-no)
+///                      quit-yes, quit-no, slots, slots-spin, slots-close)
 /// announce swipe DIR   print "FIELD drag X1 Y1 X2 Y2" across empty field (left: to the next epoch) and wait until
 ///                      the shown epoch changes
 /// announce key KEY     print "FIELD key KEY" and wait until the game has seen that key released
@@ -35,6 +36,7 @@ namespace Clicker;
 /// say TEXT             print "FIELD say TEXT" (a cue for the test driving the program)
 /// fill N [EPOCH]       put N creatures of epoch 1 (or EPOCH; its chain in turn) on the field, walking
 /// unlock EPOCH         unlock an epoch on the current planet
+/// collect N            creatures 1 to N in the collections (no popups, nothing on the field)
 /// select EPOCH         show an epoch
 /// swipe left|right     drag across empty field through the engine's input
 /// box ID               a creature in its box at a random point, as the creature bank gives it
@@ -111,6 +113,7 @@ public sealed class FieldScript : Component
                 "say" => SayStep(arg),
                 "fill" => Fill(arg),
                 "unlock" => Unlock(arg),
+                "collect" => Collect(arg),
                 "select" => SelectEpoch(arg),
                 "swipe" => Swipe(arg),
                 "box" => Box(arg),
@@ -178,6 +181,7 @@ public sealed class FieldScript : Component
             "box" => () => View != null && View.creatureViews.Any(c => c.inBox && c.creatureController != null),
             "open" => () => ScreenOf(param)?.Active == true,
             "closed" => () => ScreenOf(param) is { Active: false },
+            "spun" => () => Core.UI?.slots is { finished: true, outcome: not null },
             _ => () => LandedBubble() != null,
         };
         while (!condition())
@@ -185,6 +189,7 @@ public sealed class FieldScript : Component
             if (Engine.Time.time - start > TimeoutSeconds) { yield return "fail"; yield break; }
             yield return null;
         }
+        if (what == "spun") Say("spun " + Core.UI?.slots?.outcome);
     }
 
     /// <summary>A screen by its short name.</summary>
@@ -198,6 +203,7 @@ public sealed class FieldScript : Component
         "newcreature" => Core.UI.newCreature,
         "newepoch" => Core.UI.newEpoch,
         "settings" => Core.UI.settings,
+        "slots" => Core.UI.slots,
         _ => null,
     };
 
@@ -395,6 +401,9 @@ public sealed class FieldScript : Component
             "bank-close" => ui.creatures?.closeBtn,
             "quit-yes" => ui.quit?.yesBtn,
             "quit-no" => ui.quit?.noBtn,
+            "slots" => ui.game?.slotsBtn,
+            "slots-spin" => ui.slots?.spinBtn,
+            "slots-close" => ui.slots?.closeBtn,
             _ => null,
         };
     }
@@ -462,6 +471,20 @@ public sealed class FieldScript : Component
     private static IEnumerator Unlock(string arg)
     {
         Core.Player.PlanetsSave?.CurrentPlanet?.AddEpoch(Int(arg, 1));
+        yield return null;
+    }
+
+    private static IEnumerator Collect(string arg)
+    {
+        var planets = Core.Player.PlanetsSave;
+        var planet = planets?.CurrentPlanet;
+        if (planets == null || planet == null) { yield return "fail"; yield break; }
+        for (int id = 1; id <= Int(arg, 1); id++)
+        {
+            if (!planet.collection.Contains(id)) planet.collection.Add(id);
+            if (!planets.collection.Contains(id)) planets.collection.Add(id);
+        }
+        Core.Player.CallOnChanged();
         yield return null;
     }
 

@@ -24,6 +24,7 @@ public static class ScreenBuilders
         GameScenes.PreloadBuilders.Add(FieldScene.BuildInterface);
         GameScenes.PreloadBuilders.Add(BuildMain);
         GameScenes.PreloadBuilders.Add(BuildPopups);
+        GameScenes.PreloadBuilders.Add(root => UISlots.Build(root));
         GameScenes.PreloadBuilders.Add(OffersScreens.Build);
         GameScenes.PreloadBuilders.Add(SocialScreens.Build);
         GameScenes.PreloadBuilders.Add(DebugScreens.Install);

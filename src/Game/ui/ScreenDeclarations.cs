@@ -15,13 +15,6 @@ public partial class UICarnageReward : UIBase
 }
 
 // rewards/
-/// <summary>The slot machine: the back key closes it.</summary>
-public partial class UISlots : UIBase
-{
-    public void onClickClose() => OnClickCloseImpl();
-    partial void OnClickCloseImpl();
-}
-
 public partial class UIChestOpen : UIBase { }
 public partial class UIChestReward : UIBase { }
 public partial class UIInstertialRewardRandom : UIBase { }

@@ -13,18 +13,6 @@ public class GameDriverTests
     private const int EventPlanet = 7;
     private static readonly long Second = TimeSpan.TicksPerSecond;
 
-    private sealed class VipStore : IAppStore
-    {
-        public bool VipActive => true;
-        public bool IsInitialized => true;
-        public Action<AppStoreProduct>? onPurchased { get; set; }
-        public float GetPriceNumber(string platformStoreId) => 0;
-        public void Init() { }
-        public void RestorePurchases() { }
-        public void BuyProductID(string platformStoreId) { }
-        public string GetPrice(string platformStoreId) => "0";
-    }
-
     private static void GoToEventPlanet(FieldHarness f)
     {
         Core.Player.PlanetsSave.AddPlanet(EventPlanet, false, 100);

@@ -10,18 +10,6 @@ public class RewardTakeTests
 {
     private static Reward R(RewardType type, long value = 0, int valueInt = 0) => new() { type = type, value = value, valueInt = valueInt };
 
-    private sealed class VipStore : IAppStore
-    {
-        public bool VipActive => true;
-        public bool IsInitialized => true;
-        public Action<AppStoreProduct>? onPurchased { get; set; }
-        public float GetPriceNumber(string platformStoreId) => 0;
-        public void Init() { }
-        public void RestorePurchases() { }
-        public void BuyProductID(string platformStoreId) { }
-        public string GetPrice(string platformStoreId) => "0";
-    }
-
     [Theory]
     [InlineData(0, 30)]
     [InlineData(2500, 75_000)]

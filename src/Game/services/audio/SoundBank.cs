@@ -60,7 +60,7 @@ public sealed class SoundBank
         .. Enumerable.Range(0, PopupShowCount).Select(i => PopupShow + "/" + i),
         .. Enumerable.Range(0, PopupHideCount).Select(i => PopupHide + "/" + i),
         BubbleOpen, Merge, Upgrade, NewEpoch, NewCreature, CreatureClick, PassiveCoin, UIToMap, CrystalOpen,
-        CreaturePurchase, KillableCreatureDeath,
+        CreaturePurchase, KillableCreatureDeath, .. SlotSounds.Names,
     ];
 
     /// <summary>Names of the looping themes.</summary>
@@ -147,6 +147,7 @@ public sealed class SoundBank
                 case Lobby when index < LobbyCount: return ThemeComposer.Render(Themes[index], name);
             }
         }
+        if (SlotSounds.Makes(name)) return SlotSounds.Make(name);
         return name switch
         {
             BubbleOpen => MakeBubbleOpen(),

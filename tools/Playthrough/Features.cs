@@ -1,0 +1,32 @@
+namespace Playthrough;
+
+/// <summary>
+/// Names of the features the bot counts, in the order of the feature table. A feature added by a later part of the
+/// game gets its name here and is counted with <see cref="FeatureCounts.Count"/> where the bot uses it; every run
+/// has a row for every name, zero when the feature was not used.
+/// </summary>
+public static class Features
+{
+    /// <summary>Spins played on the slot machine.</summary>
+    public const string Spins = "spins";
+
+    /// <summary>Slot machine spins that came out three of a kind.</summary>
+    public const string SlotCombos = "slot_combos";
+
+    public static IReadOnlyList<string> All { get; } = [Spins, SlotCombos];
+}
+
+/// <summary>How often one run used each feature, by name.</summary>
+public sealed class FeatureCounts
+{
+    private readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
+
+    /// <summary>Counts <paramref name="times"/> uses of a feature.</summary>
+    public void Count(string feature, int times = 1) => _counts[feature] = this[feature] + times;
+
+    public int this[string feature] => _counts.GetValueOrDefault(feature);
+
+    /// <summary>Every known feature in table order, then any other counted one by name.</summary>
+    public IEnumerable<(string feature, int count)> Rows() =>
+        Features.All.Concat(_counts.Keys.Where(k => !Features.All.Contains(k)).Order(StringComparer.Ordinal)).Select(f => (f, this[f]));
+}
