@@ -36,6 +36,7 @@ public sealed class Bot : IDisposable
     private int _epochsSeenCount;
     private readonly Dictionary<int, double> _boughtAt = new();
     private readonly SlotsPlayer _slots;
+    private readonly OffersPlayer _offers;
 
     private Bot(BotOptions options)
     {
@@ -44,6 +45,7 @@ public sealed class Bot : IDisposable
         _r = new BotReport { Style = options.Style, Seed = options.Seed, Step = options.Step, StuckLimitSeconds = options.StuckLimitSeconds };
         _s = new GameSession(options.Seed);
         _slots = new SlotsPlayer(options.Seed);
+        _offers = new OffersPlayer(_r, options.BuyOffers);
     }
 
     /// <summary>Plays one run and returns what it measured.</summary>
@@ -53,7 +55,11 @@ public sealed class Bot : IDisposable
         return bot.Play();
     }
 
-    public void Dispose() => _s.Dispose();
+    public void Dispose()
+    {
+        _offers.Dispose();
+        _s.Dispose();
+    }
 
     private double Now => _s.Now;
     private double PlayNow => _s.Now - _s.AwaySeconds;
@@ -64,7 +70,7 @@ public sealed class Bot : IDisposable
     private BotReport Play()
     {
         var boot = Stopwatch.StartNew();
-        _s.Boot();
+        _s.Boot(store: _o.TestStore ? "test" : null);
         _r.BootWallSeconds = boot.Elapsed.TotalSeconds;
         // Floating texts over tapped creatures are pictures only; they cost more than the tap itself.
         if (!_o.FloatingTexts) ClickBpnusUI.Instance?.Node.SetActive(false);
@@ -243,7 +249,7 @@ public sealed class Bot : IDisposable
                 _busyUntil = at + slotSeconds;
                 continue;
             }
-            var screen = Screens.HandleOpen(_r);
+            var screen = _offers.HandleOpen() ?? Screens.HandleOpen(_r);
             if (screen != null)
             {
                 _busyUntil = at + StyleProfile.ScreenSeconds;

@@ -13,7 +13,13 @@ public static class Features
     /// <summary>Slot machine spins that came out three of a kind.</summary>
     public const string SlotCombos = "slot_combos";
 
-    public static IReadOnlyList<string> All { get; } = [Spins, SlotCombos];
+    /// <summary>Offers put in front of the player (their popups opened).</summary>
+    public const string OffersShown = "offers_shown";
+
+    /// <summary>Products bought from the test store.</summary>
+    public const string OffersBought = "offers_bought";
+
+    public static IReadOnlyList<string> All { get; } = [Spins, SlotCombos, OffersShown, OffersBought];
 }
 
 /// <summary>How often one run used each feature, by name.</summary>

@@ -12,8 +12,10 @@ public enum SpinsOfferLevel { None = 0, First = 1, Second = 2 }
 /// </summary>
 public static class SpinsOfferRules
 {
-    /// <summary>Whether the slot machine holds a spins win not yet paid (set by the slot machine).</summary>
+    /// <summary>Stands in for the slot machine's answer whether it holds a spins win not yet paid (tests).</summary>
     public static Func<bool>? SlotsSpinsRewardPending;
+
+    private static bool SlotsHoldSpinsWin => SlotsSpinsRewardPending?.Invoke() ?? (Core.UI?.slots?.HasSpinsReward ?? false);
 
     public static long WindowTicks => (Catalog.Gameplay?.spinsOfferTimeMinutes ?? 0) * TimeSpan.TicksPerMinute;
 
@@ -43,7 +45,7 @@ public static class SpinsOfferRules
             }
             else return SpinsOfferLevel.None;
         }
-        if (!running && (player.SpinsNumber > 0 || (SlotsSpinsRewardPending?.Invoke() ?? false))) return SpinsOfferLevel.None;
+        if (!running && (player.SpinsNumber > 0 || SlotsHoldSpinsWin)) return SpinsOfferLevel.None;
         var type = player.SpinsOfferType;
         if (player.SpinsUsed >= gameplay.spinsOfferThreshold3 && player.MaxSpinsBonus == gameplay.spinsOfferBonus1 && type == SpinOfferType.Second)
             return Products.Available(Products.SpinsOffer2) ? SpinsOfferLevel.Second : SpinsOfferLevel.None;
