@@ -28,7 +28,7 @@ namespace Clicker;
 /// announce twin        print "FIELD drag X1 Y1 X2 Y2" and wait until that pair has merged
 /// announce button NAME print "FIELD tap X Y" for an interface button and wait until it is pressed (names: creatures,
 ///                      upgrades, map, bank-close, bank-buy-ID for the soft-money button of creature ID's bank row,
-///                      quit-yes, quit-no, slots, slots-spin, slots-close)
+///                      quit-yes, quit-no, slots, slots-spin, slots-close, and the offers' names of OffersDebug)
 /// announce swipe DIR   print "FIELD drag X1 Y1 X2 Y2" across empty field (left: to the next epoch) and wait until
 ///                      the shown epoch changes
 /// announce key KEY     print "FIELD key KEY" and wait until the game has seen that key released
@@ -204,7 +204,7 @@ public sealed class FieldScript : Component
         "newepoch" => Core.UI.newEpoch,
         "settings" => Core.UI.settings,
         "slots" => Core.UI.slots,
-        _ => null,
+        _ => OffersDebug.ScreenOf(name),
     };
 
     private static BubbleView? LandedBubble()
@@ -404,7 +404,7 @@ public sealed class FieldScript : Component
             "slots" => ui.game?.slotsBtn,
             "slots-spin" => ui.slots?.spinBtn,
             "slots-close" => ui.slots?.closeBtn,
-            _ => null,
+            _ => OffersDebug.ButtonOf(name),
         };
     }
 

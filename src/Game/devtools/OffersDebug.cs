@@ -47,6 +47,50 @@ public static class OffersDebug
         yield return ("offers-column", OffersColumn);
     }
 
+    /// <summary>The offer screens by the names field scripts use ("until open spins-offer").</summary>
+    public static UIBase? ScreenOf(string name)
+    {
+        var ui = Core.UI;
+        return name switch
+        {
+            "spins-offer" => ui.spinsOffer,
+            "starter-pack" => ui.starterPack,
+            "first-creature-offer" => ui.firstCreatureOffer,
+            "skip-epochs-offer" => ui.skipEpochsOffer,
+            "vip" => ui.vip,
+            "vip-daily" => ui.vipDailyReward,
+            "coins-booster" => ui.coinsBooster,
+            "ads-loading" => ui.adsLoading,
+            "social-reward" => ui.socialReward,
+            _ => null,
+        };
+    }
+
+    /// <summary>
+    /// The offers' buttons by the names field scripts use: "offer-buy" and "offer-close" on the offer popup in front,
+    /// a column button by its offer's name and "-button" ("coins-booster-button"), "coins-booster-watch".
+    /// </summary>
+    public static Button? ButtonOf(string name)
+    {
+        var ui = Core.UI;
+        var front = ui.Node.GetComponentsInChildren<OfferPopup>().Where(p => p.Active).OrderBy(p => p.Node.SiblingIndex).LastOrDefault();
+        return name switch
+        {
+            "offer-buy" => front?.Node.GetComponentsInChildren<ProductBuyButton>().FirstOrDefault()?.button,
+            "offer-close" => front?.closeBtn,
+            "coins-booster-watch" => ui.coinsBooster?.takeBtn,
+            "spins-offer-button" => Column<SpinsOfferButton>(),
+            "starter-pack-button" => Column<StarterPackButton>(),
+            "first-creature-offer-button" => Column<FirstCreatureOfferButton>(),
+            "skip-epochs-offer-button" => Column<SkipEpochsOfferButton>(),
+            "coins-booster-button" => Column<CoinsBoosterButton>(),
+            _ => null,
+        };
+    }
+
+    private static Button? Column<T>() where T : OfferButton =>
+        OfferColumn.Current?.buttons.OfType<T>().FirstOrDefault() is { } b && b.Node.ActiveInHierarchy ? b.button : null;
+
     private static void SpinsOffer(SpinsOfferLevel level)
     {
         var player = Core.Player;

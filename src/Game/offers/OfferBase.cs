@@ -6,8 +6,6 @@ namespace Clicker;
 public static class OfferStats
 {
     public static Action<string>? Shown;
-
-    internal static void Clear() => Shown = null;
 }
 
 /// <summary>The game clock as the offers read it: start times and ends are its ticks.</summary>

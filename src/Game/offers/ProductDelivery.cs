@@ -51,6 +51,4 @@ public static class ProductDelivery
         }
         if (changed) Core.Player.CallOnChanged();
     }
-
-    internal static void ClearListeners() => Delivered = null;
 }

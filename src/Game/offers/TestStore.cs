@@ -28,6 +28,7 @@ public sealed class TestStore : Component, IAppStore
     }
 
     private Ledger _ledger = new();
+    private readonly HashSet<string> _owned = new(StringComparer.Ordinal);
     private bool _initialized;
 
     public Action<AppStoreProduct>? onPurchased { get; set; }
@@ -50,14 +51,18 @@ public sealed class TestStore : Component, IAppStore
             _ledger.pending.Clear();
             Write(flush: true);
         }
+        CountOwned();
         _initialized = true;
     }
 
-    public bool Owns(string productId)
+    /// <summary>A non-consumable or the subscription was bought (income asks this often: it is a set).</summary>
+    public bool Owns(string productId) => _owned.Contains(productId);
+
+    private void CountOwned()
     {
-        var product = Products.Get(productId);
-        if (product == null || product.productType == 0) return false;
-        return _ledger.done.Any(e => e.product == productId);
+        _owned.Clear();
+        foreach (var e in _ledger.done)
+            if (Products.Get(e.product) is { productType: > 0 }) _owned.Add(e.product);
     }
 
     public bool IsProductAvailable(string platformStoreId) => _initialized && Find(platformStoreId) != null;
@@ -89,6 +94,7 @@ public sealed class TestStore : Component, IAppStore
 
         _ledger.pending.Remove(entry);
         _ledger.done.Add(entry);
+        CountOwned();
         Write(flush: true);
         Log.Info("Test store: purchase " + entry.tx + " of " + product.id + " completed");
         Core.Analytics?.SendPaymentEvent(product.id, "TEST", ParsePrice(PriceOf(product)), entry.tx);

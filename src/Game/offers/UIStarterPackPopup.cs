@@ -95,7 +95,7 @@ public partial class UIStarterPackPopup : OfferPopup
     {
         RewardType.MoneyHard => Kit.LF("offer_reward_gems", r.HardAmount(fromInApp: true).ToString()),
         RewardType.MoneySoft => NUtils.FormatMoney(r.value),
-        RewardType.MoneySoftBySoftSpeed => NUtils.FormatMoney(r.value * RewardField.IncomeOrOne()),
+        RewardType.MoneySoftBySoftSpeed => Kit.LF("offer_reward_coins", NUtils.FormatMoney(r.value * RewardField.IncomeOrOne())),
         RewardType.Spins => Kit.LF("ads_spins_number", r.valueInt.ToString(CultureInfo.InvariantCulture)),
         RewardType.BoosterIncomeX2 => Kit.L("booster_Income") + " · " + BankBoosterButton.DurationText(r.valueInt),
         RewardType.BoosterIncomeX4 => Kit.L("booster_IncomeX4") + " · " + BankBoosterButton.DurationText(r.valueInt),
