@@ -38,12 +38,7 @@ public static class OfferKit
         float pictureSize)
     {
         var (screen, panel, title, close) = Kit.Popup(uiRoot, name, panelSize, Kit.L(titleKey));
-        var hero = Kit.Rect(panel, "Stage", V(0.5f, 1), V(panelSize.X - 80, heroHeight), V(0, -96), V(0.5f, 1));
-        hero.AddComponent(new Image { sprite = Skin.Get("UI/Round"), type = ImageType.Sliced, color = stage, raycastTarget = false });
-        hero.AddComponent(new RectMask());
-        var rays = ProgressKit.Picture(hero, "Rays", ProgressArt.Get(ProgressArt.Rays), V(0.5f, 0.5f), V(heroHeight * 1.9f, heroHeight * 1.9f), V(0, 10),
-            Color.White.WithAlpha(0.22f));
-        rays.Node.AddComponent(new Spin { degreesPerSecond = 9 });
+        var hero = Stage(panel, V(panelSize.X - 80, heroHeight), -96, stage);
         var glow = ProgressKit.Picture(hero, "Glow", ProgressArt.Get(ProgressArt.Glow), V(0.5f, 0.5f), V(pictureSize * 1.45f, pictureSize * 1.2f), V(0, 10),
             Color.White.WithAlpha(0.55f), preserveAspect: false);
         _ = glow;
@@ -54,6 +49,26 @@ public static class OfferKit
         var body = Kit.Rect(panel, "Body");
         body.GetComponent<UIRect>()!.Stretch(40, 40, 40, 96 + heroHeight + 56);
         return new OfferPopupParts { Screen = screen, Panel = panel, Title = title, Close = close, Hero = hero, Picture = pic, TimerPill = pill, Timer = timer, Body = body };
+    }
+
+    /// <summary>A lit stage at the top of a panel: a rounded coloured plate with slowly turning rays, clipped to it.</summary>
+    public static Node Stage(Node panel, Vector2 size, float top, Color color)
+    {
+        var stage = Kit.Rect(panel, "Stage", V(0.5f, 1), size, V(0, top), V(0.5f, 1));
+        stage.AddComponent(new Image { sprite = Skin.Get("UI/Round"), type = ImageType.Sliced, color = color, raycastTarget = false });
+        stage.AddComponent(new RectMask());
+        float rays = MathF.Max(size.X, size.Y) * 1.2f;
+        var r = ProgressKit.Picture(stage, "Rays", ProgressArt.Get(ProgressArt.Rays), V(0.5f, 0.5f), V(rays, rays), V(0, 10), Color.White.WithAlpha(0.22f));
+        r.Node.AddComponent(new Spin { degreesPerSecond = 9 });
+        return stage;
+    }
+
+    /// <summary>A gently pulsing picture on a stage.</summary>
+    public static Image Pulsing(Node parent, string name, string picture, float size, Vector2 position, float speed = 2.4f)
+    {
+        var img = ProgressKit.Picture(parent, name, Art(picture), V(0.5f, 0.5f), V(size, size), position);
+        img.Node.AddComponent(new Pulse { amount = 0.05f, speed = speed });
+        return img;
     }
 
     /// <summary>A dark pill with a clock and a countdown.</summary>

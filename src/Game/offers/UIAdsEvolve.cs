@@ -90,11 +90,7 @@ public partial class UIAdsEvolve : UIBase
     public static UIAdsEvolve Build(Node uiRoot)
     {
         var (screen, panel, _, close) = Kit.Popup(uiRoot, "AdsEvolve", new Vector2(920, 1060), Kit.L("ads_evolve_title"));
-        var stage = Kit.Rect(panel, "Stage", new Vector2(0.5f, 1), new Vector2(840, 460), new Vector2(0, -100), new Vector2(0.5f, 1));
-        stage.AddComponent(new Image { sprite = Skin.Get("UI/Round"), type = ImageType.Sliced, color = Color.FromHex("#3C8C5A"), raycastTarget = false });
-        stage.AddComponent(new RectMask());
-        var rays = ProgressKit.Picture(stage, "Rays", ProgressArt.Get(ProgressArt.Rays), new Vector2(0.5f, 0.5f), new Vector2(900, 900), new Vector2(230, 0), Color.White.WithAlpha(0.22f));
-        rays.Node.AddComponent(new Spin { degreesPerSecond = 10 });
+        var stage = OfferKit.Stage(panel, new Vector2(840, 460), -100, Color.FromHex("#3C8C5A"));
         var c1 = ProgressKit.Picture(stage, "Creature1", null, new Vector2(0.5f, 0.5f), new Vector2(250, 250), new Vector2(-250, 10));
         ProgressKit.Picture(stage, "Arrow", Skin.Get("Icons/Arrow"), new Vector2(0.5f, 0.5f), new Vector2(130, 130), new Vector2(-20, 10));
         var c2 = ProgressKit.Picture(stage, "Creature2", null, new Vector2(0.5f, 0.5f), new Vector2(320, 320), new Vector2(230, 16));

@@ -265,7 +265,14 @@ public partial class UIOneTimeOfferConfirm : UIBase
 /// <summary>The first-creature offer's button: shown while its hour runs.</summary>
 public sealed class FirstCreatureOfferButton : OfferButton
 {
-    public override bool ShouldShow() => FirstCreatureOffer.TimedRunning && !(Core.Player.PlanetsSave?.CurrentPlanet?.IsEvent ?? false);
+    public override bool ShouldShow()
+    {
+        bool show = FirstCreatureOffer.TimedRunning && !(Core.Player.PlanetsSave?.CurrentPlanet?.IsEvent ?? false);
+        // The button shows the creature the offer is for.
+        if (show && Node.Find("Tile")?.Find("Picture")?.GetComponent<Image>() is { } picture)
+            picture.sprite = CreaturesBankItem.CreatureSprite(FirstCreatureOffer.Creature) ?? picture.sprite;
+        return show;
+    }
 
     protected override long? EndTicks => FirstCreatureOffer.EndTicks;
 

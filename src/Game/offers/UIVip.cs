@@ -176,14 +176,9 @@ public partial class UIVipDailyReward : UIBase
     public static UIVipDailyReward Build(Node uiRoot)
     {
         var (screen, panel, _, close) = Kit.Popup(uiRoot, "VipDailyReward", new Vector2(900, 1100), Kit.L("vip_daily_title"));
-        var stage = Kit.Rect(panel, "Stage", new Vector2(0.5f, 1), new Vector2(820, 520), new Vector2(0, -100), new Vector2(0.5f, 1));
-        stage.AddComponent(new Image { sprite = Skin.Get("UI/Round"), type = ImageType.Sliced, color = Color.FromHex("#7A3FC0"), raycastTarget = false });
-        stage.AddComponent(new RectMask());
-        var rays = ProgressKit.Picture(stage, "Rays", ProgressArt.Get(ProgressArt.Rays), new Vector2(0.5f, 0.5f), new Vector2(1000, 1000), Vector2.Zero, Color.White.WithAlpha(0.22f));
-        rays.Node.AddComponent(new Spin { degreesPerSecond = 9 });
+        var stage = OfferKit.Stage(panel, new Vector2(820, 520), -100, Color.FromHex("#7A3FC0"));
         ProgressKit.Picture(stage, "Crown", OfferKit.Art("Offers/Vip"), new Vector2(0.5f, 0.5f), new Vector2(260, 260), new Vector2(-150, 40));
-        var gem = ProgressKit.Picture(stage, "Gems", OfferKit.Art("Offers/Gems"), new Vector2(0.5f, 0.5f), new Vector2(300, 300), new Vector2(150, 20));
-        gem.Node.AddComponent(new Pulse { amount = 0.05f, speed = 2.4f });
+        var gem = OfferKit.Pulsing(stage, "Gems", "Offers/Gems", 300, new Vector2(150, 20));
         var reward = Kit.Text(panel, "Reward", "", 96, Palette.Crystal, new Vector2(0.5f, 0.5f), new Vector2(600, 130), new Vector2(0, -120));
         ProgressKit.Body(panel, "Message", Kit.L("vip_daily_message"), 42, new Vector2(0.5f, 0.5f), new Vector2(780, 110), new Vector2(0, -230));
         var ok = Kit.Button(panel, "Ok", ButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(440, 150), new Vector2(0, 60), Kit.L("welcome_back_take"), 56);

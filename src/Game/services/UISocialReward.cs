@@ -63,18 +63,19 @@ public sealed class UISocialReward : UIBase
                && nowTicks - timers.LastSocialsShowTime >= TimeSpan.TicksPerDay;
     }
 
+    /// <summary>The community popups' stage: the page's picture beside the gems it pays, and the reward line under it.</summary>
+    internal static Label Stage(Node panel, float height, string color, string picture)
+    {
+        var stage = OfferKit.Stage(panel, new Vector2(820, height), -100, Color.FromHex(color));
+        ProgressKit.Picture(stage, "Page", OfferKit.Art(picture), new Vector2(0.5f, 0.5f), new Vector2(290, 290), new Vector2(-130, 10));
+        OfferKit.Pulsing(stage, "Gems", "Offers/Gems", 250, new Vector2(170, 0));
+        return ProgressKit.Body(panel, "Reward", "", 50, new Vector2(0.5f, 0.5f), new Vector2(800, 150), new Vector2(0, -60));
+    }
+
     public static UISocialReward Build(Node uiRoot)
     {
         var (screen, panel, _, close) = Kit.Popup(uiRoot, "SocialReward", new Vector2(900, 1120), Kit.L("social_title"));
-        var stage = Kit.Rect(panel, "Stage", new Vector2(0.5f, 1), new Vector2(820, 440), new Vector2(0, -100), new Vector2(0.5f, 1));
-        stage.AddComponent(new Image { sprite = Skin.Get("UI/Round"), type = ImageType.Sliced, color = Color.FromHex("#3D7BD9"), raycastTarget = false });
-        stage.AddComponent(new RectMask());
-        var rays = ProgressKit.Picture(stage, "Rays", ProgressArt.Get(ProgressArt.Rays), new Vector2(0.5f, 0.5f), new Vector2(900, 900), Vector2.Zero, Color.White.WithAlpha(0.2f));
-        rays.Node.AddComponent(new Spin { degreesPerSecond = 8 });
-        ProgressKit.Picture(stage, "Community", OfferKit.Art("Offers/Community"), new Vector2(0.5f, 0.5f), new Vector2(300, 300), new Vector2(-130, 10));
-        var gems = ProgressKit.Picture(stage, "Gems", OfferKit.Art("Offers/Gems"), new Vector2(0.5f, 0.5f), new Vector2(250, 250), new Vector2(170, 0));
-        gems.Node.AddComponent(new Pulse { amount = 0.05f, speed = 2.4f });
-        var reward = ProgressKit.Body(panel, "Reward", "", 50, new Vector2(0.5f, 0.5f), new Vector2(800, 150), new Vector2(0, -60));
+        var reward = Stage(panel, 440, "#3D7BD9", "Offers/Community");
         var size = new Vector2(640, 150);
         var buttons = new[]
         {
@@ -121,15 +122,7 @@ public partial class UIInstagramReward : UIBase
     public static UIInstagramReward Build(Node uiRoot)
     {
         var (screen, panel, _, close) = Kit.Popup(uiRoot, "InstagramReward", new Vector2(900, 1060), Kit.L("social_title"));
-        var stage = Kit.Rect(panel, "Stage", new Vector2(0.5f, 1), new Vector2(820, 420), new Vector2(0, -100), new Vector2(0.5f, 1));
-        stage.AddComponent(new Image { sprite = Skin.Get("UI/Round"), type = ImageType.Sliced, color = Color.FromHex("#D9558A"), raycastTarget = false });
-        stage.AddComponent(new RectMask());
-        var rays = ProgressKit.Picture(stage, "Rays", ProgressArt.Get(ProgressArt.Rays), new Vector2(0.5f, 0.5f), new Vector2(900, 900), Vector2.Zero, Color.White.WithAlpha(0.2f));
-        rays.Node.AddComponent(new Spin { degreesPerSecond = 8 });
-        ProgressKit.Picture(stage, "Camera", ProgressArt.Get(ProgressArt.Camera), new Vector2(0.5f, 0.5f), new Vector2(280, 280), new Vector2(-130, 10));
-        var gems = ProgressKit.Picture(stage, "Gems", OfferKit.Art("Offers/Gems"), new Vector2(0.5f, 0.5f), new Vector2(250, 250), new Vector2(170, 0));
-        gems.Node.AddComponent(new Pulse { amount = 0.05f, speed = 2.4f });
-        var reward = ProgressKit.Body(panel, "Reward", "", 50, new Vector2(0.5f, 0.5f), new Vector2(800, 150), new Vector2(0, -60));
+        var reward = UISocialReward.Stage(panel, 420, "#D9558A", ProgressArt.Camera);
         var button = SocialButton.Build(panel, "Page", SocialButton.SocialNetworkType.Instagram, SocialButton.AllLanguages, Bonus, Color.FromHex("#FFB0CC"),
             new Vector2(0.5f, 0), new Vector2(640, 150), new Vector2(0, 70));
         var ui = screen.AddComponent(new UIInstagramReward { animType = AnimationType.Popup, HideWithBackButton = true, button = button, rewardField = reward, closeBtn = close });
