@@ -286,10 +286,18 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Restoring_purchases_is_offered_only_on_the_apple_platforms()
+    public void Restoring_purchases_is_offered_only_with_a_store_to_restore_from()
     {
-        using var g = new UiGame();
-        Assert.Equal(OperatingSystem.IsIOS() || OperatingSystem.IsMacOS(), g.UI.settings!.restorePurchasesContainer!.ActiveSelf);
+        using (var g = new UiGame())
+        {
+            g.UI.settings!.Show();
+            Assert.False(g.UI.settings.restorePurchasesContainer!.ActiveSelf);
+        }
+        using (var g = new Offers.OfferGame())
+        {
+            g.UI.settings!.Show();
+            Assert.True(g.UI.settings.restorePurchasesContainer!.ActiveSelf);
+        }
     }
 
     [Fact]
