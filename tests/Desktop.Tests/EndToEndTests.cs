@@ -9,7 +9,7 @@ namespace Desktop.Tests;
 /// program says where to click, drag or which key to press and waits until the game has seen it; the test does it.
 /// Afterwards the save file, the settings file and the screenshots are checked.
 /// </summary>
-public class EndToEndTests(ITestOutputHelper output)
+public partial class EndToEndTests(ITestOutputHelper output)
 {
     private static string ShotDir(string dir) => Environment.GetEnvironmentVariable("CE_SHOTS") is { Length: > 0 } d ? d : dir;
 
@@ -235,7 +235,8 @@ public class EndToEndTests(ITestOutputHelper output)
         var r = Play(data,
         [
             "fill 0 1",
-            "collect 10",
+            // The machine opens at nine creatures (at ten the map opens, and its guide covers the main screen).
+            "collect 9",
             "announce button slots",
             "until open slots",
             .. spin, .. spin, .. spin,

@@ -37,6 +37,37 @@ public class BotTests
         if (style == PlayStyle.Casual)
             Assert.True(r.Features[Features.Spins] > 10 && r.Features[Features.SlotCombos] > 0,
                 $"spins {r.Features[Features.Spins]}, combos {r.Features[Features.SlotCombos]}");
+        // Once the map opens, an expedition goes out with every session and is collected at the next.
+        if (style == PlayStyle.Casual)
+            Assert.True(r.Features[Features.MissionsCollected] >= 5 && r.Features[Features.MissionsStarted] >= r.Features[Features.MissionsCollected],
+                $"started {r.Features[Features.MissionsStarted]}, collected {r.Features[Features.MissionsCollected]}");
+    }
+
+    [Fact]
+    public void On_an_event_planet_with_its_event_running_the_bot_fights_whenever_the_fight_is_ready_and_takes_the_reward()
+    {
+        int eventPlanet = 0;
+        var r = Bot.Run(new BotOptions
+        {
+            Style = PlayStyle.Active, SimSeconds = 20 * 60, Seed = 5, SaveChecks = false, PlaySlots = false,
+            // The event started as its welcome panel starts it: the planet added and made current, its timer, the field.
+            AfterBoot = () =>
+            {
+                var planets = Clicker.Core.Player.PlanetsSave;
+                var data = Clicker.Core.GameData.Planets.planets.First(p => p.isEvent);
+                var gameEvent = data.GetEvent()!;
+                eventPlanet = data.id;
+                planets.AddPlanet(data.id, true, gameEvent.eventEpochId);
+                planets.SetCurrentPlanet(data.id, false);
+                planets.CreateGameEventTimer(gameEvent.id, data.id, gameEvent.eventDuration);
+                Clicker.GameManager.SetupEventPlanet();
+            },
+        });
+        Assert.True(r.GameErrors.Count == 0, "the game logged errors: " + string.Join("; ", r.GameErrors));
+        // Twenty minutes hold one fight: the next waits for the hour's cooldown (no gems are spent on the skip).
+        Assert.Equal(1, r.Features[Features.CarnageFights]);
+        Assert.True(r.CarnageScore > BigNumbers.BigInt.Zero, "the fight scored nothing");
+        Assert.True(eventPlanet != 0);
     }
 
     /// <summary>The game's catalogue read on its own: a run's boot state is reset when the run ends.</summary>

@@ -36,6 +36,8 @@ public sealed class Bot : IDisposable
     private int _epochsSeenCount;
     private readonly Dictionary<int, double> _boughtAt = new();
     private readonly SlotsPlayer _slots;
+    private readonly MissionsPlayer _missions = new();
+    private readonly FightPlayer _fights = new();
     private readonly OffersPlayer _offers;
 
     private Bot(BotOptions options)
@@ -71,6 +73,7 @@ public sealed class Bot : IDisposable
     {
         var boot = Stopwatch.StartNew();
         _s.Boot(store: _o.TestStore ? "test" : null);
+        _o.AfterBoot?.Invoke();
         _r.BootWallSeconds = boot.Elapsed.TotalSeconds;
         // Floating texts over tapped creatures are pictures only; they cost more than the tap itself.
         if (!_o.FloatingTexts) ClickBpnusUI.Instance?.Node.SetActive(false);
@@ -249,6 +252,12 @@ public sealed class Bot : IDisposable
                 _busyUntil = at + slotSeconds;
                 continue;
             }
+            if (_fights.Turn(_r) is double fightSeconds)
+            {
+                CloseIdle(final: false);
+                _busyUntil = at + fightSeconds;
+                continue;
+            }
             var screen = _offers.HandleOpen() ?? Screens.HandleOpen(_r);
             if (screen != null)
             {
@@ -261,6 +270,11 @@ public sealed class Bot : IDisposable
                 return;
             }
             if (_p.LookEverySeconds > 0 && Now < _nextLook) return;
+            if (_o.PlayMissions && _missions.Turn(_r, BackInSeconds()) is double missionSeconds)
+            {
+                _busyUntil = at + missionSeconds;
+                continue;
+            }
 
             double cost = Progress();
             if (cost > 0)
@@ -281,6 +295,17 @@ public sealed class Bot : IDisposable
             _busyUntil = Now + _p.ReactionSeconds;
             return;
         }
+    }
+
+    /// <summary>
+    /// How soon the player looks at the game again after this moment: the next session of a casual player (the night
+    /// included when it comes next), the next glance of an idle one, at once for an active one.
+    /// </summary>
+    private double BackInSeconds()
+    {
+        if (_p.SessionSeconds <= 0) return _p.LookEverySeconds;
+        bool night = _p.SessionsPerDay > 0 && (_sessions + 1) % _p.SessionsPerDay == 0;
+        return Math.Max(0, _sessionEnd - Now) + _p.CycleSeconds - _p.SessionSeconds + (night ? _p.NightSeconds : 0);
     }
 
     /// <summary>The next step that moves the game on, done now; its seconds, or 0 when there is nothing to do.</summary>

@@ -13,13 +13,23 @@ public static class Features
     /// <summary>Slot machine spins that came out three of a kind.</summary>
     public const string SlotCombos = "slot_combos";
 
+    /// <summary>Expeditions started from the mission list.</summary>
+    public const string MissionsStarted = "missions_started";
+
+    /// <summary>Expeditions collected (their rewards granted).</summary>
+    public const string MissionsCollected = "missions_collected";
+
+    /// <summary>Monster fights started on an event planet.</summary>
+    public const string CarnageFights = "carnage_fights";
+
     /// <summary>Offers put in front of the player (their popups opened).</summary>
     public const string OffersShown = "offers_shown";
 
     /// <summary>Products bought from the test store.</summary>
     public const string OffersBought = "offers_bought";
 
-    public static IReadOnlyList<string> All { get; } = [Spins, SlotCombos, OffersShown, OffersBought];
+
+    public static IReadOnlyList<string> All { get; } = [Spins, SlotCombos, CarnageFights, MissionsStarted, MissionsCollected, OffersShown, OffersBought];
 }
 
 /// <summary>How often one run used each feature, by name.</summary>

@@ -11,7 +11,7 @@ shift || true
 screens=("$@")
 if [ ${#screens[@]} -eq 0 ]; then
   screens=(game creatures collection upgrades settings map bank-soft bank-hard boosters quit reset nospace \
-           new-creature new-epoch next-epoch welcome-back money-box social-reward)
+           new-creature new-epoch next-epoch welcome-back money-box carnage-panel carnage-fight carnage-reward social-reward)
 fi
 langs=(${LANGS:-ru en es-eu es-la pt-eu pt-br fr de ja ko zh-s zh-t tr th it id})
 jobs="${JOBS:-4}"

@@ -24,6 +24,7 @@ public static class BootState
         UIMoneyButtons.HardMoneyFlight = null;
         CreaturesBankItem.adsPurchases = 0;
         PlanetsTutorial.Active = false;
+        MissionTutorial.Active = false;
         SpinsOfferRules.SlotsSpinsRewardPending = null;
     }
 

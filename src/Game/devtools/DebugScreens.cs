@@ -49,6 +49,8 @@ public sealed class DebugScreens : Component
     public static void Install(Node root)
     {
         root.AddComponent<DebugScreens>();
+        MissionDebug.Register();
+        CarnageDebug.Register();
         OffersDebug.Register();
         if (Environment.GetEnvironmentVariable(ArtVariable) == "1" && !Sprites.Has("UI/Panel")) Clicker.Art.ArtBook.DrawAll((GameData?)null);
     }
@@ -153,6 +155,7 @@ public sealed class DebugScreens : Component
         planet.AddCreaturePurchase(2, true);
         Core.Boosters?.AddBoosterTime(BoosterType.Income, 3725);
         Core.Boosters?.AddBoosterTime(BoosterType.CreaturesDiscount, 754);
+        player.Missions.tutorialMissionComplete = 1;
         player.CallOnChanged();
     }
 

@@ -154,21 +154,6 @@ public static class OfferKit
     }
 }
 
-/// <summary>Breathes its node's scale gently, so offers catch the eye.</summary>
-public sealed class Pulse : Component
-{
-    public float amount = 0.05f;
-    public float speed = 2.5f;
-    private float _t;
-
-    protected override void Update()
-    {
-        _t += Engine.Time.unscaledDeltaTime;
-        float s = 1 + amount * MathF.Sin(_t * speed);
-        Node.LocalScale = new Vector3(s, s, 1);
-    }
-}
-
 /// <summary>
 /// A real-money product's button: the store's price while the product can be bought (no price and no click
 /// otherwise), a "test" tag and note while the store only pretends to sell; a click asks the store to buy it.

@@ -111,6 +111,20 @@ public static class StoreEntries
         set => Prefs.SetString(LastModifStartedKey, value);
     }
 
+    /// <summary>Whole seconds (device UTC, since year 1) of the fight's last refill check, or none.</summary>
+    public static long? CarnageLastSpawnSeconds
+    {
+        get => GetOptionalLong(CarnageLastTimeSpawnedKey);
+        set => Prefs.SetString(CarnageLastTimeSpawnedKey, Text(value ?? 0));
+    }
+
+    /// <summary>Milliseconds (device UTC, since year 1) at which the fight's combo level began, or none.</summary>
+    public static long? LastModifStartedMs
+    {
+        get => GetOptionalLong(LastModifStartedKey);
+        set => Prefs.SetString(LastModifStartedKey, Text(value ?? 0));
+    }
+
     // ---- tutorials and spawning ----
 
     /// <summary>The game driver's tutorial state; -1 when never set.</summary>

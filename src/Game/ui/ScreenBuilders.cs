@@ -23,7 +23,10 @@ public static class ScreenBuilders
         GameScenes.PreloadBuilders.Add(ProgressScreens.Build);
         GameScenes.PreloadBuilders.Add(FieldScene.BuildInterface);
         GameScenes.PreloadBuilders.Add(BuildMain);
+        GameScenes.PreloadBuilders.Add(CarnageScreens.BuildIndicator);
         GameScenes.PreloadBuilders.Add(BuildPopups);
+        GameScenes.PreloadBuilders.Add(MissionScreens.Build);
+        GameScenes.PreloadBuilders.Add(CarnageScreens.BuildPopups);
         GameScenes.PreloadBuilders.Add(root => UISlots.Build(root));
         GameScenes.PreloadBuilders.Add(OffersScreens.Build);
         GameScenes.PreloadBuilders.Add(SocialScreens.Build);

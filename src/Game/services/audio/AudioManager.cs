@@ -20,6 +20,9 @@ public enum UISoundType
     CreaturePurchase = 12,
     KillableCreatureDeath = 13,
     DropPodLand = 14,
+    CarnageStart = 15,
+    CarnageCombo = 16,
+    CarnageEnd = 17,
 }
 
 /// <summary>
@@ -43,6 +46,9 @@ public sealed class AudioClipNames
     public string? CrystalOpen = SoundBank.CrystalOpen;
     public string? CreaturePurchase = SoundBank.CreaturePurchase;
     public string? KillableCreatureDeath = SoundBank.KillableCreatureDeath;
+    public string? CarnageStart = SoundBank.CarnageStart;
+    public string? CarnageCombo = SoundBank.CarnageCombo;
+    public string? CarnageEnd = SoundBank.CarnageEnd;
 }
 
 /// <summary>
@@ -177,7 +183,10 @@ public sealed class AudioManager : Component
 
     public void Unmute() => Guard(() => AudioDevice.volume = 1f);
 
-    public void PlayUI(UISoundType type)
+    public void PlayUI(UISoundType type) => PlayUI(type, 1f);
+
+    /// <summary>Plays an interface sound at a pitch (1 = as made; the combo climbs with its level).</summary>
+    public void PlayUI(UISoundType type, float pitch)
     {
         if (uiSources.Length == 0) return;
         var source = uiSources[lastUiSource % uiSources.Length];
@@ -187,7 +196,7 @@ public sealed class AudioManager : Component
         Guard(() =>
         {
             source.clip = clip;
-            source.pitch = 1f;
+            source.pitch = pitch;
             source.Play();
         });
     }
@@ -211,6 +220,9 @@ public sealed class AudioManager : Component
             UISoundType.CrystalOpen => n.CrystalOpen,
             UISoundType.CreaturePurchase => n.CreaturePurchase,
             UISoundType.KillableCreatureDeath => n.KillableCreatureDeath,
+            UISoundType.CarnageStart => n.CarnageStart,
+            UISoundType.CarnageCombo => n.CarnageCombo,
+            UISoundType.CarnageEnd => n.CarnageEnd,
             _ => null, // DropPodLand has no clip
         };
         return name == null ? null : Resolve(name);
