@@ -163,9 +163,7 @@ public partial class EndToEndTests(ITestOutputHelper output)
             "quit",
         ]);
 
-        Assert.True(r.ExitCode == 0, r.Output);
-        Assert.Contains("FIELD done", r.Output);
-        Assert.DoesNotContain("FIELD failed", r.Output);
+        Assert.True(r.ExitCode == 0 && r.Output.Contains("FIELD done") && !r.Output.Contains("FIELD failed"), r.Output);
         Assert.Equal(3, r.Taps);
         Assert.Equal(1, r.Drags);
         Assert.Equal(5, r.Keys);
@@ -318,7 +316,8 @@ public class OfferWindowTests(ITestOutputHelper output)
             $"shot {Path.Combine(shots, "e2e-spins-offer.png")}",
             "announce button offer-buy",
             "until closed spins-offer",
-            "collect 10",
+            // More than five creatures collected bring the coins booster; the map's creature (and its guide) not yet.
+            "collect 6",
         };
         // The coins booster's button looks again at every 21st change of the record.
         script.AddRange(Enumerable.Repeat("money 1", 21));
@@ -336,9 +335,7 @@ public class OfferWindowTests(ITestOutputHelper output)
         var r = new EndToEndTests(output).PlayWith(data, script, ["--store", "test", "--ads", "test"],
             new Dictionary<string, string?> { ["CE_SCREEN"] = "spins-offer" });
 
-        Assert.True(r.ExitCode == 0, r.Output);
-        Assert.Contains("FIELD done", r.Output);
-        Assert.DoesNotContain("FIELD failed", r.Output);
+        Assert.True(r.ExitCode == 0 && r.Output.Contains("FIELD done") && !r.Output.Contains("FIELD failed"), r.Output);
         Assert.Equal(3, r.Taps);
         SaveFile.AssertDrawnFrame(Path.Combine(shots, "e2e-spins-offer.png"));
         SaveFile.AssertDrawnFrame(Path.Combine(shots, "e2e-video.png"));
