@@ -169,6 +169,14 @@ public class BotTests
             Assert.Equal(runs.Length * Features.All.Count, features.Length - 1);
             Assert.Contains(features, l => l.StartsWith("casual,spins,", StringComparison.Ordinal));
 
+            // A casual player meets the first chest in the first half hour, a chest most hours and a bonus gift by the third hour.
+            var casual = runs[1];
+            var chests = casual.Events.Where(e => e.Kind == "chest").ToList();
+            Assert.Equal(chests.Count, casual.Features[Features.ChestsOpened]);
+            Assert.True(chests.Count >= 2, $"{chests.Count} chests in three hours");
+            Assert.True(chests[0].Time < 30 * 60, $"first chest at {chests[0].Time:F0} s");
+            Assert.True(casual.Features[Features.BonusPopups] > 0);
+
             var png = Path.Combine(dir, "bot.png");
             ReportWriter.WritePlot(runs, png);
             using var bitmap = SKBitmap.Decode(png);

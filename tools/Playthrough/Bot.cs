@@ -37,6 +37,7 @@ public sealed class Bot : IDisposable
     private readonly Dictionary<int, double> _boughtAt = new();
     private readonly SlotsPlayer _slots;
     private readonly MissionsPlayer _missions = new();
+    private readonly ChancePlayer _chances = new();
     private readonly FightPlayer _fights = new();
     private readonly OffersPlayer _offers;
 
@@ -256,6 +257,11 @@ public sealed class Bot : IDisposable
             {
                 CloseIdle(final: false);
                 _busyUntil = at + fightSeconds;
+                continue;
+            }
+            if (_chances.Turn(_r, Now) is double chanceSeconds)
+            {
+                _busyUntil = at + chanceSeconds;
                 continue;
             }
             var screen = _offers.HandleOpen() ?? Screens.HandleOpen(_r);

@@ -3,12 +3,6 @@ namespace Clicker;
 // Screens the interface root refers to that are not built yet. A screen that gets built moves out of this file into
 // its own, in the folder of its subsystem (the folder is given beside each group).
 
-// rewards/
-public partial class UIChestOpen : UIBase { }
-public partial class UIChestReward : UIBase { }
-public partial class UIInstertialRewardRandom : UIBase { }
-public partial class UIInstertialRewardChoose : UIBase { }
-
 // missions/
 public partial class UIEventUpgrades : UIBase { }
 public partial class UIGameEventVictoryPanel : UIBase { }

@@ -77,6 +77,15 @@ public partial class UICore
             case UICarnageReward r:
                 r.onClickTake();
                 break;
+            case UIChestReward chest:
+                chest.onBack();
+                break;
+            case UIChestOpen open when open.Opening:
+                open.FinishOpening();
+                break;
+            case UIInstertialRewardRandom bonus:
+                bonus.onBack();
+                break;
             case OfferPopup offer:
                 offer.OnClose();
                 break;
