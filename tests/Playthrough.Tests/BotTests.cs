@@ -95,9 +95,10 @@ public class BotTests
     {
         const double seconds = 40 * 60;
         // The slot machine's wins (minutes of income at once) leave the bot with more to do than its hands can, where
-        // frames of 0.84 s lag behind (see the test below for the machine itself): the field's pace is compared without it.
-        var fine = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FineStep, SaveChecks = false, PlaySlots = false });
-        var fast = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FastStep, SaveChecks = false, PlaySlots = false });
+        // frames of 0.84 s lag behind (see the test below for the machine itself): the field's pace is compared without it,
+        // and without the test store, whose popups (the daily VIP offer, the starter pack) come at other moments of play.
+        var fine = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FineStep, SaveChecks = false, PlaySlots = false, TestStore = false });
+        var fast = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FastStep, SaveChecks = false, PlaySlots = false, TestStore = false });
 
         static void Near(double a, double b, double share, string what) =>
             Assert.True(Math.Abs(a - b) <= share * Math.Max(a, b), $"{what}: {a:F1} at 60 frames a second, {b:F1} at the fast step");

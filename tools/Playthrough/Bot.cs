@@ -39,6 +39,7 @@ public sealed class Bot : IDisposable
     private readonly MissionsPlayer _missions = new();
     private readonly ChancePlayer _chances = new();
     private readonly FightPlayer _fights = new();
+    private readonly OffersPlayer _offers;
 
     private Bot(BotOptions options)
     {
@@ -47,6 +48,7 @@ public sealed class Bot : IDisposable
         _r = new BotReport { Style = options.Style, Seed = options.Seed, Step = options.Step, StuckLimitSeconds = options.StuckLimitSeconds };
         _s = new GameSession(options.Seed);
         _slots = new SlotsPlayer(options.Seed);
+        _offers = new OffersPlayer(_r, options.BuyOffers);
     }
 
     /// <summary>Plays one run and returns what it measured.</summary>
@@ -56,7 +58,11 @@ public sealed class Bot : IDisposable
         return bot.Play();
     }
 
-    public void Dispose() => _s.Dispose();
+    public void Dispose()
+    {
+        _offers.Dispose();
+        _s.Dispose();
+    }
 
     private double Now => _s.Now;
     private double PlayNow => _s.Now - _s.AwaySeconds;
@@ -67,7 +73,7 @@ public sealed class Bot : IDisposable
     private BotReport Play()
     {
         var boot = Stopwatch.StartNew();
-        _s.Boot();
+        _s.Boot(store: _o.TestStore ? "test" : null);
         _o.AfterBoot?.Invoke();
         _r.BootWallSeconds = boot.Elapsed.TotalSeconds;
         // Floating texts over tapped creatures are pictures only; they cost more than the tap itself.
@@ -258,7 +264,7 @@ public sealed class Bot : IDisposable
                 _busyUntil = at + chanceSeconds;
                 continue;
             }
-            var screen = Screens.HandleOpen(_r);
+            var screen = _offers.HandleOpen() ?? Screens.HandleOpen(_r);
             if (screen != null)
             {
                 _busyUntil = at + StyleProfile.ScreenSeconds;

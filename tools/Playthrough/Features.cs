@@ -28,7 +28,13 @@ public static class Features
     /// <summary>Bonus gifts taken (the lucky gift and the gift to pick).</summary>
     public const string BonusPopups = "bonus_popups";
 
-    public static IReadOnlyList<string> All { get; } = [Spins, SlotCombos, CarnageFights, MissionsStarted, MissionsCollected, ChestsOpened, BonusPopups];
+    /// <summary>Offers put in front of the player (their popups opened).</summary>
+    public const string OffersShown = "offers_shown";
+
+    /// <summary>Products bought from the test store.</summary>
+    public const string OffersBought = "offers_bought";
+
+    public static IReadOnlyList<string> All { get; } = [Spins, SlotCombos, CarnageFights, MissionsStarted, MissionsCollected, ChestsOpened, BonusPopups, OffersShown, OffersBought];
 }
 
 /// <summary>How often one run used each feature, by name.</summary>

@@ -25,6 +25,7 @@ public static class BootState
         CreaturesBankItem.adsPurchases = 0;
         PlanetsTutorial.Active = false;
         MissionTutorial.Active = false;
+        SpinsOfferRules.SlotsSpinsRewardPending = null;
     }
 
     /// <summary>The engine's world and the game's statics both start afresh (tests between games).</summary>

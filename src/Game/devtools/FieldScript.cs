@@ -34,7 +34,7 @@ namespace Clicker;
 ///                      upgrades, map, bank-close, bank-buy-ID for the soft-money button of creature ID's bank row,
 ///                      quit-yes, quit-no, carnage (the fight's button), carnage-start, carnage-take, slots, slots-spin, slots-close,
 ///                      missions (the map's), mission-choose, mission-start-ID, mission-collect, mission-next (the reward
-///                      screen's button))
+///                      screen's button), and the offers' names of OffersDebug)
 /// announce swipe DIR   print "FIELD drag X1 Y1 X2 Y2" across empty field (left: to the next epoch) and wait until
 ///                      the shown epoch changes
 /// announce key KEY     print "FIELD key KEY" and wait until the game has seen that key released
@@ -227,7 +227,7 @@ public sealed class FieldScript : Component
         "carnagepanel" => Core.UI.carnagePanel,
         "carnagereward" => Core.UI.carnageReward,
         "slots" => Core.UI.slots,
-        _ => null,
+        _ => OffersDebug.ScreenOf(name),
     };
 
     private static BubbleView? LandedBubble()
@@ -511,7 +511,7 @@ public sealed class FieldScript : Component
             "slots" => ui.game?.slotsBtn,
             "slots-spin" => ui.slots?.spinBtn,
             "slots-close" => ui.slots?.closeBtn,
-            _ => null,
+            _ => OffersDebug.ButtonOf(name),
         };
     }
 

@@ -29,6 +29,8 @@ public static class ScreenBuilders
         GameScenes.PreloadBuilders.Add(CarnageScreens.BuildPopups);
         GameScenes.PreloadBuilders.Add(root => UISlots.Build(root));
         GameScenes.PreloadBuilders.Add(ChanceScreens.Build);
+        GameScenes.PreloadBuilders.Add(OffersScreens.Build);
+        GameScenes.PreloadBuilders.Add(SocialScreens.Build);
         GameScenes.PreloadBuilders.Add(DebugScreens.Install);
     }
 

@@ -7,12 +7,3 @@ namespace Clicker;
 public partial class UIEventUpgrades : UIBase { }
 public partial class UIGameEventVictoryPanel : UIBase { }
 
-// offers/
-public partial class UIVipDailyReward : UIBase { }
-public partial class UISpinsOffer : UIBase { }
-public partial class UIOneTimeOfferConfirm : UIBase { }
-
-// services/ (social, rating and consent)
-public partial class UIRateUs : UIBase { }
-public partial class UIGDPR : UIBase { }
-public partial class UIInstagramReward : UIBase { }
