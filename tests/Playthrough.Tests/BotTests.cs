@@ -95,9 +95,10 @@ public class BotTests
     {
         const double seconds = 40 * 60;
         // The slot machine's wins (minutes of income at once) leave the bot with more to do than its hands can, where
-        // frames of 0.84 s lag behind (see the test below for the machine itself): the field's pace is compared without it.
-        var fine = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FineStep, SaveChecks = false, PlaySlots = false });
-        var fast = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FastStep, SaveChecks = false, PlaySlots = false });
+        // frames of 0.84 s lag behind (see the test below for the machine itself): the field's pace is compared without it,
+        // and without the test store, whose popups (the daily VIP offer, the starter pack) come at other moments of play.
+        var fine = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FineStep, SaveChecks = false, PlaySlots = false, TestStore = false });
+        var fast = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FastStep, SaveChecks = false, PlaySlots = false, TestStore = false });
 
         static void Near(double a, double b, double share, string what) =>
             Assert.True(Math.Abs(a - b) <= share * Math.Max(a, b), $"{what}: {a:F1} at 60 frames a second, {b:F1} at the fast step");
@@ -168,6 +169,14 @@ public class BotTests
             Assert.Equal("style,feature,count", features[0]);
             Assert.Equal(runs.Length * Features.All.Count, features.Length - 1);
             Assert.Contains(features, l => l.StartsWith("casual,spins,", StringComparison.Ordinal));
+
+            // A casual player meets the first chest in the first half hour, a chest most hours and a bonus gift by the third hour.
+            var casual = runs[1];
+            var chests = casual.Events.Where(e => e.Kind == "chest").ToList();
+            Assert.Equal(chests.Count, casual.Features[Features.ChestsOpened]);
+            Assert.True(chests.Count >= 2, $"{chests.Count} chests in three hours");
+            Assert.True(chests[0].Time < 30 * 60, $"first chest at {chests[0].Time:F0} s");
+            Assert.True(casual.Features[Features.BonusPopups] > 0);
 
             var png = Path.Combine(dir, "bot.png");
             ReportWriter.WritePlot(runs, png);

@@ -37,7 +37,9 @@ public sealed class Bot : IDisposable
     private readonly Dictionary<int, double> _boughtAt = new();
     private readonly SlotsPlayer _slots;
     private readonly MissionsPlayer _missions = new();
+    private readonly ChancePlayer _chances = new();
     private readonly FightPlayer _fights = new();
+    private readonly OffersPlayer _offers;
     private readonly EventPlayer _events;
 
     private Bot(BotOptions options)
@@ -47,6 +49,7 @@ public sealed class Bot : IDisposable
         _r = new BotReport { Style = options.Style, Seed = options.Seed, Step = options.Step, StuckLimitSeconds = options.StuckLimitSeconds };
         _s = new GameSession(options.Seed);
         _slots = new SlotsPlayer(options.Seed);
+        _offers = new OffersPlayer(_r, options.BuyOffers);
         _events = new EventPlayer(_r);
     }
 
@@ -57,7 +60,11 @@ public sealed class Bot : IDisposable
         return bot.Play();
     }
 
-    public void Dispose() => _s.Dispose();
+    public void Dispose()
+    {
+        _offers.Dispose();
+        _s.Dispose();
+    }
 
     private double Now => _s.Now;
     private double PlayNow => _s.Now - _s.AwaySeconds;
@@ -68,7 +75,7 @@ public sealed class Bot : IDisposable
     private BotReport Play()
     {
         var boot = Stopwatch.StartNew();
-        _s.Boot();
+        _s.Boot(store: _o.TestStore ? "test" : null);
         _o.AfterBoot?.Invoke();
         _r.BootWallSeconds = boot.Elapsed.TotalSeconds;
         // Floating texts over tapped creatures are pictures only; they cost more than the tap itself.
@@ -259,7 +266,12 @@ public sealed class Bot : IDisposable
                 _busyUntil = at + fightSeconds;
                 continue;
             }
-            var screen = Screens.HandleOpen(_r);
+            if (_chances.Turn(_r, Now) is double chanceSeconds)
+            {
+                _busyUntil = at + chanceSeconds;
+                continue;
+            }
+            var screen = _offers.HandleOpen() ?? Screens.HandleOpen(_r);
             if (screen != null)
             {
                 _busyUntil = at + StyleProfile.ScreenSeconds;

@@ -22,6 +22,18 @@ public static class Features
     /// <summary>Monster fights started on an event planet.</summary>
     public const string CarnageFights = "carnage_fights";
 
+    /// <summary>Chests opened and their prizes taken.</summary>
+    public const string ChestsOpened = "chests_opened";
+
+    /// <summary>Bonus gifts taken (the lucky gift and the gift to pick).</summary>
+    public const string BonusPopups = "bonus_popups";
+
+    /// <summary>Offers put in front of the player (their popups opened).</summary>
+    public const string OffersShown = "offers_shown";
+
+    /// <summary>Products bought from the test store.</summary>
+    public const string OffersBought = "offers_bought";
+
     /// <summary>Game events started from their welcome panel.</summary>
     public const string EventsStarted = "events_started";
 
@@ -32,7 +44,10 @@ public static class Features
     public const string EventsLost = "events_lost";
 
     public static IReadOnlyList<string> All { get; } =
-        [Spins, SlotCombos, CarnageFights, MissionsStarted, MissionsCollected, EventsStarted, EventsWon, EventsLost];
+    [
+        Spins, SlotCombos, CarnageFights, MissionsStarted, MissionsCollected, ChestsOpened, BonusPopups, OffersShown, OffersBought,
+        EventsStarted, EventsWon, EventsLost,
+    ];
 }
 
 /// <summary>How often one run used each feature, by name.</summary>

@@ -168,6 +168,8 @@ internal static class ArtCatalog
         j.AddRange(SlotArt.Jobs());
         foreach (var r in RewardTypes) j.Add(J("ChestRewards/" + r, 160, 160, c => IconArtExtra.Reward(c, r)));
         foreach (var u in UpgradeTypes) j.Add(J("Upgrades/" + u, 160, 160, c => IconArtExtra.Upgrade(c, u)));
+        j.AddRange(ChestArt.Jobs());
+        j.AddRange(OfferArt.Jobs());
         return j;
     }
 

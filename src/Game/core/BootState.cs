@@ -25,6 +25,7 @@ public static class BootState
         CreaturesBankItem.adsPurchases = 0;
         PlanetsTutorial.Active = false;
         MissionTutorial.Active = false;
+        SpinsOfferRules.SlotsSpinsRewardPending = null;
         GameEventTutorial.Active = false;
         GameEvents.ResetStatics();
         GameEventWatch.ResetStatics();

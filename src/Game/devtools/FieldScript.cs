@@ -38,10 +38,9 @@ namespace Clicker;
 ///                      upgrades, map, bank-close, bank-buy-ID for the soft-money button of creature ID's bank row,
 ///                      quit-yes, quit-no, carnage (the fight's button), carnage-start, carnage-take, slots, slots-spin, slots-close,
 ///                      missions (the map's), mission-choose, mission-start-ID, mission-collect, mission-next (the reward
-///                      screen's button))
-///                      quit-yes, quit-no, map-planet-ID, event-planet, event-start, event-map, event-release,
-///                      event-buy, event-upgrades, event-upgrades-close); a button scrolled out of the map's view
-///                      is first brought in with "FIELD wheel X Y up|down" cues
+///                      screen's button), map-planet-ID, event-planet, event-start, event-map, event-release,
+///                      event-buy, event-upgrades, event-upgrades-close, and the offers' names of OffersDebug); a button
+///                      scrolled out of the map's view is first brought in with "FIELD wheel X Y up|down" cues
 /// announce invader     print "FIELD tap X Y" on the first invader until it is beaten
 /// announce swipe DIR   print "FIELD drag X1 Y1 X2 Y2" across empty field (left: to the next epoch) and wait until
 ///                      the shown epoch changes
@@ -244,7 +243,7 @@ public sealed class FieldScript : Component
         "event-victory" => Core.UI.gameEventVictory,
         "event-lost" => Core.UI.gameEventLost,
         "event-upgrades" => Core.UI.eventUpgrades,
-        _ => null,
+        _ => OffersDebug.ScreenOf(name),
     };
 
     private static BubbleView? LandedBubble()
@@ -536,7 +535,7 @@ public sealed class FieldScript : Component
             "event-buy" => ui.game?.bottomEventPanel?.GetComponentInChildren<UIBuyCreatureButton>()?.buyButton,
             "event-upgrades" => ui.game?.eventUpgradeBtn,
             "event-upgrades-close" => ui.eventUpgrades?.closeBtn,
-            _ => null,
+            _ => OffersDebug.ButtonOf(name),
         };
     }
 

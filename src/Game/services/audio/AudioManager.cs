@@ -186,17 +186,24 @@ public sealed class AudioManager : Component
     public void PlayUI(UISoundType type) => PlayUI(type, 1f);
 
     /// <summary>Plays an interface sound at a pitch (1 = as made; the combo climbs with its level).</summary>
-    public void PlayUI(UISoundType type, float pitch)
+    public void PlayUI(UISoundType type, float pitch) => Play(ClipOf, type, pitch, 1f);
+
+    /// <summary>Plays a clip of the sound bank by name on the next interface player, at a pitch and volume of its own.</summary>
+    public void PlayEffect(string name, float pitch = 1f, float volume = 1f) => Play(Resolve, name, pitch, volume);
+
+    /// <summary>The next interface player plays the clip (looked up only when the player is on).</summary>
+    private void Play<T>(Func<T, AudioClip?> clipOf, T what, float pitch, float volume)
     {
         if (uiSources.Length == 0) return;
         var source = uiSources[lastUiSource % uiSources.Length];
         if (!source.Enabled) return;
         lastUiSource++;
-        var clip = ClipOf(type);
+        var clip = clipOf(what);
         Guard(() =>
         {
             source.clip = clip;
             source.pitch = pitch;
+            source.volume = volume;
             source.Play();
         });
     }

@@ -62,6 +62,7 @@ public sealed partial class SoundBank
         .. Enumerable.Range(0, PopupHideCount).Select(i => PopupHide + "/" + i),
         BubbleOpen, Merge, Upgrade, NewEpoch, NewCreature, CreatureClick, PassiveCoin, UIToMap, CrystalOpen,
         CreaturePurchase, KillableCreatureDeath, CarnageStart, CarnageCombo, CarnageEnd, .. SlotSounds.Names,
+        .. ChestSounds.Names,
     ];
 
     /// <summary>Names of the looping themes.</summary>
@@ -165,6 +166,7 @@ public sealed partial class SoundBank
             CarnageStart => MakeCarnageStart(),
             CarnageCombo => MakeCarnageCombo(),
             CarnageEnd => MakeCarnageEnd(),
+            _ when ChestSounds.Make(name) is { } chance => chance,
             _ => throw new ArgumentException("No sound called " + name, nameof(name)),
         };
     }
