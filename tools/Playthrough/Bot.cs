@@ -39,6 +39,8 @@ public sealed class Bot : IDisposable
     private readonly MissionsPlayer _missions = new();
     private readonly ChancePlayer _chances = new();
     private readonly FightPlayer _fights = new();
+    private readonly OffersPlayer _offers;
+    private readonly EventPlayer _events;
 
     private Bot(BotOptions options)
     {
@@ -47,6 +49,8 @@ public sealed class Bot : IDisposable
         _r = new BotReport { Style = options.Style, Seed = options.Seed, Step = options.Step, StuckLimitSeconds = options.StuckLimitSeconds };
         _s = new GameSession(options.Seed);
         _slots = new SlotsPlayer(options.Seed);
+        _offers = new OffersPlayer(_r, options.BuyOffers);
+        _events = new EventPlayer(_r);
     }
 
     /// <summary>Plays one run and returns what it measured.</summary>
@@ -56,7 +60,11 @@ public sealed class Bot : IDisposable
         return bot.Play();
     }
 
-    public void Dispose() => _s.Dispose();
+    public void Dispose()
+    {
+        _offers.Dispose();
+        _s.Dispose();
+    }
 
     private double Now => _s.Now;
     private double PlayNow => _s.Now - _s.AwaySeconds;
@@ -67,7 +75,7 @@ public sealed class Bot : IDisposable
     private BotReport Play()
     {
         var boot = Stopwatch.StartNew();
-        _s.Boot();
+        _s.Boot(store: _o.TestStore ? "test" : null);
         _o.AfterBoot?.Invoke();
         _r.BootWallSeconds = boot.Elapsed.TotalSeconds;
         // Floating texts over tapped creatures are pictures only; they cost more than the tap itself.
@@ -242,6 +250,11 @@ public sealed class Bot : IDisposable
         for (int guard = 0; guard < 32 && _busyUntil <= Now; guard++)
         {
             double at = Math.Max(_busyUntil, Now - _lastStep);
+            if (_events.HandleScreen(Now) is double eventScreen)
+            {
+                _busyUntil = at + eventScreen;
+                continue;
+            }
             if (_o.PlaySlots && _slots.Turn(_r, Now, _idleSince is double idle ? PlayNow - idle : 0) is double slotSeconds)
             {
                 _busyUntil = at + slotSeconds;
@@ -258,7 +271,7 @@ public sealed class Bot : IDisposable
                 _busyUntil = at + chanceSeconds;
                 continue;
             }
-            var screen = Screens.HandleOpen(_r);
+            var screen = _offers.HandleOpen() ?? Screens.HandleOpen(_r);
             if (screen != null)
             {
                 _busyUntil = at + StyleProfile.ScreenSeconds;
@@ -314,9 +327,12 @@ public sealed class Bot : IDisposable
         if (!ScenesLoader.IsGameScene || GameManager.gameView == null) return 0;
         double c;
         if ((c = TapMonster()) > 0) return c;
+        if ((c = _events.Turn(Now)) > 0) return c;
         if ((c = OpenBox()) > 0) return c;
         if ((c = OpenBubble()) > 0) return c;
         if ((c = Merge()) > 0) return c;
+        // The event planet has its own shop and upgrades (the event player's); the bank and the map's planets wait.
+        if (Planet.IsEvent) return 0;
         if ((c = BuyUpgrade()) > 0) return c;
         if ((c = MovePlanet()) > 0) return c;
         if ((c = BuyCreature()) > 0) return c;

@@ -51,6 +51,8 @@ public sealed class DebugScreens : Component
         root.AddComponent<DebugScreens>();
         MissionDebug.Register();
         CarnageDebug.Register();
+        OffersDebug.Register();
+        EventDebug.Register();
         DesktopDebug.Register();
         if (Environment.GetEnvironmentVariable(ArtVariable) == "1" && !Sprites.Has("UI/Panel")) Clicker.Art.ArtBook.DrawAll((GameData?)null);
     }

@@ -151,6 +151,7 @@ public partial class UIGame : UIBase
                 timers.LastSocialsShowTime = now;
                 timers.SocialShowsNumber += 1;
                 socialsShown = true;
+                Core.UI?.ShowOrder(() => Core.UI?.socialReward?.Show(true));
             }
         }
         buyCreaturesBtnSoft?.UpdatePrice();
@@ -239,8 +240,22 @@ public partial class UIGame : UIBase
         }
     }
 
+    private float _sinceEventCheck;
+
+    /// <summary>Once a second on an event planet: an event whose time ran out opens its lost panel when nothing covers the field.</summary>
+    public void checkEventTimer()
+    {
+        if (Core.Player.PlanetsSave?.CurrentPlanet is { IsEvent: true }) GameEventWatch.TryShowLost(onEventPlanet: true);
+    }
+
     protected override void Update()
     {
+        _sinceEventCheck += Time.unscaledDeltaTime;
+        if (_sinceEventCheck >= 1f)
+        {
+            _sinceEventCheck = 0;
+            checkEventTimer();
+        }
         if (creaturesBoosterTimer == null || creaturesBoosterTimer.IsFinished)
         {
             if (creaturesBonusObject is { ActiveSelf: true }) creaturesBonusObject.SetActive(false);

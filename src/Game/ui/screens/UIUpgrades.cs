@@ -5,18 +5,15 @@ using Engine;
 
 namespace Clicker;
 
-/// <summary>The upgrades of the current planet, one row per upgrade type.</summary>
-public partial class UIUpgrades : UIBase
+/// <summary>
+/// A screen of upgrade rows of the current planet: every row refreshed when shown, their buttons following the money
+/// while it is shown.
+/// </summary>
+public abstract class UpgradesScreen : UIBase
 {
     public UpgradeItem[] items = [];
     public Button? closeBtn;
     private PlayerData? _subscribed;
-
-    /// <summary>The upgrade types of the screen's rows, in order.</summary>
-    public static readonly UpgradeType[] Rows =
-    {
-        UpgradeType.BubbleTime, UpgradeType.MoneyBox, UpgradeType.BubbleCreature, UpgradeType.Magnet, UpgradeType.MergeBonus,
-    };
 
     public override void Init()
     {
@@ -50,11 +47,21 @@ public partial class UIUpgrades : UIBase
         base.Hide();
     }
 
-    private void onMoneyChanged()
+    protected virtual void onMoneyChanged()
     {
         if (!Active) return;
         foreach (var item in items) item.CheckEnoughMoney();
     }
+}
+
+/// <summary>The upgrades of the current planet, one row per upgrade type.</summary>
+public partial class UIUpgrades : UpgradesScreen
+{
+    /// <summary>The upgrade types of the screen's rows, in order.</summary>
+    public static readonly UpgradeType[] Rows =
+    {
+        UpgradeType.BubbleTime, UpgradeType.MoneyBox, UpgradeType.BubbleCreature, UpgradeType.Magnet, UpgradeType.MergeBonus,
+    };
 }
 
 /// <summary>One upgrade: its current and next value and the button that buys the next step.</summary>
