@@ -43,10 +43,28 @@ public static class Features
     /// <summary>Game events whose time ran out (the lost panel shown), continued or not.</summary>
     public const string EventsLost = "events_lost";
 
+    /// <summary>Levels of the magnet bought.</summary>
+    public const string MagnetLevels = "magnet_levels";
+
+    /// <summary>Pairs the magnet pulled together and merged.</summary>
+    public const string MagnetMerges = "magnet_merges";
+
+    /// <summary>Exports of the progress (a code copied and its file written).</summary>
+    public const string SaveExports = "save_exports";
+
+    /// <summary>Exported files imported back through the import screen.</summary>
+    public const string SaveImports = "save_imports";
+
+    /// <summary>Looks at the statistics screen.</summary>
+    public const string StatisticsViews = "statistics_views";
+
+    /// <summary>Things the welcome back listed as ready (a finished expedition, a chest, full spins, an event ending).</summary>
+    public const string ReadyItems = "ready_items";
+
     public static IReadOnlyList<string> All { get; } =
     [
         Spins, SlotCombos, CarnageFights, MissionsStarted, MissionsCollected, ChestsOpened, BonusPopups, OffersShown, OffersBought,
-        EventsStarted, EventsWon, EventsLost,
+        EventsStarted, EventsWon, EventsLost, MagnetLevels, MagnetMerges, SaveExports, SaveImports, StatisticsViews, ReadyItems,
     ];
 }
 

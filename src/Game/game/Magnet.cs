@@ -14,7 +14,7 @@ namespace Clicker;
 public sealed class Magnet
 {
     /// <summary>Seconds of the pull, from the pair's places to their meeting.</summary>
-    public const float PullSeconds = 0.9f;
+    public const float PullSeconds = 0.7f;
 
     /// <summary>Seconds until the next look when no pair was there or a pull was let go.</summary>
     public const float RetrySeconds = 1f;

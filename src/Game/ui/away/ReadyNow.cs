@@ -57,13 +57,12 @@ public static class ReadyNow
     /// <summary>Seconds left of the running event that ends first, when that is less than <see cref="EventSoonSeconds"/>; 0 otherwise.</summary>
     public static long EventEndingSoon()
     {
-        var planets = Core.Player.PlanetsSave;
-        if (!Core.Player.Initialized || planets?.gameEventTimers == null) return 0;
+        if (!Core.Player.Initialized) return 0;
         long soonest = 0;
-        foreach (var e in planets.gameEventTimers)
+        foreach (var e in Core.GameData?.GameEvents?.gameEvents ?? [])
         {
-            if (e?.timer == null || !e.IsActive() || planets.completedEvents.Contains(e.eventId)) continue;
-            long left = e.timer.SecondsLeft;
+            if (e == null || GameEvents.StateOf(e) != GameEventState.Running) continue;
+            long left = GameEvents.SecondsLeft(e);
             if (left > 0 && left < EventSoonSeconds && (soonest == 0 || left < soonest)) soonest = left;
         }
         return soonest;
