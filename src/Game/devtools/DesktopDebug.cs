@@ -72,16 +72,18 @@ public static class DesktopDebug
         s.merges = 1_377;
         s.magnetMerges = 212;
         s.earned = BigInt.Parse("48200000000");
-        s.bestIncome = BigInt.Parse("3750000");
         s.income.Clear();
         s.sampleSeconds = 240;
         s.sampleClock = 0;
         s.sampleBest = -1;
+        // Growing by steps to the income the field earns now, where the sample under way goes on.
+        double now = Math.Max(1, PlayerStats.PowerOf(PlayerStats.Magnitude(FieldLink.Current.IncomePerSecond())));
         for (int i = 0; i < 79; i++)
         {
-            double power = 0.3 + 6.6 * Math.Pow(i / 78.0, 0.8) + 0.18 * Math.Sin(i * 0.7);
+            double power = 0.3 + (now - 0.3) * Math.Pow(i / 78.0, 0.8) + 0.15 * Math.Sin(i * 0.7) * (1 - i / 78.0);
             s.income.Add(1 + (int)Math.Round(100 * power));
         }
+        s.bestIncome = FieldLink.Current.IncomePerSecond();
     }
 
     /// <summary>Two exported files from a while ago.</summary>
@@ -109,9 +111,18 @@ public static class DesktopDebug
         StoreEntries.SlotsPlayed = true;
         if (player.SpinsNumber < player.MaxSpinsNumber) player.AddMoney(MoneyType.Spins, player.MaxSpinsNumber - player.SpinsNumber);
         var gameEvent = Core.GameData?.GameEvents?.gameEvents.FirstOrDefault();
-        var eventPlanet = Core.GameData?.Planets?.planets.FirstOrDefault(p => p.isEvent);
-        if (gameEvent != null && eventPlanet != null && player.PlanetsSave.GetTimerByEventId(gameEvent.id) == null)
-            player.PlanetsSave.CreateGameEventTimer(gameEvent.id, eventPlanet.id, 2 * 3600 + 14 * 60);
+        if (gameEvent != null && player.PlanetsSave.GetTimerByEventId(gameEvent.id) == null)
+        {
+            // The event comes with a collection big enough.
+            var collection = player.PlanetsSave.collection;
+            int need = gameEvent.isStartByCreatureLevel ? gameEvent.startAfterCreatureLevel : 0;
+            foreach (var c in Core.GameData!.Creatures.creatures)
+            {
+                if (collection.Count >= need) break;
+                if (!c.isEvent && !collection.Contains(c.id)) collection.Add(c.id);
+            }
+            player.PlanetsSave.CreateGameEventTimer(gameEvent.id, GameEvents.PlanetOf(gameEvent), 2 * 3600 + 14 * 60);
+        }
         player.CallOnChanged();
     }
 }

@@ -23,7 +23,7 @@ public partial class UIHelp : UIBase
 
     public static UIHelp Build(Node root)
     {
-        var (screen, panel, _, close) = Kit.Popup(root, "Help", V(920, 1460), Kit.L("help_keys"));
+        var (screen, panel, _, close) = Kit.Popup(root, "Help", V(920, 1360), Kit.L("help_keys"));
         var area = Kit.Rect(panel, "List");
         area.GetComponent<UIRect>()!.Stretch(30, 30, 30, 100);
         var (_, list) = Kit.VerticalList(area, "Rows", spacing: 8, padding: 10);

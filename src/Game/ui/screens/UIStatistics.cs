@@ -142,11 +142,12 @@ public partial class UIStatistics : UIBase
     {
         var (screen, panel, _, close) = Kit.Popup(root, "Statistics", V(1000, 1580), Kit.L("stats_title"));
 
-        var card = Kit.Rect(panel, "PlotCard", V(0.5f, 1), V(940, 600), V(0, -110), V(0.5f, 1));
+        var card = Kit.Rect(panel, "PlotCard", V(0.5f, 1), V(940, 670), V(0, -110), V(0.5f, 1));
         card.AddComponent(new Image { sprite = Skin.Get("UI/Card"), type = ImageType.Sliced, raycastTarget = false });
         var heading = Kit.Text(card, "Heading", Kit.L("stats_income_history"), 40, Palette.TextDark, V(0.5f, 1), V(860, 60), V(0, -20), outline: false);
         heading.rectTransform.pivot = V(0.5f, 1);
-        var plotArea = Kit.Rect(card, "Plot", V(1, 0), V(740, 740f * IncomePlot.Height / IncomePlot.Width), V(-24, 64), V(1, 0));
+        const float plotWidth = 760;
+        var plotArea = Kit.Rect(card, "Plot", V(1, 0), V(plotWidth, plotWidth * IncomePlot.Height / IncomePlot.Width), V(-24, 64), V(1, 0));
         var plot = plotArea.AddComponent(new Image { raycastTarget = false });
         var labels = new Label[6];
         for (int i = 0; i < labels.Length; i++)
@@ -154,7 +155,7 @@ public partial class UIStatistics : UIBase
             labels[i] = Kit.Text(plotArea, "Scale" + i, "", 30, Palette.TextSoft, V(0, 0), V(150, 44), V(-12, 0), TextAlign.Right, outline: false);
             labels[i].rectTransform.pivot = V(1, 0.5f);
         }
-        var start = Kit.Text(card, "Start", "0s", 30, Palette.TextSoft, V(1, 0), V(200, 44), V(-740 - 24 + 14, 18), TextAlign.Left, outline: false);
+        var start = Kit.Text(card, "Start", "0s", 30, Palette.TextSoft, V(1, 0), V(200, 44), V(-plotWidth - 24 + 14, 18), TextAlign.Left, outline: false);
         start.rectTransform.pivot = V(0, 0);
         var end = Kit.Text(card, "End", "", 30, Palette.TextSoft, V(1, 0), V(240, 44), V(-24 - 14, 18), TextAlign.Right, outline: false);
         end.rectTransform.pivot = V(1, 0);
