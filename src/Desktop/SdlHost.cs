@@ -14,6 +14,8 @@ internal sealed class SdlHost : IHostServices
     private static unsafe delegate* unmanaged[Cdecl]<byte*, int> _setClipboard;
     private static unsafe delegate* unmanaged[Cdecl]<byte*> _getClipboard;
     private static unsafe delegate* unmanaged[Cdecl]<void*, void> _free;
+    private static unsafe delegate* unmanaged[Cdecl]<IntPtr, byte*, void> _setTitle;
+    private string _title = "";
     private static bool _loaded;
 
     public SdlHost(Microsoft.Xna.Framework.GameWindow window)
@@ -29,6 +31,8 @@ internal sealed class SdlHost : IHostServices
         foreach (var name in SdlInput.LibraryNames)
         {
             if (!NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var lib)) continue;
+            if (NativeLibrary.TryGetExport(lib, "SDL_SetWindowTitle", out var title))
+                unsafe { _setTitle = (delegate* unmanaged[Cdecl]<IntPtr, byte*, void>)title; }
             if (!NativeLibrary.TryGetExport(lib, "SDL_SetClipboardText", out var set)
                 || !NativeLibrary.TryGetExport(lib, "SDL_GetClipboardText", out var get)
                 || !NativeLibrary.TryGetExport(lib, "SDL_free", out var free)) continue;
@@ -99,12 +103,24 @@ internal sealed class SdlHost : IHostServices
         }
     }
 
+    /// <summary>The title, handed to SDL as UTF-8 (so that the star and the dash arrive as they are).</summary>
     public string WindowTitle
     {
-        get => _window.Title;
+        get => _title.Length > 0 ? _title : _window.Title;
         set
         {
-            if (_window.Title != value) _window.Title = value;
+            if (value == _title) return;
+            _title = value;
+            unsafe
+            {
+                if (_setTitle == null || _window.Handle == IntPtr.Zero)
+                {
+                    _window.Title = value;
+                    return;
+                }
+                var bytes = System.Text.Encoding.UTF8.GetBytes(value + "\0");
+                fixed (byte* p = bytes) _setTitle(_window.Handle, p);
+            }
         }
     }
 }

@@ -63,6 +63,30 @@ public static class DesktopDebug
         if (GameManager.instance is { } driver) driver.magnet.sinceLast = Math.Max(0, Magnet.Period() - delay);
     }
 
+    /// <summary>
+    /// The buttons of the settings' new rows and of the transfer screens by short name, for field scripts:
+    /// settings-statistics, settings-keys, settings-export, settings-import, export-done, import-paste,
+    /// import-replace, import-cancel, import-done.
+    /// </summary>
+    public static Button? ButtonOf(string name)
+    {
+        var ui = Core.UI;
+        if (ui == null) return null;
+        return name switch
+        {
+            "settings-statistics" => ui.settings?.statisticsBtn,
+            "settings-keys" => ui.settings?.keysBtn,
+            "settings-export" => ui.settings?.exportBtn,
+            "settings-import" => ui.settings?.importBtn,
+            "export-done" => ui.export?.doneBtn,
+            "import-paste" => ui.import?.pasteBtn,
+            "import-replace" => ui.import?.replaceBtn,
+            "import-cancel" => ui.import?.cancelBtn,
+            "import-done" => ui.import?.doneBtn,
+            _ => null,
+        };
+    }
+
     /// <summary>A few hours of a game's numbers, with an income that grew by steps over them.</summary>
     public static void StatisticsDemo()
     {

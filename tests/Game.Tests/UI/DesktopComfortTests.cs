@@ -102,7 +102,7 @@ public class DesktopComfortTests
         {
             g.GiveSoft(1_234_567);
             g.H.Step(70);
-            Assert.Equal(NUtils.FormatMoney(g.Player.MoneySoft) + " \u2014 Critter Epochs", host.WindowTitle);
+            Assert.Equal(NUtils.FormatMoney(g.Player.MoneySoft) + " - Critter Epochs", host.WindowTitle);
             StoreEntries.SlotsPlayed = true;
             g.H.Step(70);
             Assert.True(ReadyNow.SpinsRefilled() > 0);
