@@ -66,6 +66,9 @@ public sealed class Bot : IDisposable
     {
         _offers.Dispose();
         _s.Dispose();
+        // The style's settings end with its run: the report writes its amounts in letters.
+        NUtils.Notation = MoneyNotation.Letters;
+        Engine.Motion.Reduced = false;
     }
 
     private double Now => _s.Now;

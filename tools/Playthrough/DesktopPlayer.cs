@@ -19,12 +19,25 @@ public sealed class DesktopPlayer
 
     private double _nextStatistics = StatisticsEverySeconds;
     private long _magnetSeen;
+    private bool _settled;
+
+    /// <summary>How each style likes its settings: casual players read numbers in powers of ten, idle ones in thousands and mark the prices they cannot pay.</summary>
+    public static (MoneyNotation notation, bool priceMarks, bool lessMotion) SettingsOf(PlayStyle style) => style switch
+    {
+        PlayStyle.Casual => (MoneyNotation.Scientific, false, true),
+        PlayStyle.Idle => (MoneyNotation.Engineering, true, false),
+        _ => (MoneyNotation.Letters, false, false),
+    };
 
     private static UICore UI => Core.UI;
 
-    /// <summary>A look at the statistics when it is due; its seconds, or null.</summary>
+    /// <summary>
+    /// The first look: the keys (F1 and again), then the settings the style likes, through the settings' buttons. Then a
+    /// look at the statistics when it is due. Its seconds, or null.
+    /// </summary>
     public double? Turn(BotReport report, double playNow)
     {
+        if (!_settled) return Settle(report);
         var screen = UI?.statistics;
         if (screen == null || playNow < _nextStatistics) return null;
         _nextStatistics = playNow + StatisticsEverySeconds;
@@ -33,6 +46,38 @@ public sealed class DesktopPlayer
         if (screen.Active) screen.Hide();
         report.Features.Count(Features.StatisticsViews);
         return StyleProfile.ScreenSeconds * 3;
+    }
+
+    private double? Settle(BotReport report)
+    {
+        var ui = UI;
+        if (ui?.settings == null || ui.help == null) return null;
+        _settled = true;
+        ui.help.Show();
+        report.Features.Count(Features.HelpViews);
+        ui.help.closeBtn?.Click();
+        var (notation, marks, motion) = SettingsOf(report.Style);
+        var settings = ui.settings;
+        settings.Show();
+        var local = Core.LocalSettings;
+        if (local.Notation != notation)
+        {
+            settings.notationBtns[(int)notation].Click();
+            report.Features.Count(Features.SettingsChanged);
+        }
+        if (local.PriceMarks != marks)
+        {
+            (marks ? settings.marksOff : settings.marksOn)?.Click();
+            report.Features.Count(Features.SettingsChanged);
+        }
+        if (local.ReducedMotion != motion)
+        {
+            (motion ? settings.motionOff : settings.motionOn)?.Click();
+            report.Features.Count(Features.SettingsChanged);
+        }
+        settings.closeBtn?.Click();
+        if (settings.Active) settings.Hide();
+        return StyleProfile.ScreenSeconds * 4;
     }
 
     /// <summary>Counts the magnet's merges since the last look.</summary>

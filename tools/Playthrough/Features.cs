@@ -61,10 +61,17 @@ public static class Features
     /// <summary>Things the welcome back listed as ready (a finished expedition, a chest, full spins, an event ending).</summary>
     public const string ReadyItems = "ready_items";
 
+    /// <summary>Looks at the list of keys.</summary>
+    public const string HelpViews = "help_views";
+
+    /// <summary>Settings changed to the style's liking (the notation of numbers, price marks, less movement).</summary>
+    public const string SettingsChanged = "settings_changed";
+
     public static IReadOnlyList<string> All { get; } =
     [
         Spins, SlotCombos, CarnageFights, MissionsStarted, MissionsCollected, ChestsOpened, BonusPopups, OffersShown, OffersBought,
         EventsStarted, EventsWon, EventsLost, MagnetLevels, MagnetMerges, SaveExports, SaveImports, StatisticsViews, ReadyItems,
+        HelpViews, SettingsChanged,
     ];
 }
 

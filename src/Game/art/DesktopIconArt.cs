@@ -49,23 +49,20 @@ internal static class DesktopIconArt
     }
 
     /// <summary>A box with an arrow flying out of it.</summary>
-    public static void Export(SKCanvas c)
-    {
-        var f = Fig();
-        Box(f);
-        f.Draw(c);
-        using var arrow = RoundedPolygon([P(50, 6), P(74, 32), P(60, 32), P(60, 58), P(40, 58), P(40, 32), P(26, 32)], 0.1f);
-        Figure.Sticker(c, arrow, Green, Line, 3, Shade.Glossy);
-    }
+    public static void Export(SKCanvas c) => BoxWithArrow(c, outwards: true);
 
     /// <summary>A box with an arrow going into it.</summary>
-    public static void Import(SKCanvas c)
+    public static void Import(SKCanvas c) => BoxWithArrow(c, outwards: false);
+
+    private static void BoxWithArrow(SKCanvas c, bool outwards)
     {
         var f = Fig();
         Box(f);
         f.Draw(c);
-        using var arrow = RoundedPolygon([P(50, 62), P(74, 36), P(60, 36), P(60, 8), P(40, 8), P(40, 36), P(26, 36)], 0.1f);
-        Figure.Sticker(c, arrow, Blue, Line, 3, Shade.Glossy);
+        // The arrow's tip above the box (out) or at its lid (in), its tail the other way.
+        float tip = outwards ? 6 : 62, wings = outwards ? 32 : 36, tail = outwards ? 58 : 8;
+        using var arrow = RoundedPolygon([P(50, tip), P(74, wings), P(60, wings), P(60, tail), P(40, tail), P(40, wings), P(26, wings)], 0.1f);
+        Figure.Sticker(c, arrow, outwards ? Green : Blue, Line, 3, Shade.Glossy);
     }
 
     /// <summary>A round badge with 123: how numbers are written.</summary>
