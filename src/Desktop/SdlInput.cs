@@ -13,6 +13,8 @@ internal static class SdlInput
     private const uint SDL_KEYDOWN = 0x300, SDL_KEYUP = 0x301;
     private const uint SDL_MOUSEMOTION = 0x400, SDL_MOUSEBUTTONDOWN = 0x401, SDL_MOUSEBUTTONUP = 0x402, SDL_MOUSEWHEEL = 0x403;
     private const byte SDL_BUTTON_LEFT = 1;
+    private const uint SDL_WINDOWEVENT = 0x200;
+    private const byte SDL_WINDOWEVENT_LEAVE = 11;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int EventFilter(IntPtr userdata, IntPtr sdlEvent);
@@ -122,6 +124,12 @@ internal static class SdlInput
                 {
                     var p = ToLogical(new Vector2(Marshal.ReadInt32(e, 20), Marshal.ReadInt32(e, 24)));
                     Input.QueuePointerMove(0, p);
+                    break;
+                }
+                case SDL_WINDOWEVENT:
+                {
+                    // The mouse left the window: nothing on the field hovers under it any more.
+                    if (Marshal.ReadByte(e, 12) == SDL_WINDOWEVENT_LEAVE) Input.QueuePointerLeave();
                     break;
                 }
                 case SDL_MOUSEWHEEL:

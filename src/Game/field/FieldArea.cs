@@ -1,0 +1,111 @@
+using System.Numerics;
+using Engine;
+
+namespace Clicker;
+
+/// <summary>
+/// The ground of the field: where creatures, monsters and bubbles may stand. Its top is the landscapes' horizon less a
+/// margin (so nothing stands in the sky or reaches the epoch strip), its bottom leaves the main screen's buttons
+/// free, and its upper part, far away in the picture, is narrower than the near one. Points are the entities'
+/// centres in world units, relative to the camera.
+/// </summary>
+public static class FieldArea
+{
+    /// <summary>Depth of the lowest centre below the camera, as a share of the view's height.</summary>
+    public const float BottomShare = 0.25f;
+
+    /// <summary>How far below the horizon the highest centre stands, in world units.</summary>
+    public const float HorizonMargin = 0.5f;
+
+    /// <summary>Candidates looked at for a free point.</summary>
+    public const int FreePointCandidates = 32;
+
+    /// <summary>Height of the view in world units.</summary>
+    public static float ViewHeight => 2 * (Camera?.orthographicSize ?? 9.6f);
+
+    public static float ViewWidth => ViewHeight * Engine.Screen.width / Engine.Screen.height;
+
+    private static Camera? Camera => GameManager.cam != null && !GameManager.cam.IsDestroyed ? GameManager.cam : Camera.main;
+
+    private static Vector3 Centre => Camera?.Node.Position ?? Vector3.Zero;
+
+    /// <summary>The horizon of the landscapes, in world units above the camera.</summary>
+    public static float HorizonY => ViewHeight * (0.5f - Art.BackgroundArt.Horizon / Art.BackgroundArt.H);
+
+    /// <summary>Lowest centre, relative to the camera.</summary>
+    public static float Bottom => -BottomShare * ViewHeight;
+
+    /// <summary>Highest centre, relative to the camera.</summary>
+    public static float Top => MathF.Min(ViewHeight / 3.25f, HorizonY - HorizonMargin);
+
+    /// <summary>Half the width of the ground at a height relative to the camera: wide in front, narrower far away.</summary>
+    public static float HalfWidth(float y) => ViewWidth / (y < 0 ? 2.5f : 4.75f);
+
+    /// <summary>A random point of the ground (world coordinates, z = 0).</summary>
+    public static Vector3 RandomPoint()
+    {
+        float y = Rng.Range(Bottom, Top);
+        float half = HalfWidth(y);
+        float x = Rng.Range(-half, half);
+        var c = Centre;
+        return new Vector3(c.X + x, c.Y + y, 0);
+    }
+
+    /// <summary>Whether a world point lies on the ground (z ignored).</summary>
+    public static bool Contains(Vector3 p, float tolerance = 0.001f)
+    {
+        var c = Centre;
+        float y = p.Y - c.Y;
+        if (y < Bottom - tolerance || y > Top + tolerance) return false;
+        return MathF.Abs(p.X - c.X) <= HalfWidth(Math.Clamp(y, Bottom, Top)) + tolerance;
+    }
+
+    /// <summary>The nearest point of the ground to a world point, keeping its z.</summary>
+    public static Vector3 Clamp(Vector3 p)
+    {
+        var c = Centre;
+        float y = Math.Clamp(p.Y - c.Y, Bottom, Top);
+        float half = HalfWidth(y);
+        float x = Math.Clamp(p.X - c.X, -half, half);
+        // In the step between the wide and the narrow part, a point beside the narrow part may be nearer just below it.
+        if (y >= 0 && MathF.Abs(p.X - c.X) > half)
+        {
+            float wideHalf = HalfWidth(-0.001f);
+            float xWide = Math.Clamp(p.X - c.X, -wideHalf, wideHalf);
+            float up = new Vector2(p.X - c.X - x, p.Y - c.Y - y).LengthSquared();
+            float down = new Vector2(p.X - c.X - xWide, p.Y - c.Y + 0.001f).LengthSquared();
+            if (down < up) return new Vector3(c.X + xWide, c.Y - 0.001f, p.Z);
+        }
+        return new Vector3(c.X + x, c.Y + y, p.Z);
+    }
+
+    /// <summary>
+    /// A point of the ground away from the taken ones: random candidates, the first at least
+    /// <paramref name="clearance"/> from every taken point, else the one farthest from them all.
+    /// </summary>
+    public static Vector3 FreePoint(IReadOnlyList<Vector2> taken, float clearance)
+    {
+        if (taken.Count == 0) return RandomPoint();
+        float wanted = clearance * clearance;
+        Vector3 best = default;
+        float bestScore = -1;
+        for (int i = 0; i < FreePointCandidates; i++)
+        {
+            var p = RandomPoint();
+            float score = float.MaxValue;
+            foreach (var t in taken)
+            {
+                float dx = t.X - p.X, dy = t.Y - p.Y;
+                score = MathF.Min(score, dx * dx + dy * dy);
+                if (score < bestScore) break;
+            }
+            if (score >= wanted) return p;
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = p;
+            }
+        }
+        return best;
+    }
+}
