@@ -6,8 +6,9 @@ namespace Clicker;
 /// <summary>
 /// The ground of the field: where creatures, monsters and bubbles may stand. Its top is the landscapes' horizon less a
 /// margin (so nothing stands in the sky or reaches the epoch strip), its bottom leaves the main screen's buttons
-/// free, and its upper part, far away in the picture, is narrower than the near one. Points are the entities'
-/// centres in world units, relative to the camera.
+/// free, and its upper half, far away in the picture, narrows towards the top. The shape is convex, so a straight walk
+/// between two of its points, and the midpoint of a merging pair, never leave it. Points are the entities' centres in
+/// world units, relative to the camera.
 /// </summary>
 public static class FieldArea
 {
@@ -38,8 +39,19 @@ public static class FieldArea
     /// <summary>Highest centre, relative to the camera.</summary>
     public static float Top => MathF.Min(ViewHeight / 3.25f, HorizonY - HorizonMargin);
 
-    /// <summary>Half the width of the ground at a height relative to the camera: wide in front, narrower far away.</summary>
-    public static float HalfWidth(float y) => ViewWidth / (y < 0 ? 2.5f : 4.75f);
+    /// <summary>Half the width of the ground in front (below the camera's height).</summary>
+    public static float NearHalfWidth => ViewWidth / 2.5f;
+
+    /// <summary>Half the width of the ground at its top.</summary>
+    public static float FarHalfWidth => ViewWidth / 4.75f;
+
+    /// <summary>Half the width of the ground at a height relative to the camera: wide in front, narrowing far away.</summary>
+    public static float HalfWidth(float y)
+    {
+        if (y <= 0) return NearHalfWidth;
+        float top = Top;
+        return top <= 0 ? NearHalfWidth : NearHalfWidth + (FarHalfWidth - NearHalfWidth) * Math.Clamp(y / top, 0f, 1f);
+    }
 
     /// <summary>A random point of the ground (world coordinates, z = 0).</summary>
     public static Vector3 RandomPoint()
@@ -60,22 +72,13 @@ public static class FieldArea
         return MathF.Abs(p.X - c.X) <= HalfWidth(Math.Clamp(y, Bottom, Top)) + tolerance;
     }
 
-    /// <summary>The nearest point of the ground to a world point, keeping its z.</summary>
+    /// <summary>A point of the ground near a world point (the point itself when it is on it), keeping its z.</summary>
     public static Vector3 Clamp(Vector3 p)
     {
         var c = Centre;
         float y = Math.Clamp(p.Y - c.Y, Bottom, Top);
         float half = HalfWidth(y);
         float x = Math.Clamp(p.X - c.X, -half, half);
-        // In the step between the wide and the narrow part, a point beside the narrow part may be nearer just below it.
-        if (y >= 0 && MathF.Abs(p.X - c.X) > half)
-        {
-            float wideHalf = HalfWidth(-0.001f);
-            float xWide = Math.Clamp(p.X - c.X, -wideHalf, wideHalf);
-            float up = new Vector2(p.X - c.X - x, p.Y - c.Y - y).LengthSquared();
-            float down = new Vector2(p.X - c.X - xWide, p.Y - c.Y + 0.001f).LengthSquared();
-            if (down < up) return new Vector3(c.X + xWide, c.Y - 0.001f, p.Z);
-        }
         return new Vector3(c.X + x, c.Y + y, p.Z);
     }
 
