@@ -41,6 +41,7 @@ public static class ScreenBuilders
         BuildCreatures(root);
         BuildUpgrades(root);
         BuildCollection(root);
+        UICreatureCard.Build(root);
         BuildSettings(root);
         BuildNoSpace(root);
         BuildReset(root);
@@ -303,10 +304,10 @@ public static class ScreenBuilders
         progress.rectTransform.Stretch(20, 4, 20, 4);
         var settings = Kit.RoundIconButton(panel, "Settings", ButtonStyle.Purple, "Icons/Settings", V(0, 1), V(120, 120), V(-30, 30));
         settings.Node.GetComponent<UIRect>()!.pivot = V(0, 1);
-        var (scroll, items) = Kit.VerticalList(ListArea(panel, top: 170), "Scroll", spacing: 0, padding: 10);
+        var (scroll, items) = Kit.VerticalList(ListArea(panel, top: 170), "Scroll", spacing: 0, padding: 12);
         return Finish(screen, new UICollection
         {
-            listItemTemplate = CollectionListItem.Build, itemsParent = items, scroll = scroll, settingsBtn = settings, closeBtn = close, progressField = progress,
+            itemsParent = items, scroll = scroll, settingsBtn = settings, closeBtn = close, progressField = progress,
         });
     }
 

@@ -16,6 +16,7 @@ public partial class UICore
     public UIEventUpgrades? eventUpgrades;
     public UIMap? map;
     public UICollection? collection;
+    public UICreatureCard? creatureCard;
     public UINextEpochChoose? nextEpochSelection;
     public UINewCreature? newCreature;
     public UIMissionEmpty? missionEmpty;
@@ -85,7 +86,7 @@ public partial class UICore
     partial void AnyModalShowing(ref bool showing)
     {
         showing = IsActive(slots) || IsActive(noSpace) || IsActive(newCreature) || IsActive(newEpoch) || IsActive(bank)
-                  || IsActive(creatures) || IsActive(upgrades) || IsActive(eventUpgrades) || IsActive(map) || IsActive(collection)
+                  || IsActive(creatures) || IsActive(upgrades) || IsActive(eventUpgrades) || IsActive(map) || IsActive(collection) || IsActive(creatureCard)
                   || IsActive(settings) || IsActive(moneyBox) || IsActive(carnageReward) || IsActive(carnagePanel)
                   || IsActive(vipDailyReward) || IsActive(rateus) || IsActive(loader) || IsActive(nextEpochSelection)
                   || IsActive(chestOpen) || IsActive(chestReward) || IsActive(quit) || IsActive(instagramReward)
