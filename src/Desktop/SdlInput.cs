@@ -33,6 +33,7 @@ internal static class SdlInput
         : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"] : ["libSDL2-2.0.so.0", "libSDL2.so"];
 
     private static unsafe delegate* unmanaged[Cdecl]<IntPtr, uint> _windowFlags;
+    private static unsafe delegate* unmanaged[Cdecl]<IntPtr, int> _setClipboard;
     private static unsafe delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, uint, IntPtr> _surfaceFrom;
     private static unsafe delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void> _setIcon;
     private static unsafe delegate* unmanaged[Cdecl]<IntPtr, void> _freeSurface;
@@ -66,12 +67,26 @@ internal static class SdlInput
         }
     }
 
+    /// <summary>Puts a text on the system clipboard (UTF-8 for SDL); false without SDL or when SDL refuses.</summary>
+    public static bool SetClipboardText(string text)
+    {
+        unsafe
+        {
+            if (_setClipboard == null) return false;
+            var utf8 = Marshal.StringToCoTaskMemUTF8(text);
+            try { return _setClipboard(utf8) == 0; }
+            finally { Marshal.FreeCoTaskMem(utf8); }
+        }
+    }
+
     public static bool Install()
     {
         foreach (var name in LibraryNames)
         {
             if (!NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var lib)) continue;
             if (!NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out var add)) continue;
+            if (NativeLibrary.TryGetExport(lib, "SDL_SetClipboardText", out var clip))
+                unsafe { _setClipboard = (delegate* unmanaged[Cdecl]<IntPtr, int>)clip; }
             if (NativeLibrary.TryGetExport(lib, "SDL_GetWindowFlags", out var flags))
                 unsafe { _windowFlags = (delegate* unmanaged[Cdecl]<IntPtr, uint>)flags; }
             if (NativeLibrary.TryGetExport(lib, "SDL_CreateRGBSurfaceWithFormatFrom", out var from)

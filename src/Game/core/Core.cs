@@ -370,6 +370,8 @@ public sealed class Core : Component
         StoreEntries.SkipEpochsOfferShownKey(4),
         StoreEntries.SkipEpochsOfferShownKey(5),
         StoreEntries.SkipEpochsOfferShownKey(6),
+        EpochHints.StripShownKey,
+        EpochHints.FeedShownKey,
     };
 
     public static void DeleteAllPrefs()

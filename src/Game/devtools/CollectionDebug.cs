@@ -1,9 +1,9 @@
 namespace Clicker;
 
 /// <summary>
-/// Developer openers of the collection with much found (CE_SCREEN=collection-large) and of a creature's card
-/// (CE_SCREEN=creature-card), for screenshots; they fill in the collection first, so they belong in a throw-away
-/// data folder.
+/// Developer openers of the collection with much found (CE_SCREEN=collection-large), of a creature's card
+/// (CE_SCREEN=creature-card) and of the creature bank early in a game (CE_SCREEN=creatures-early, three creatures
+/// found), for screenshots; they fill in the collection first, so they belong in a throw-away data folder.
 /// </summary>
 public static class CollectionDebug
 {
@@ -35,6 +35,17 @@ public static class CollectionDebug
         CollectMuch();
         Core.UI?.collection?.Show();
         return Core.UI?.collection != null;
+    }
+
+    public static bool OpenEarlyBank()
+    {
+        var planet = Core.Player.PlanetsSave?.CurrentPlanet;
+        if (planet == null) return false;
+        for (int id = 1; id <= 3; id++)
+            if (!planet.collection.Contains(id)) planet.AddCreature(id, false);
+        Core.Player.CallOnChanged();
+        Core.UI?.creatures?.Show();
+        return Core.UI?.creatures != null;
     }
 
     public static bool OpenCard()

@@ -5,7 +5,7 @@ namespace Clicker;
 /// <summary>
 /// Developer help for looking at screens: the environment variable CE_SCREEN opens a screen once the game is up
 /// (creatures, upgrades, collection, settings, reset, quit, nospace, reward, bank-soft, bank-hard, boosters, event,
-/// slots, slots-win, slots-spin, collection-large, creature-card), and
+/// slots, slots-win, slots-spin, collection-large, creature-card, creatures-early), and
 /// CE_DEMO=1 gives a new player some money and creatures to look at, CE_DEMO=field the same with two full epochs of
 /// walking creatures and no popups. With --debug, the keys 1 to 9 open the screens.
 /// </summary>
@@ -109,6 +109,7 @@ public sealed class DebugScreens : Component
             case "slots-spin": return SlotsDebug.Spinning();
             case "collection-large": return CollectionDebug.OpenLarge();
             case "creature-card": return CollectionDebug.OpenCard();
+            case "creatures-early": return CollectionDebug.OpenEarlyBank();
         }
         if (ProgressDebug.Open(name)) return true;
         Log.Warning("DebugScreens: unknown screen " + name);

@@ -23,6 +23,7 @@ public static class ScreenBuilders
         GameScenes.PreloadBuilders.Add(ProgressScreens.Build);
         GameScenes.PreloadBuilders.Add(FieldScene.BuildInterface);
         GameScenes.PreloadBuilders.Add(BuildMain);
+        GameScenes.PreloadBuilders.Add(root => EpochHints.Build(root));
         GameScenes.PreloadBuilders.Add(BuildPopups);
         GameScenes.PreloadBuilders.Add(root => UISlots.Build(root));
         GameScenes.PreloadBuilders.Add(DebugScreens.Install);
@@ -292,7 +293,8 @@ public static class ScreenBuilders
         var screen = Popup(root, "Upgrades", V(1020, 1500), "screen_upgrades", out var panel, out var close);
         var (_, items) = Kit.VerticalList(ListArea(panel), "Scroll", spacing: 18, padding: 16);
         var rows = UIUpgrades.Rows.Select(t => UpgradeItem.Build(items, t)).ToArray();
-        return Finish(screen, new UIUpgrades { items = rows, closeBtn = close });
+        var locked = UIUpgrades.Rows.Select(_ => LockedRow.Build(items, UpgradeItem.Height)).ToArray();
+        return Finish(screen, new UIUpgrades { items = rows, lockedRows = locked, closeBtn = close });
     }
 
     public static UICollection BuildCollection(Node root)

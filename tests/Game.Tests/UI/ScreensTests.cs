@@ -74,18 +74,61 @@ public class CreatureBankTests
     }
 
     [Fact]
-    public void Price_texts_of_more_than_four_characters_are_drawn_smaller()
+    public void The_prices_of_a_list_share_one_size_the_small_one_once_any_has_more_than_four_characters()
     {
         using var g = new UiGame();
-        g.Collect(2, 3, 4, 5, 6, 7, 8, 9, 10);
+        g.Collect(2, 3, 4);
         var bank = g.UI.creatures!;
         bank.Show();
-        foreach (var row in bank.items.Where(i => i.Node.ActiveSelf))
-        {
-            var amount = row.softPriceField!.amount!;
-            Assert.Equal(amount.text.Length <= 4 ? CreaturesBankItem.PriceLarge : CreaturesBankItem.PriceSmall, amount.fontSize);
-        }
-        Assert.Contains(bank.items, i => i.Node.ActiveSelf && i.softPriceField!.amount!.text.Length > 4);
+        var amounts = bank.items.Where(i => i.Node.ActiveSelf).SelectMany(i => new[] { i.softPriceField!.amount!, i.hardPriceField!.amount! }).ToList();
+        Assert.All(amounts, a => Assert.True(a.text.Length <= 4, a.text));
+        Assert.All(amounts, a => Assert.Equal(CreaturesBankItem.PriceLarge, a.fontSize));
+        bank.Hide();
+
+        g.Collect(5, 6, 7, 8, 9, 10);
+        bank.Show();
+        amounts = bank.items.Where(i => i.Node.ActiveSelf).SelectMany(i => new[] { i.softPriceField!.amount!, i.hardPriceField!.amount! }).ToList();
+        Assert.Contains(amounts, a => a.text.Length > 4);
+        Assert.Contains(amounts, a => a.text.Length <= 4);
+        float size = amounts[0].fontSize;
+        Assert.True(size <= CreaturesBankItem.PriceSmall);
+        Assert.All(amounts, a => Assert.Equal(size, a.fontSize));
+        // Every one fits its button at that size: none shrinks on its own.
+        UIRenderer.LayoutOnly();
+        foreach (var a in amounts) a.UpdateLayout();
+        Assert.All(amounts, a => Assert.Equal(size, a.FittedFontSize, 1));
+    }
+
+    [Theory]
+    [InlineData(0, 1, 1)] // the first find sells once a second is found
+    [InlineData(1, 3, 0)]
+    [InlineData(2, 3, 1)]
+    [InlineData(3, 3, 3)] // the next find: its own and two more, as the distance grows with the collection
+    [InlineData(4, 7, 0)]
+    [InlineData(5, 7, 1)]
+    [InlineData(6, 7, 2)]
+    public void The_bank_says_how_many_more_finds_put_a_creature_on_sale(int index, int collected, int finds)
+    {
+        using var g = new UiGame();
+        Assert.Equal(finds, UICreatures.FindsUntilForSale(index, collected));
+    }
+
+    [Fact]
+    public void Early_on_the_bank_shows_the_next_creatures_locked_with_the_finds_that_open_them()
+    {
+        using var g = new UiGame();
+        g.Collect(2, 3);
+        var bank = g.UI.creatures!;
+        bank.Show();
+        Assert.Equal([1, 2], bank.items.Where(i => i.Node.ActiveSelf).Select(i => i.creatureData!.id));
+        var locked = bank.lockedRows.Where(r => r.Node.ActiveSelf).ToList();
+        Assert.Equal(UICreatures.LockedShown, locked.Count);
+        Assert.Equal(Kit.L(Catalog.Creature(3)!.creatureName!), locked[0].titleField!.text);
+        Assert.Equal(Kit.LF("bank_locked", "1"), locked[0].unlockField!.text);
+        Assert.Equal("???", locked[1].titleField!.text);
+        Assert.Equal(Kit.LF("bank_locked", "3"), locked[1].unlockField!.text);
+        // The locked rows follow the rows for sale.
+        Assert.True(locked[0].Node.SiblingIndex > bank.itemsByCreature[2].Node.SiblingIndex);
     }
 }
 
@@ -170,6 +213,29 @@ public class UpgradesTests
         Assert.False(row.softBtn!.Node.ActiveSelf);
         Assert.False(row.hardBtn!.Node.ActiveSelf);
         Assert.True(row.maxMark!.ActiveSelf);
+    }
+
+    [Fact]
+    public void On_a_new_game_every_upgrade_shows_locked_with_the_creature_that_opens_it_soonest_first()
+    {
+        using var g = new UiGame();
+        var screen = g.UI.upgrades!;
+        screen.Show();
+        var locked = screen.lockedRows.Where(r => r.Node.ActiveSelf).ToList();
+        var expected = UIUpgrades.Rows.Select(Catalog.Upgrade).OrderBy(u => u!.unlockCreatureId).ToList();
+        Assert.Equal(expected.Count, locked.Count);
+        for (int i = 0; i < locked.Count; i++)
+        {
+            Assert.Equal(Kit.L("upgrade_" + expected[i]!.upgradeType), locked[i].titleField!.text);
+            Assert.Equal(Kit.LF("upgrade_unlock", Kit.L(Catalog.Creature(expected[i]!.unlockCreatureId)!.creatureName!)), locked[i].unlockField!.text);
+        }
+        screen.Hide();
+
+        // Opened, an upgrade leaves the locked rows for its own.
+        g.Collect(Enumerable.Range(2, expected[0]!.unlockCreatureId - 1).ToArray());
+        screen.Show();
+        Assert.True(screen.items.Single(i => i.upgradeType == expected[0]!.upgradeType).Node.ActiveSelf);
+        Assert.Equal(expected.Count(u => u!.unlockCreatureId > expected[0]!.unlockCreatureId), screen.lockedRows.Count(r => r.Node.ActiveSelf));
     }
 }
 
