@@ -26,6 +26,8 @@ namespace Clicker;
 /// drag twin            drag an open creature onto an equal one through the engine's input
 /// announce bubble      print "FIELD tap X Y" (logical pixels) and wait until that bubble is opened
 /// announce twin        print "FIELD drag X1 Y1 X2 Y2" and wait until that pair has merged
+/// announce walking twin the same for a pair that keeps walking (a short way each), as a person sees it a moment
+///                      before reaching for it; fails when the shown epoch changes meanwhile (a swipe)
 /// announce button NAME print "FIELD tap X Y" for an interface button and wait until it is pressed (names: creatures,
 ///                      upgrades, map, bank-close, bank-buy-ID for the soft-money button of creature ID's bank row,
 ///                      quit-yes, quit-no, slots, slots-spin, slots-close)
@@ -35,6 +37,8 @@ namespace Clicker;
 /// money N              give N soft money (a test's fixture)
 /// say TEXT             print "FIELD say TEXT" (a cue for the test driving the program)
 /// fill N [EPOCH]       put N creatures of epoch 1 (or EPOCH; its chain in turn) on the field, walking
+/// pairs N [EPOCH]      put N pairs of twins (the first N creatures of the chain, two of each) on the field, walking
+/// hints off            the hints of a second epoch count as read (they would cover the field)
 /// unlock EPOCH         unlock an epoch on the current planet
 /// collect N            creatures 1 to N in the collections (no popups, nothing on the field)
 /// select EPOCH         show an epoch
@@ -103,6 +107,7 @@ public sealed class FieldScript : Component
                 "announce" => arg switch
                 {
                     "twin" => AnnounceTwin(),
+                    "walking twin" => AnnounceWalkingTwin(),
                     _ when arg.StartsWith("button ", StringComparison.Ordinal) => AnnounceButton(arg[7..].Trim()),
                     _ when arg.StartsWith("swipe ", StringComparison.Ordinal) => AnnounceSwipe(arg[6..].Trim()),
                     _ when arg.StartsWith("key ", StringComparison.Ordinal) => AnnounceKey(arg[4..].Trim()),
@@ -112,6 +117,8 @@ public sealed class FieldScript : Component
                 "money" => Money(arg),
                 "say" => SayStep(arg),
                 "fill" => Fill(arg),
+                "pairs" => Pairs(arg),
+                "hints" => HintsOff(),
                 "unlock" => Unlock(arg),
                 "collect" => Collect(arg),
                 "select" => SelectEpoch(arg),
@@ -371,6 +378,82 @@ public sealed class FieldScript : Component
             yield return null;
         }
         yield return new WaitForSeconds(0.3f);
+    }
+
+    /// <summary>Shortest and longest walk of an announced walking twin, in world units.</summary>
+    public const float WalkMin = 1.2f, WalkMax = 1.3f;
+
+    /// <summary>A walking pair not merged this long after it was announced was missed.</summary>
+    public const float WalkingTwinSeconds = 20f;
+
+    private static IEnumerator AnnounceWalkingTwin()
+    {
+        var twins = Twins();
+        if (twins == null) { yield return "fail"; yield break; }
+        var (a, b) = twins.Value;
+        int epoch = View?.selectedEpochId ?? 0;
+        Say("drag " + P(ScreenOf(a.Node)) + " " + P(ScreenOf(b.Node)));
+        // Both set off on a short walk of their own, so they are no longer where the numbers say when the mouse comes;
+        // the others rest meanwhile, so that none wanders in between.
+        foreach (var other in OpenCreatures())
+        {
+            if (other == a || other == b) continue;
+            other.followingTargetPoint = false;
+            other.stayTime = WalkingTwinSeconds;
+        }
+        foreach (var v in new[] { a, b }) WalkOff(v);
+        var ca = a.creatureController;
+        float start = Engine.Time.time;
+        while (ca != null && ca.IsOnField)
+        {
+            if (View != null && View.selectedEpochId != epoch) { Say("swiped to epoch " + View.selectedEpochId); yield return "fail"; yield break; }
+            if (Engine.Time.time - start > WalkingTwinSeconds) { Say("the pair did not merge"); yield return "fail"; yield break; }
+            yield return null;
+        }
+        yield return new WaitForSeconds(0.3f);
+    }
+
+    private static void WalkOff(CreatureView v)
+    {
+        var p = v.Node.LocalPosition;
+        for (int i = 0; i < 20; i++)
+        {
+            float angle = Rng.Range(0f, MathF.Tau), length = Rng.Range(WalkMin, WalkMax);
+            var target = new Vector3(p.X + MathF.Cos(angle) * length, p.Y + MathF.Sin(angle) * length, 0);
+            if (!FieldArea.Contains(target)) continue;
+            v.targetPoint = target;
+            v.followingTargetPoint = true;
+            return;
+        }
+    }
+
+    private static IEnumerator Pairs(string arg)
+    {
+        var words = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        int n = Int(words.Length > 0 ? words[0] : "", 3);
+        int epochId = Int(words.Length > 1 ? words[1] : "", 1);
+        var planet = Core.Player.PlanetsSave?.CurrentPlanet;
+        var chain = Core.GameData?.Epochs?.TryGetById(epochId)?.creatures;
+        if (planet == null || chain == null || chain.Count == 0) { yield return "fail"; yield break; }
+        GameManager.tutorialState = 0;
+        if (!planet.epochs.Contains(epochId)) planet.epochs.Add(epochId);
+        planet.creatures.RemoveAll(chain.Contains);
+        if (epochId == 1) planet.bubbles = 0;
+        for (int i = 0; i < n; i++) planet.creatures.AddRange([chain[i % chain.Count], chain[i % chain.Count]]);
+        // The pairs and what they merge into are known already: no new-creature popup covers the field.
+        foreach (int id in chain.Take(n + 1)) if (!planet.collection.Contains(id)) planet.collection.Add(id);
+        GameManager.UpdateCurrentPlanet();
+        View?.SelectEpoch(epochId, false, 0);
+        foreach (var c in View?.creatureViews ?? []) c.stayTime = Rng.Range(0f, 2f);
+        yield return new WaitForSeconds(1f);
+    }
+
+    private static IEnumerator HintsOff()
+    {
+        Prefs.SetInt(EpochHints.StripShownKey, 1);
+        Prefs.SetInt(EpochHints.FeedShownKey, 1);
+        Core.UI?.Node.GetComponentInChildren<EpochHints>()?.Done();
+        yield return null;
     }
 
     private static IEnumerator SayStep(string text)
