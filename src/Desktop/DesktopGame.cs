@@ -24,7 +24,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private float _scale = 0.5f;
     private int _frames;
     private double _lastRealTime;
-    private bool _quitting;
+    private volatile bool _quitting;
     private bool _background;
     private int _lastTargetFps = 60;
 
@@ -56,6 +56,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Platform.QuitRequested = () => _quitting = true;
         Platform.CopyText = SdlInput.SetClipboardText;
     }
+
+    /// <summary>Asks the game to close at its next frame, as its close button does (any thread).</summary>
+    public void RequestClose() => _quitting = true;
 
     protected override void Initialize()
     {
@@ -107,10 +110,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         AudioDevice.Backend = MonoAudio.Create();
-        var regular = new List<byte[]>();
-        var bold = new List<byte[]>();
-        foreach (var f in FontSet.Regular) if (Resources.LoadBytes(f) is { } b) regular.Add(b);
-        foreach (var f in FontSet.Bold) if (Resources.LoadBytes(f) is { } b) bold.Add(b);
+        var regular = FontTextEngine.ReadChain(FontSet.Regular);
+        var bold = FontTextEngine.ReadChain(FontSet.Bold);
         if (regular.Count == 0) Log.Error("No font found in " + Path.Combine(Resources.Root, "Fonts"));
         if (bold.Count == 0) bold = regular;
         var text = new FontTextEngine(regular, bold);
@@ -118,7 +119,15 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer = new GpuRenderer(GraphicsDevice, text);
         _blit = new SpriteBatch(GraphicsDevice);
         GameApp.Boot(_options);
+        Core.StartupFailed += message =>
+        {
+            Console.Error.WriteLine("Critter Epochs cannot start: " + message);
+            ExitCode = ExitStartupFailed;
+        };
     }
+
+    /// <summary>Exit code after start-up stopped on a broken install (the window said what is missing).</summary>
+    public const int ExitStartupFailed = 5;
 
     private Vector2 ToLogical(Vector2 window)
     {

@@ -37,6 +37,37 @@ public class BotTests
         if (style == PlayStyle.Casual)
             Assert.True(r.Features[Features.Spins] > 10 && r.Features[Features.SlotCombos] > 0,
                 $"spins {r.Features[Features.Spins]}, combos {r.Features[Features.SlotCombos]}");
+        // Once the map opens, an expedition goes out with every session and is collected at the next.
+        if (style == PlayStyle.Casual)
+            Assert.True(r.Features[Features.MissionsCollected] >= 5 && r.Features[Features.MissionsStarted] >= r.Features[Features.MissionsCollected],
+                $"started {r.Features[Features.MissionsStarted]}, collected {r.Features[Features.MissionsCollected]}");
+    }
+
+    [Fact]
+    public void On_an_event_planet_with_its_event_running_the_bot_fights_whenever_the_fight_is_ready_and_takes_the_reward()
+    {
+        int eventPlanet = 0;
+        var r = Bot.Run(new BotOptions
+        {
+            Style = PlayStyle.Active, SimSeconds = 20 * 60, Seed = 5, SaveChecks = false, PlaySlots = false,
+            // The event started as its welcome panel starts it: the planet added and made current, its timer, the field.
+            AfterBoot = () =>
+            {
+                var planets = Clicker.Core.Player.PlanetsSave;
+                var data = Clicker.Core.GameData.Planets.planets.First(p => p.isEvent);
+                var gameEvent = data.GetEvent()!;
+                eventPlanet = data.id;
+                planets.AddPlanet(data.id, true, gameEvent.eventEpochId);
+                planets.SetCurrentPlanet(data.id, false);
+                planets.CreateGameEventTimer(gameEvent.id, data.id, gameEvent.eventDuration);
+                Clicker.GameManager.SetupEventPlanet();
+            },
+        });
+        Assert.True(r.GameErrors.Count == 0, "the game logged errors: " + string.Join("; ", r.GameErrors));
+        // Twenty minutes hold one fight: the next waits for the hour's cooldown (no gems are spent on the skip).
+        Assert.Equal(1, r.Features[Features.CarnageFights]);
+        Assert.True(r.CarnageScore > BigNumbers.BigInt.Zero, "the fight scored nothing");
+        Assert.True(eventPlanet != 0);
     }
 
     /// <summary>The game's catalogue read on its own: a run's boot state is reset when the run ends.</summary>
@@ -64,9 +95,10 @@ public class BotTests
     {
         const double seconds = 40 * 60;
         // The slot machine's wins (minutes of income at once) leave the bot with more to do than its hands can, where
-        // frames of 0.84 s lag behind (see the test below for the machine itself): the field's pace is compared without it.
-        var fine = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FineStep, SaveChecks = false, PlaySlots = false });
-        var fast = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FastStep, SaveChecks = false, PlaySlots = false });
+        // frames of 0.84 s lag behind (see the test below for the machine itself): the field's pace is compared without it,
+        // and without the test store, whose popups (the daily VIP offer, the starter pack) come at other moments of play.
+        var fine = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FineStep, SaveChecks = false, PlaySlots = false, TestStore = false });
+        var fast = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FastStep, SaveChecks = false, PlaySlots = false, TestStore = false });
 
         static void Near(double a, double b, double share, string what) =>
             Assert.True(Math.Abs(a - b) <= share * Math.Max(a, b), $"{what}: {a:F1} at 60 frames a second, {b:F1} at the fast step");
@@ -137,6 +169,14 @@ public class BotTests
             Assert.Equal("style,feature,count", features[0]);
             Assert.Equal(runs.Length * Features.All.Count, features.Length - 1);
             Assert.Contains(features, l => l.StartsWith("casual,spins,", StringComparison.Ordinal));
+
+            // A casual player meets the first chest in the first half hour, a chest most hours and a bonus gift by the third hour.
+            var casual = runs[1];
+            var chests = casual.Events.Where(e => e.Kind == "chest").ToList();
+            Assert.Equal(chests.Count, casual.Features[Features.ChestsOpened]);
+            Assert.True(chests.Count >= 2, $"{chests.Count} chests in three hours");
+            Assert.True(chests[0].Time < 30 * 60, $"first chest at {chests[0].Time:F0} s");
+            Assert.True(casual.Features[Features.BonusPopups] > 0);
 
             var png = Path.Combine(dir, "bot.png");
             ReportWriter.WritePlot(runs, png);

@@ -36,6 +36,10 @@ public sealed class Bot : IDisposable
     private int _epochsSeenCount;
     private readonly Dictionary<int, double> _boughtAt = new();
     private readonly SlotsPlayer _slots;
+    private readonly MissionsPlayer _missions = new();
+    private readonly ChancePlayer _chances = new();
+    private readonly FightPlayer _fights = new();
+    private readonly OffersPlayer _offers;
 
     private Bot(BotOptions options)
     {
@@ -44,6 +48,7 @@ public sealed class Bot : IDisposable
         _r = new BotReport { Style = options.Style, Seed = options.Seed, Step = options.Step, StuckLimitSeconds = options.StuckLimitSeconds };
         _s = new GameSession(options.Seed);
         _slots = new SlotsPlayer(options.Seed);
+        _offers = new OffersPlayer(_r, options.BuyOffers);
     }
 
     /// <summary>Plays one run and returns what it measured.</summary>
@@ -53,7 +58,11 @@ public sealed class Bot : IDisposable
         return bot.Play();
     }
 
-    public void Dispose() => _s.Dispose();
+    public void Dispose()
+    {
+        _offers.Dispose();
+        _s.Dispose();
+    }
 
     private double Now => _s.Now;
     private double PlayNow => _s.Now - _s.AwaySeconds;
@@ -64,7 +73,8 @@ public sealed class Bot : IDisposable
     private BotReport Play()
     {
         var boot = Stopwatch.StartNew();
-        _s.Boot();
+        _s.Boot(store: _o.TestStore ? "test" : null);
+        _o.AfterBoot?.Invoke();
         _r.BootWallSeconds = boot.Elapsed.TotalSeconds;
         // Floating texts over tapped creatures are pictures only; they cost more than the tap itself.
         if (!_o.FloatingTexts) ClickBpnusUI.Instance?.Node.SetActive(false);
@@ -243,7 +253,18 @@ public sealed class Bot : IDisposable
                 _busyUntil = at + slotSeconds;
                 continue;
             }
-            var screen = Screens.HandleOpen(_r);
+            if (_fights.Turn(_r) is double fightSeconds)
+            {
+                CloseIdle(final: false);
+                _busyUntil = at + fightSeconds;
+                continue;
+            }
+            if (_chances.Turn(_r, Now) is double chanceSeconds)
+            {
+                _busyUntil = at + chanceSeconds;
+                continue;
+            }
+            var screen = _offers.HandleOpen() ?? Screens.HandleOpen(_r);
             if (screen != null)
             {
                 _busyUntil = at + StyleProfile.ScreenSeconds;
@@ -255,6 +276,11 @@ public sealed class Bot : IDisposable
                 return;
             }
             if (_p.LookEverySeconds > 0 && Now < _nextLook) return;
+            if (_o.PlayMissions && _missions.Turn(_r, BackInSeconds()) is double missionSeconds)
+            {
+                _busyUntil = at + missionSeconds;
+                continue;
+            }
 
             double cost = Progress();
             if (cost > 0)
@@ -275,6 +301,17 @@ public sealed class Bot : IDisposable
             _busyUntil = Now + _p.ReactionSeconds;
             return;
         }
+    }
+
+    /// <summary>
+    /// How soon the player looks at the game again after this moment: the next session of a casual player (the night
+    /// included when it comes next), the next glance of an idle one, at once for an active one.
+    /// </summary>
+    private double BackInSeconds()
+    {
+        if (_p.SessionSeconds <= 0) return _p.LookEverySeconds;
+        bool night = _p.SessionsPerDay > 0 && (_sessions + 1) % _p.SessionsPerDay == 0;
+        return Math.Max(0, _sessionEnd - Now) + _p.CycleSeconds - _p.SessionSeconds + (night ? _p.NightSeconds : 0);
     }
 
     /// <summary>The next step that moves the game on, done now; its seconds, or 0 when there is nothing to do.</summary>

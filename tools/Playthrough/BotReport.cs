@@ -71,6 +71,9 @@ public sealed class BotReport
     public int WelcomeBacks, MoneyBoxes;
     public BigInt AwayIncomePaid;
 
+    /// <summary>Event money taken from the monster fights' reward screens.</summary>
+    public BigInt CarnageScore;
+
     /// <summary>Longest play time between two creatures seen for the first time.</summary>
     public double LongestWithoutNewCreature;
 

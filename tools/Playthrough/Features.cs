@@ -13,7 +13,28 @@ public static class Features
     /// <summary>Slot machine spins that came out three of a kind.</summary>
     public const string SlotCombos = "slot_combos";
 
-    public static IReadOnlyList<string> All { get; } = [Spins, SlotCombos];
+    /// <summary>Expeditions started from the mission list.</summary>
+    public const string MissionsStarted = "missions_started";
+
+    /// <summary>Expeditions collected (their rewards granted).</summary>
+    public const string MissionsCollected = "missions_collected";
+
+    /// <summary>Monster fights started on an event planet.</summary>
+    public const string CarnageFights = "carnage_fights";
+
+    /// <summary>Chests opened and their prizes taken.</summary>
+    public const string ChestsOpened = "chests_opened";
+
+    /// <summary>Bonus gifts taken (the lucky gift and the gift to pick).</summary>
+    public const string BonusPopups = "bonus_popups";
+
+    /// <summary>Offers put in front of the player (their popups opened).</summary>
+    public const string OffersShown = "offers_shown";
+
+    /// <summary>Products bought from the test store.</summary>
+    public const string OffersBought = "offers_bought";
+
+    public static IReadOnlyList<string> All { get; } = [Spins, SlotCombos, CarnageFights, MissionsStarted, MissionsCollected, ChestsOpened, BonusPopups, OffersShown, OffersBought];
 }
 
 /// <summary>How often one run used each feature, by name.</summary>

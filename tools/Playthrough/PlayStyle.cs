@@ -86,6 +86,17 @@ public sealed class BotOptions
     /// <summary>Plays the slot machine (see <see cref="SlotsPlayer"/>).</summary>
     public bool PlaySlots = true;
 
+    /// <summary>Sends out and collects expeditions (see <see cref="MissionsPlayer"/>).</summary>
+    public bool PlayMissions = true;
+    /// <summary>Runs once the game is up, before the first turn (a test's fixture: a state to start from).</summary>
+    public Action? AfterBoot;
+
+    /// <summary>Runs the game with the test store, so that its offers come up (see <see cref="OffersPlayer"/>).</summary>
+    public bool TestStore = true;
+
+    /// <summary>Buys the spins offer when it comes up (only with <see cref="TestStore"/>).</summary>
+    public bool BuyOffers = true;
+
     public const float FineStep = 1f / 60f;
 
     /// <summary>

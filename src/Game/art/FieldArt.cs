@@ -420,26 +420,35 @@ internal static class FieldArt
     }
 
     /// <summary>A round badge with the epoch's sky and ground and its first creature.</summary>
-    public static void EpochIcon(SKCanvas c, EpochTheme th, Genome first)
+    public static void EpochIcon(SKCanvas c, EpochTheme th, Genome first) =>
+        RoundBadge(c, Ink.Mix(th.Accent, Ink.Gold, 0.35f), 44, 0.18f, 1.6f, cc =>
+        {
+            Grad.VerticalRect(cc, new SKRect(0, 0, 100, 100), [th.SkyTop, th.SkyBottom, th.GroundFar, th.GroundNear], [0, 0.55f, 0.56f, 1]);
+            cc.Save();
+            cc.Translate(12, 16);
+            cc.Scale(0.76f);
+            CreatureArt.Draw(cc, first);
+            cc.Restore();
+        });
+
+    /// <summary>
+    /// A round badge in the 100×100 space: a ring, a scene clipped to the disc of radius <paramref name="inner"/>, a
+    /// shine along its upper left and a darker rim.
+    /// </summary>
+    public static void RoundBadge(SKCanvas c, Ink ring, float inner, float rimDarker, float rimWidth, Action<SKCanvas> scene)
     {
-        var ring = Ink.Mix(th.Accent, Ink.Gold, 0.35f);
-        using var disc = Circle(50, 50, 44);
+        using var disc = Circle(50, 50, inner);
         using (var paint = new SKPaint { IsAntialias = true, Color = ring.Outline })
             c.DrawCircle(50, 50, 48, paint);
         using (var paint = new SKPaint { IsAntialias = true, Color = ring })
             c.DrawCircle(50, 50, 46, paint);
         c.Save();
         c.ClipPath(disc, SKClipOperation.Intersect, true);
-        Grad.VerticalRect(c, new SKRect(0, 0, 100, 100), [th.SkyTop, th.SkyBottom, th.GroundFar, th.GroundNear], [0, 0.55f, 0.56f, 1]);
-        c.Save();
-        c.Translate(12, 16);
-        c.Scale(0.76f);
-        CreatureArt.Draw(c, first);
+        scene(c);
         c.Restore();
-        c.Restore();
-        using var shine = Arc(50, 50, 44, 44, 195, 80);
+        using var shine = Arc(50, 50, inner, inner, 195, 80);
         Figure.Stroke(c, shine, Ink.White.WithA(0.7f), 2.4f);
-        Figure.Stroke(c, disc, ring.Darker(0.18f), 1.6f);
+        Figure.Stroke(c, disc, ring.Darker(rimDarker), rimWidth);
     }
 
     // ---------- particles (white or neutral: the effects tint them) ----------

@@ -24,6 +24,8 @@ public static class BootState
         UIMoneyButtons.HardMoneyFlight = null;
         CreaturesBankItem.adsPurchases = 0;
         PlanetsTutorial.Active = false;
+        MissionTutorial.Active = false;
+        SpinsOfferRules.SlotsSpinsRewardPending = null;
     }
 
     /// <summary>The engine's world and the game's statics both start afresh (tests between games).</summary>

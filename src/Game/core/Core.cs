@@ -18,7 +18,7 @@ public sealed class Core : Component
     public static LocalSettings LocalSettings = null!;
     public static AuthManager Auth = null!;
     public static IAppStore Store = null!;
-    /// <summary>Rewarded videos; none attached unless the command line asks for the test provider.</summary>
+    /// <summary>Rewarded videos; none attached unless the command line asks for the test provider (--ads test).</summary>
     public static IAdsManager Ads = new NoAdsManager();
     public static AudioManager Audio = null!;
     public static TimeManager Time = null!;
@@ -43,6 +43,9 @@ public sealed class Core : Component
 
     /// <summary>Raised after each step of start-up with the step's name (tests and the loader watch it).</summary>
     public static event Action<string>? StartupStep;
+
+    /// <summary>Raised when start-up stops on a broken install, with what the loading screen says (the host prints it too).</summary>
+    public static event Action<string>? StartupFailed;
 
     private float savePlayerDataTimer;
     private float _lastSaveTime;
@@ -75,6 +78,7 @@ public sealed class Core : Component
         Initialized = false;
         SaveScheduleEnabled = true;
         StartupStep = null;
+        StartupFailed = null;
         GameSceneChecks = null;
     }
 
@@ -119,6 +123,7 @@ public sealed class Core : Component
                 // The game never runs with half a catalogue: the loading screen says so and start-up stops here.
                 Log.Error("The game cannot start: " + e.Message);
                 UI?.loader?.ShowError(e.Message);
+                StartupFailed?.Invoke(e.Message);
                 return;
             }
             Connect();
@@ -141,6 +146,7 @@ public sealed class Core : Component
 
     private void initPreload()
     {
+        CheckInstalledFiles();
         GameApp.EnsureArt();
         GameData = new GameData();
         GameSettings = GameSettings.Load();
@@ -160,7 +166,8 @@ public sealed class Core : Component
 
         Auth = CreateInstance<AuthManager>();
         CreateInstance<GlobalEvents>();
-        Store = CreateInstance<FakeStore>();
+        Store = GameApp.Options.TestStore ? CreateInstance<TestStore>() : CreateInstance<NoStore>();
+        if (GameApp.Options.TestAds) Ads = new TestAdsManager();
         Audio = CreateInstance<AudioManager>();
         Time = CreateInstance<TimeManager>();
         Timers = CreateInstance<TimersManager>();
@@ -183,6 +190,18 @@ public sealed class Core : Component
         FieldPictures.PrefetchLandscapes();
         GlobalEvents.onUpdateDelta += onUpdateDelta;
         _saveScheduleActive = true;
+    }
+
+    /// <summary>The fonts and the translation table are part of the game like its data: without them it does not start.</summary>
+    private static void CheckInstalledFiles()
+    {
+        var missing = new List<DataError>();
+        if (Localizator is { TableRead: false })
+            missing.Add(new DataError(Localization.TablePath, "", "the translation table is missing or cannot be read"));
+        var fonts = FontSet.AllFiles.Where(f => !File.Exists(Path.Combine(Resources.Root, f))).ToList();
+        if (fonts.Count > 0)
+            missing.Add(new DataError(string.Join(", ", fonts), "", fonts.Count == 1 ? "the font file is missing" : "the font files are missing"));
+        if (missing.Count > 0) throw GameData.Fail("The game's files in " + Resources.Root + " are incomplete", missing);
     }
 
     private void Connect()
@@ -372,6 +391,9 @@ public sealed class Core : Component
         StoreEntries.SkipEpochsOfferShownKey(6),
         EpochHints.StripShownKey,
         EpochHints.FeedShownKey,
+        StoreEntries.BonusPlaySecondsKey,
+        StoreEntries.BonusLastShownKey,
+        StoreEntries.BonusNextKindKey,
     };
 
     public static void DeleteAllPrefs()

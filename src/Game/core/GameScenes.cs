@@ -37,6 +37,7 @@ public static class GameScenes
         LoaderScreen.Build(root);
         var sw = System.Diagnostics.Stopwatch.StartNew();
         foreach (var b in PreloadBuilders) b(root);
+        SaveBar.Build();
         Log.Info($"Screens built in {sw.Elapsed.TotalMilliseconds:F0} ms");
         _ = core;
     }

@@ -5,7 +5,8 @@ namespace Clicker;
 /// <summary>
 /// Developer help for looking at screens: the environment variable CE_SCREEN opens a screen once the game is up
 /// (creatures, upgrades, collection, settings, reset, quit, nospace, reward, bank-soft, bank-hard, boosters, event,
-/// slots, slots-win, slots-spin, collection-large, creature-card, creatures-early), and
+/// slots, slots-win, slots-spin, save-bar, save-bar-aside, save-bar-unreadable, save-bar-new-game, collection-large,
+/// creature-card, creatures-early), and
 /// CE_DEMO=1 gives a new player some money and creatures to look at, CE_DEMO=field the same with two full epochs of
 /// walking creatures and no popups. With --debug, the keys 1 to 9 open the screens.
 /// </summary>
@@ -49,6 +50,9 @@ public sealed class DebugScreens : Component
     public static void Install(Node root)
     {
         root.AddComponent<DebugScreens>();
+        MissionDebug.Register();
+        CarnageDebug.Register();
+        OffersDebug.Register();
         if (Environment.GetEnvironmentVariable(ArtVariable) == "1" && !Sprites.Has("UI/Panel")) Clicker.Art.ArtBook.DrawAll((GameData?)null);
     }
 
@@ -110,8 +114,13 @@ public sealed class DebugScreens : Component
             case "collection-large": return CollectionDebug.OpenLarge();
             case "creature-card": return CollectionDebug.OpenCard();
             case "creatures-early": return CollectionDebug.OpenEarlyBank();
+            case "save-bar": SaveBar.ShowPreview(SaveProblem.ReadOnly); return true;
+            case "save-bar-aside": SaveBar.ShowPreview(SaveProblem.CannotSetAside); return true;
+            case "save-bar-unreadable": SaveBar.ShowPreview(SaveProblem.Unreadable); return true;
+            case "save-bar-new-game": SaveBar.ShowPreview(SaveProblem.None); return true;
         }
         if (ProgressDebug.Open(name)) return true;
+        if (ChanceDebug.Open(name)) return true;
         Log.Warning("DebugScreens: unknown screen " + name);
         return false;
     }
@@ -155,6 +164,7 @@ public sealed class DebugScreens : Component
         planet.AddCreaturePurchase(2, true);
         Core.Boosters?.AddBoosterTime(BoosterType.Income, 3725);
         Core.Boosters?.AddBoosterTime(BoosterType.CreaturesDiscount, 754);
+        player.Missions.tutorialMissionComplete = 1;
         player.CallOnChanged();
     }
 

@@ -16,11 +16,14 @@ namespace Clicker;
 /// until epoch ID       the field shows epoch ID
 /// until box            a creature closed in its box stands on the field (a purchase arrived)
 /// until open NAME      a screen is open; "until closed NAME" until it is closed (names: creatures, upgrades, map,
-///                      collection, quit, newcreature, newepoch, settings, slots)
+///                      collection, quit, newcreature, newepoch, settings, carnagepanel, carnagereward, slots,
+///                      missionempty, missionslist, missionactive, missionrewards)
 /// until spun           the slot machine's spin has ended; prints "FIELD spun OUTCOME" (the symbols drawn)
 /// tap bubble           press and release on the first bubble through the engine's input (the mouse)
 /// tap creature         press and release on the first open creature
 /// tap monster          press and release on the first monster
+/// fight SECONDS        the next monster fight lasts SECONDS (a test's fixture)
+/// until fight          a monster fight is running
 /// release              press the event bubble button once (a charge becomes a bubble)
 /// planet ID            make planet ID current (added when missing; an event planet is set up as at an event's start)
 /// drag twin            drag an open creature onto an equal one through the engine's input
@@ -28,13 +31,20 @@ namespace Clicker;
 /// announce twin        print "FIELD drag X1 Y1 X2 Y2" and wait until that pair has merged
 /// announce walking twin the same for a pair that keeps walking (a short way each), as a person sees it a moment
 ///                      before reaching for it; fails when the shown epoch changes meanwhile (a swipe)
+/// announce monster     print "FIELD tap X Y" on a resting monster (a fight's first) and wait until it is hit
 /// announce button NAME print "FIELD tap X Y" for an interface button and wait until it is pressed (names: creatures,
 ///                      upgrades, map, bank-close, bank-buy-ID for the soft-money button of creature ID's bank row,
-///                      quit-yes, quit-no, slots, slots-spin, slots-close)
+///                      quit-yes, quit-no, carnage (the fight's button), carnage-start, carnage-take, slots, slots-spin, slots-close,
+///                      missions (the map's), mission-choose, mission-start-ID, mission-collect, mission-next (the reward
+///                      screen's button), and the offers' names of OffersDebug)
 /// announce swipe DIR   print "FIELD drag X1 Y1 X2 Y2" across empty field (left: to the next epoch) and wait until
 ///                      the shown epoch changes
 /// announce key KEY     print "FIELD key KEY" and wait until the game has seen that key released
 /// money N              give N soft money (a test's fixture)
+/// discover ID          creature ID enters the current planet's collection (no popup; a test's fixture)
+/// clock SECONDS        the game's test clock jumps SECONDS ahead, as if the game had kept running
+/// until mission done   the running mission is back and waits to be collected; "until missions N" until the
+///                      mission list offers N missions
 /// say TEXT             print "FIELD say TEXT" (a cue for the test driving the program)
 /// fill N [EPOCH]       put N creatures of epoch 1 (or EPOCH; its chain in turn) on the field, walking
 /// pairs N [EPOCH]      put N pairs of twins (the first N creatures of the chain, two of each) on the field, walking
@@ -108,6 +118,7 @@ public sealed class FieldScript : Component
                 {
                     "twin" => AnnounceTwin(),
                     "walking twin" => AnnounceWalkingTwin(),
+                    "monster" => AnnounceMonster(),
                     _ when arg.StartsWith("button ", StringComparison.Ordinal) => AnnounceButton(arg[7..].Trim()),
                     _ when arg.StartsWith("swipe ", StringComparison.Ordinal) => AnnounceSwipe(arg[6..].Trim()),
                     _ when arg.StartsWith("key ", StringComparison.Ordinal) => AnnounceKey(arg[4..].Trim()),
@@ -115,6 +126,8 @@ public sealed class FieldScript : Component
                 },
                 "shot" => Shot(arg),
                 "money" => Money(arg),
+                "discover" => Discover(arg),
+                "clock" => Clock(arg),
                 "say" => SayStep(arg),
                 "fill" => Fill(arg),
                 "pairs" => Pairs(arg),
@@ -124,6 +137,7 @@ public sealed class FieldScript : Component
                 "select" => SelectEpoch(arg),
                 "swipe" => Swipe(arg),
                 "box" => Box(arg),
+                "fight" => FightSeconds(arg),
                 "measure" => Measure(arg),
                 "save" => Save(),
                 "quit" => Quit(),
@@ -188,6 +202,9 @@ public sealed class FieldScript : Component
             "box" => () => View != null && View.creatureViews.Any(c => c.inBox && c.creatureController != null),
             "open" => () => ScreenOf(param)?.Active == true,
             "closed" => () => ScreenOf(param) is { Active: false },
+            "mission" => () => Core.Player.Missions?.IsFinished() == true,
+            "missions" => () => Core.UI?.missionsList is { Active: true } list && list.items.Count(i => i.Node.ActiveSelf) == Int(param, 0),
+            "fight" => () => GameManager.CarnageMode is { IsActive: true } && Core.Player.Timers.carnageDurationTimerId != 0,
             "spun" => () => Core.UI?.slots is { finished: true, outcome: not null },
             _ => () => LandedBubble() != null,
         };
@@ -210,8 +227,14 @@ public sealed class FieldScript : Component
         "newcreature" => Core.UI.newCreature,
         "newepoch" => Core.UI.newEpoch,
         "settings" => Core.UI.settings,
+        "missionempty" => Core.UI.missionEmpty,
+        "missionslist" => Core.UI.missionsList,
+        "missionactive" => Core.UI.missionActive,
+        "missionrewards" => Core.UI.missionRewards,
+        "carnagepanel" => Core.UI.carnagePanel,
+        "carnagereward" => Core.UI.carnageReward,
         "slots" => Core.UI.slots,
-        _ => null,
+        _ => OffersDebug.ScreenOf(name),
     };
 
     private static BubbleView? LandedBubble()
@@ -456,6 +479,61 @@ public sealed class FieldScript : Component
         yield return null;
     }
 
+    /// <summary>A monster that stands still (a fight's first), held there until the finger comes.</summary>
+    private static IEnumerator AnnounceMonster()
+    {
+        float start = Engine.Time.time;
+        KillableView? m;
+        while ((m = RestingMonster()) == null)
+        {
+            if (Engine.Time.time - start > TimeoutSeconds) { yield return "fail"; yield break; }
+            yield return null;
+        }
+        m.followingTargetPoint = false;
+        m.stayTime = TimeoutSeconds;
+        // Monsters may stand over each other: any of them hit counts.
+        var before = Monsters().ToDictionary(k => k, k => k.hp);
+        Say("tap " + P(ScreenOf(m.Node)));
+        start = Engine.Time.time;
+        while (before.All(b => b.Key.IsOnField && b.Key.hp >= b.Value))
+        {
+            if (Engine.Time.time - start > TimeoutSeconds) { yield return "fail"; yield break; }
+            yield return null;
+        }
+        yield return new WaitForSeconds(0.15f);
+    }
+
+    private static IEnumerable<KillableCreatureController> Monsters()
+    {
+        var view = View;
+        if (view == null) yield break;
+        foreach (var m in view.carnageCreatures.Concat(view.killableCreatureViews))
+            if (m.creatureController != null) yield return m.creatureController;
+    }
+
+    private static KillableView? RestingMonster()
+    {
+        var view = View;
+        if (view == null) return null;
+        foreach (var list in new[] { view.carnageCreatures, view.killableCreatureViews })
+            foreach (var m in list)
+                if (m.creatureController != null && m.interactable && !m.Entering && !m.followMouse && m.Node.ActiveInHierarchy) return m;
+        return null;
+    }
+
+    private static IEnumerator FightSeconds(string arg)
+    {
+        var fight = GameManager.CarnageMode;
+        if (fight == null || !int.TryParse(arg, NumberStyles.Integer, Inv, out int seconds)) { yield return "fail"; yield break; }
+        var s = fight.settings;
+        fight.settings = new CarnageData
+        {
+            creaturesAtStart = s.creaturesAtStart, spawnIntervalSec = s.spawnIntervalSec, cooldownSec = s.cooldownSec, duration = seconds,
+            skipPrice = s.skipPrice, awailableSinceCreature = s.awailableSinceCreature, modificators = s.modificators,
+        };
+        yield return null;
+    }
+
     private static IEnumerator SayStep(string text)
     {
         Say("say " + text);
@@ -469,6 +547,26 @@ public sealed class FieldScript : Component
         yield return null;
     }
 
+    private static IEnumerator Discover(string arg)
+    {
+        var planets = Core.Player.PlanetsSave;
+        var planet = planets?.CurrentPlanet;
+        int id = Int(arg, 0);
+        if (planet == null || Core.GameData?.Creatures?.Get(id) == null) { yield return "fail"; yield break; }
+        GameManager.tutorialState = 0;
+        if (!planet.collection.Contains(id)) planet.collection.Add(id);
+        if (!planets!.collection.Contains(id)) planets.collection.Add(id);
+        Core.Player.CallOnChanged();
+        yield return new WaitForSeconds(0.5f);
+    }
+
+    private static IEnumerator Clock(string arg)
+    {
+        if (!float.TryParse(arg, NumberStyles.Float, Inv, out var seconds)) { yield return "fail"; yield break; }
+        TestClock.Skip(TimeSpan.FromSeconds(seconds));
+        yield return new WaitForSeconds(1.2f);
+    }
+
     /// <summary>An interface button by its short name; none while it is not shown.</summary>
     private static Button? ButtonOf(string name)
     {
@@ -476,6 +574,8 @@ public sealed class FieldScript : Component
         if (ui == null) return null;
         if (name.StartsWith("bank-buy-", StringComparison.Ordinal))
             return ui.creatures != null && ui.creatures.itemsByCreature.TryGetValue(Int(name[9..], 0), out var row) ? row.softBtn : null;
+        if (name.StartsWith("mission-start-", StringComparison.Ordinal))
+            return ui.missionsList?.ItemOf(Int(name[14..], 0))?.startBtn;
         return name switch
         {
             "creatures" => ui.game?.creaturesBtn,
@@ -484,10 +584,17 @@ public sealed class FieldScript : Component
             "bank-close" => ui.creatures?.closeBtn,
             "quit-yes" => ui.quit?.yesBtn,
             "quit-no" => ui.quit?.noBtn,
+            "missions" => ui.map?.missionsBtn,
+            "mission-choose" => ui.missionEmpty?.chooseBtn,
+            "mission-collect" => ui.missionActive?.collectBtn,
+            "mission-next" => ui.missionRewards?.collectBtn,
+            "carnage" => ui.game?.bottomEventPanel?.GetComponentInChildren<StartCarnageButton>()?.button,
+            "carnage-start" => ui.carnagePanel?.startCarnageBtn,
+            "carnage-take" => ui.carnageReward?.takeBtn,
             "slots" => ui.game?.slotsBtn,
             "slots-spin" => ui.slots?.spinBtn,
             "slots-close" => ui.slots?.closeBtn,
-            _ => null,
+            _ => OffersDebug.ButtonOf(name),
         };
     }
 

@@ -399,6 +399,13 @@ public sealed class EpochsView : Component
             e.SetSorting(order, 50 - 0.5f * order);
             order++;
         }
+        // A fight's monsters stand apart from the field's lists; they are drawn in the same order, above it.
+        carnageCreatures.Sort((a, b) => a.CompareTo(b));
+        foreach (var m in carnageCreatures)
+        {
+            m.SetSorting(order, 50 - 0.5f * order);
+            order++;
+        }
     }
 
     private SpriteRenderer? CurrentSlot =>

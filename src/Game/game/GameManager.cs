@@ -459,11 +459,13 @@ public sealed partial class GameManager : Component
 
     // ---- carnage hooks ----
 
-    public static void StartCarnage()
+    /// <summary>Starts a fight; the interface gives way to the fight's indicator only when a fight began.</summary>
+    public static bool StartCarnage()
     {
-        CarnageMode?.StartCarnage();
+        if (CarnageMode == null || !CarnageMode.StartCarnage()) return false;
         FieldHooks.MainScreenVisible(false);
         FieldHooks.CarnageIndicatorVisible(true);
+        return true;
     }
 
     private void SpawnCarnageEnemies()
@@ -478,7 +480,7 @@ public sealed partial class GameManager : Component
         float wait = CarnageMode?.FinishTimeInterval ?? 0;
         Core.WaitBefore(wait, () =>
         {
-            if (reward > BigInt.Zero) FieldHooks.ShowCarnageReward?.Invoke(reward);
+            if (reward > BigInt.Zero) FieldHooks.CarnageReward(reward);
         });
     }
 

@@ -24,8 +24,14 @@ public static class ScreenBuilders
         GameScenes.PreloadBuilders.Add(FieldScene.BuildInterface);
         GameScenes.PreloadBuilders.Add(BuildMain);
         GameScenes.PreloadBuilders.Add(root => EpochHints.Build(root));
+        GameScenes.PreloadBuilders.Add(CarnageScreens.BuildIndicator);
         GameScenes.PreloadBuilders.Add(BuildPopups);
+        GameScenes.PreloadBuilders.Add(MissionScreens.Build);
+        GameScenes.PreloadBuilders.Add(CarnageScreens.BuildPopups);
         GameScenes.PreloadBuilders.Add(root => UISlots.Build(root));
+        GameScenes.PreloadBuilders.Add(ChanceScreens.Build);
+        GameScenes.PreloadBuilders.Add(OffersScreens.Build);
+        GameScenes.PreloadBuilders.Add(SocialScreens.Build);
         GameScenes.PreloadBuilders.Add(DebugScreens.Install);
     }
 
@@ -125,8 +131,7 @@ public static class ScreenBuilders
         // Hidden until their features show them.
         var hardBuy = Kit.Button(screen, "BuyHard", ButtonStyle.Blue, V(0.5f, 0), V(260, 120), V(0, 300));
         hardBuy.Node.SetActive(false);
-        var chest = Kit.IconButton(screen, "Chest", "Icons/Chest", V(0, 0), V(150, 150), V(40, 420));
-        chest.Node.SetActive(false);
+        var chest = ChestButton.Build(screen);
         var socials = Kit.IconButton(screen, "Socials", "Icons/Missions", V(0, 0), V(120, 120), V(40, 600));
         socials.Node.SetActive(false);
 
@@ -264,7 +269,8 @@ public static class ScreenBuilders
         return screen;
     }
 
-    private static T Finish<T>(Node screen, T ui) where T : UIBase
+    /// <summary>Makes a built popup a screen: the popup animation and sounds, the back key, to the front when shown.</summary>
+    public static T Finish<T>(Node screen, T ui) where T : UIBase
     {
         ui.animType = AnimationType.Popup;
         ui.HideWithBackButton = true;

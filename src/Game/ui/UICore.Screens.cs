@@ -42,6 +42,14 @@ public partial class UICore
     public UIWelcomeBack? welcomeBack;
     public UISpinsOffer? spinsOffer;
     public UIOneTimeOfferConfirm? confirmOneTimeOffer;
+    public UIStarterPackPopup? starterPack;
+    public UIFirstCreatureOffer? firstCreatureOffer;
+    public UISkipEpochsOffer? skipEpochsOffer;
+    public UIVip? vip;
+    public UICoinsBooster? coinsBooster;
+    public UIAdsLoading? adsLoading;
+    public UIAdsEvolve? adsEvolve;
+    public UISocialReward? socialReward;
 
     partial void ApplyStateScreens(UIState newState)
     {
@@ -70,6 +78,21 @@ public partial class UICore
             case UICarnageReward r:
                 r.onClickTake();
                 break;
+            case UIChestReward chest:
+                chest.onBack();
+                break;
+            case UIChestOpen open when open.Opening:
+                open.FinishOpening();
+                break;
+            case UIInstertialRewardRandom bonus:
+                bonus.onBack();
+                break;
+            case OfferPopup offer:
+                offer.OnClose();
+                break;
+            case UIAdsLoading video:
+                video.Cancel();
+                break;
             case UIGameEventVictoryPanel:
                 break;
             case UIEventUpgrades:
@@ -90,7 +113,11 @@ public partial class UICore
                   || IsActive(settings) || IsActive(moneyBox) || IsActive(carnageReward) || IsActive(carnagePanel)
                   || IsActive(vipDailyReward) || IsActive(rateus) || IsActive(loader) || IsActive(nextEpochSelection)
                   || IsActive(chestOpen) || IsActive(chestReward) || IsActive(quit) || IsActive(instagramReward)
-                  || IsActive(instertialRewardRandom) || IsActive(instertialRewardChoose) || IsActive(spinsOffer);
+                  || IsActive(instertialRewardRandom) || IsActive(instertialRewardChoose) || IsActive(spinsOffer)
+                  // The other offers and the video popups hold back the field and the deferred popups too.
+                  || IsActive(starterPack) || IsActive(firstCreatureOffer) || IsActive(skipEpochsOffer) || IsActive(vip)
+                  || IsActive(coinsBooster) || IsActive(confirmOneTimeOffer) || IsActive(adsLoading) || IsActive(adsEvolve)
+                  || IsActive(socialReward);
     }
 
     partial void FullScreenOpened(ref bool open) => open = IsActive(slots) || IsActive(map);

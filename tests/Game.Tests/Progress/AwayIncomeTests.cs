@@ -111,6 +111,37 @@ public class AwayPopupTests
         }
     }
 
+    /// <summary>
+    /// The computer sleeps with the game open and in front: no frame runs, the elapsed clock counts the sleep, and the
+    /// first frame after it (a capped step, as the host gives) pays the time by the welcome-back rules; the timers
+    /// are brought up to the new time at once.
+    /// </summary>
+    [Fact]
+    public void A_sleep_with_the_game_open_pays_as_time_away_instead_of_vanishing()
+    {
+        using var g = Started();
+        var timer = g.Player.Timers.AddTimer(3600);
+        g.Run(2f);
+        long lastAction = g.Player.Timers.lastActionTime;
+        g.Platform.Advance(TimeSpan.FromHours(5));
+        g.Step();
+
+        double away = (g.Platform.ElapsedRealtimeMs - lastAction / 10_000) / 1000.0;
+        Assert.True(g.UI.welcomeBack!.Active);
+        long seconds = (long)Math.Min(away, Math.Truncate(Core.GameData.WelcomeBack.MoneyBoxMultiplayer * Cap(2)));
+        Assert.Equal(seconds, g.UI.welcomeBack.paidSeconds);
+        Assert.True(timer.IsFinished);
+        Assert.Contains(g.Log(LogLevel.Info), l => l.StartsWith("No frame for 18000", StringComparison.Ordinal));
+
+        // Ordinary frames and short stalls afterwards are not time away.
+        g.UI.welcomeBack.takeBtn!.Click();
+        g.Run(3f);
+        g.Platform.Advance(TimeSpan.FromSeconds(1));
+        g.Step();
+        Assert.False(g.UI.welcomeBack.Active);
+        Assert.False(g.UI.moneyBox!.Active);
+    }
+
     [Fact]
     public void Taking_pays_once_into_soft_money()
     {

@@ -124,6 +124,8 @@ public class PlanetsGuideTests
             if (!g.Planets.collection.Contains(id)) g.Planets.collection.Add(id);
         }
         if (secondPlanet) g.Planets.AddPlanet(2, false, 1);
+        // A player this far has been on the first expedition: the mission guide, which also points at the map, is over.
+        g.Player.Missions.tutorialMissionComplete = 1;
         g.Player.CallOnChanged();
         return g;
     }

@@ -409,10 +409,18 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Restoring_purchases_is_offered_only_on_the_apple_platforms()
+    public void Restoring_purchases_is_offered_only_with_a_store_to_restore_from()
     {
-        using var g = new UiGame();
-        Assert.Equal(OperatingSystem.IsIOS() || OperatingSystem.IsMacOS(), g.UI.settings!.restorePurchasesContainer!.ActiveSelf);
+        using (var g = new UiGame())
+        {
+            g.UI.settings!.Show();
+            Assert.False(g.UI.settings.restorePurchasesContainer!.ActiveSelf);
+        }
+        using (var g = new Offers.OfferGame())
+        {
+            g.UI.settings!.Show();
+            Assert.True(g.UI.settings.restorePurchasesContainer!.ActiveSelf);
+        }
     }
 
     [Fact]
@@ -488,7 +496,7 @@ public class BankTests
     }
 
     [Fact]
-    public void A_coin_pack_pays_its_income_hours_and_a_real_money_pack_asks_the_store_which_never_completes()
+    public void A_coin_pack_pays_its_income_hours_and_without_a_store_no_real_money_pack_shows()
     {
         using var g = new UiGame();
         g.Field.SetIncome(10);
@@ -501,9 +509,8 @@ public class BankTests
         Assert.Equal(pack.product.rewards[0].value * 10, g.Player.MoneySoft);
         Assert.True(g.Player.MoneyHard.IsZero);
 
-        var gems = g.UI.bank.Node.GetComponentsInChildren<AppStoreButton>().First();
-        Assert.Equal("0", gems.priceField!.text);
-        gems.button!.Click();
-        Assert.True(g.Player.MoneyHard.IsZero);
+        var gems = g.UI.bank.Node.GetComponentsInChildren<AppStoreButton>(includeInactive: true);
+        Assert.NotEmpty(gems);
+        Assert.All(gems, b => Assert.False(b.Node.ActiveInHierarchy));
     }
 }

@@ -11,7 +11,7 @@ namespace Clicker;
 /// docs/AUDIO.md). The short effects are made at once when the bank is created (a few tens of milliseconds, spread
 /// over the cores); the themes are made on a worker thread and appear in the bank when they are ready.
 /// </summary>
-public sealed class SoundBank
+public sealed partial class SoundBank
 {
     public const int SampleRate = Sketch.Rate;
     public const int ClickCount = 3, PopupShowCount = 2, PopupHideCount = 2, LobbyCount = 2;
@@ -19,7 +19,8 @@ public sealed class SoundBank
     public const string Clicks = "Clicks", PopupShow = "PopupShow", PopupHide = "PopupHide", Lobby = "Lobby";
     public const string BubbleOpen = "BubbleOpen", Merge = "Merge", Upgrade = "Upgrade", NewEpoch = "NewEpoch",
         NewCreature = "NewCreature", CreatureClick = "CreatureClick", PassiveCoin = "PassiveCoin", UIToMap = "UIToMap",
-        CrystalOpen = "CrystalOpen", CreaturePurchase = "CreaturePurchase", KillableCreatureDeath = "KillableCreatureDeath";
+        CrystalOpen = "CrystalOpen", CreaturePurchase = "CreaturePurchase", KillableCreatureDeath = "KillableCreatureDeath",
+        CarnageStart = "CarnageStart", CarnageCombo = "CarnageCombo", CarnageEnd = "CarnageEnd";
 
     /// <summary>Highest sample of an effect (about -4.4 dBFS), leaving room for a few to overlap.</summary>
     internal const float EffectCeiling = 0.6f;
@@ -60,7 +61,8 @@ public sealed class SoundBank
         .. Enumerable.Range(0, PopupShowCount).Select(i => PopupShow + "/" + i),
         .. Enumerable.Range(0, PopupHideCount).Select(i => PopupHide + "/" + i),
         BubbleOpen, Merge, Upgrade, NewEpoch, NewCreature, CreatureClick, PassiveCoin, UIToMap, CrystalOpen,
-        CreaturePurchase, KillableCreatureDeath, .. SlotSounds.Names,
+        CreaturePurchase, KillableCreatureDeath, CarnageStart, CarnageCombo, CarnageEnd, .. SlotSounds.Names,
+        .. ChestSounds.Names,
     ];
 
     /// <summary>Names of the looping themes.</summary>
@@ -161,6 +163,10 @@ public sealed class SoundBank
             CrystalOpen => MakeCrystalOpen(),
             CreaturePurchase => MakeCreaturePurchase(),
             KillableCreatureDeath => MakeKillableCreatureDeath(),
+            CarnageStart => MakeCarnageStart(),
+            CarnageCombo => MakeCarnageCombo(),
+            CarnageEnd => MakeCarnageEnd(),
+            _ when ChestSounds.Make(name) is { } chance => chance,
             _ => throw new ArgumentException("No sound called " + name, nameof(name)),
         };
     }

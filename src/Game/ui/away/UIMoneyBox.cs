@@ -17,9 +17,8 @@ public partial class UIMoneyBox : AwayOfferScreen
     {
         base.Init();
         takeBtn?.onClick.AddListener(onClickTake);
-        // The doubled take would follow a rewarded video, which the game does not show: the button stays hidden.
-        takeX2Btn?.onClick.AddListener(OnClickTakeX2);
-        takeX2Btn?.Node.SetActive(false);
+        // The doubled take follows a watched video: the button shows only while one is ready.
+        if (takeX2Btn != null) _video = RewardedAdsBtn.Attach(takeX2Btn, AdsPlacement.money_box, "moneybox_x2", onShown, () => _pending);
         CheckOnGameScene();
         PlayerHooks.MoneyBoxCheck = Check;
     }
@@ -71,12 +70,15 @@ public partial class UIMoneyBox : AwayOfferScreen
         bool was = Active;
         base.Show();
         if (!was) ProgressScreens.BringToFront(this);
+        _video?.Refresh();
     }
+
+    private RewardedAdsBtn? _video;
 
     /// <summary>Takes the money box's money and closes it (also the back key).</summary>
     public void onClickTake() => TakeAndClose();
 
-    /// <summary>The doubled take (nothing calls it: it belongs to a rewarded video the game does not show).</summary>
+    /// <summary>The doubled take, after a watched video.</summary>
     public void onShown()
     {
         if (_pending)
@@ -86,8 +88,6 @@ public partial class UIMoneyBox : AwayOfferScreen
         }
         Hide();
     }
-
-    private void OnClickTakeX2() { }
 
 
     public static UIMoneyBox Build(Node uiRoot)

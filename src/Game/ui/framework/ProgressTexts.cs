@@ -9,7 +9,7 @@ public static class ProgressTexts
     public static readonly IReadOnlyList<(string key, string english)> All = new (string, string)[]
     {
         ("map_close", "Back"),
-        ("map_missions", "Missions"),
+        ("map_missions", "Expeditions"),
         ("map_you_are_here", "You are here"),
         ("map_tap_bonus", "Taps"),
         ("map_event", "Event"),

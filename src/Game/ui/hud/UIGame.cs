@@ -151,6 +151,7 @@ public partial class UIGame : UIBase
                 timers.LastSocialsShowTime = now;
                 timers.SocialShowsNumber += 1;
                 socialsShown = true;
+                Core.UI?.ShowOrder(() => Core.UI?.socialReward?.Show(true));
             }
         }
         buyCreaturesBtnSoft?.UpdatePrice();

@@ -142,7 +142,11 @@ public partial class UIMap : UIBase
         bool hasMissions = Core.UI != null && (Core.UI.missionActive != null || Core.UI.missionEmpty != null);
         missionsBtn?.Node.SetActive(hasMissions);
         missionAttention?.SetActive(missions != null && missions.HasActiveMission() && !missions.IsInProgress());
-        missionTimerObject?.SetActive(missions != null && missions.IsInProgress());
+        bool running = missions != null && missions.IsInProgress();
+        missionTimerObject?.SetActive(running);
+        // The button's label sits above the countdown while a mission runs, in the middle otherwise.
+        if (missionsBtn?.Node.Find("Label")?.GetComponent<UIRect>() is { } label)
+            label.anchoredPosition = new Vector2(label.anchoredPosition.X, running ? 22 : 4);
         instagramButton?.Node.SetActive(Core.UI?.instagramReward != null && !(Core.Player.Timers?.IsInstagramRewardTaken ?? false));
 
         var save = Core.Player.PlanetsSave;

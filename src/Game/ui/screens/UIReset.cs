@@ -17,6 +17,8 @@ public partial class UIReset : UIBase
 
     private void onYes()
     {
+        // Confirmed: from here on the old record is never saved again.
+        Core.Auth?.BeginReset();
         var ui = Core.UI;
         Hide();
         ui?.settings?.Hide();
