@@ -83,32 +83,38 @@ public static class FieldArea
     }
 
     /// <summary>
-    /// A point of the ground away from the taken ones: random candidates, the first at least
-    /// <paramref name="clearance"/> from every taken point, else the one farthest from them all.
+    /// A point of the ground away from the taken ones: of a fixed number of random candidates, the first at least
+    /// <paramref name="clearance"/> from every taken point, else the one farthest from them all. Every candidate is
+    /// drawn whatever is found, so the random numbers used do not depend on where things stand.
     /// </summary>
     public static Vector3 FreePoint(IReadOnlyList<Vector2> taken, float clearance)
     {
         if (taken.Count == 0) return RandomPoint();
         float wanted = clearance * clearance;
-        Vector3 best = default;
+        Vector3 best = default, first = default;
         float bestScore = -1;
+        bool found = false;
         for (int i = 0; i < FreePointCandidates; i++)
         {
             var p = RandomPoint();
+            if (found) continue;
             float score = float.MaxValue;
             foreach (var t in taken)
             {
                 float dx = t.X - p.X, dy = t.Y - p.Y;
                 score = MathF.Min(score, dx * dx + dy * dy);
-                if (score < bestScore) break;
             }
-            if (score >= wanted) return p;
-            if (score > bestScore)
+            if (score >= wanted)
+            {
+                first = p;
+                found = true;
+            }
+            else if (score > bestScore)
             {
                 bestScore = score;
                 best = p;
             }
         }
-        return best;
+        return found ? first : best;
     }
 }
