@@ -47,6 +47,9 @@ public partial class EndToEndTests(ITestOutputHelper output)
                     x.Key(p[1].Length == 1 ? p[1].ToLowerInvariant() : p[1]);
                     keys++;
                     break;
+                case "wheel" when p.Length == 4:
+                    x.Wheel(F(p[1]), F(p[2]), p[3] == "up", 3);
+                    break;
                 case "say":
                     onSay?.Invoke(x, string.Join(' ', p.Skip(1)));
                     break;

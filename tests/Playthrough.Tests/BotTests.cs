@@ -197,6 +197,20 @@ public class BotTests
         }
     }
 
+    [Fact]
+    public void From_a_fresh_game_a_casual_player_reaches_the_game_event_starts_it_from_the_map_and_wins_it()
+    {
+        var r = Bot.Run(new BotOptions { Style = PlayStyle.Casual, SimSeconds = 40 * 3600, Seed = 3, SaveChecks = false, PlaySlots = false });
+        Assert.Equal(1, r.Features[Features.EventsStarted]);
+        Assert.True(r.Features[Features.EventsWon] == 1, Explain(r) + string.Join("\n", r.Events.Where(e => e.Kind.StartsWith("event", StringComparison.Ordinal))));
+        Assert.Equal(0, r.Features[Features.EventsLost]);
+        var start = r.Events.Single(e => e.Kind == "event-start");
+        var won = r.Events.Single(e => e.Kind == "event-won");
+        // Won within the event's three days, but not in a rush: the hourly player needs most of a day or more.
+        Assert.InRange(won.Time - start.Time, 12 * 3600, 72 * 3600);
+        Assert.True(r.GameErrors.Count == 0, "the game logged errors: " + string.Join("; ", r.GameErrors));
+    }
+
     [Theory]
     [InlineData("1", 0)]
     [InlineData("999", 2.99957)]

@@ -40,6 +40,7 @@ public sealed class Bot : IDisposable
     private readonly ChancePlayer _chances = new();
     private readonly FightPlayer _fights = new();
     private readonly OffersPlayer _offers;
+    private readonly EventPlayer _events;
 
     private Bot(BotOptions options)
     {
@@ -49,6 +50,7 @@ public sealed class Bot : IDisposable
         _s = new GameSession(options.Seed);
         _slots = new SlotsPlayer(options.Seed);
         _offers = new OffersPlayer(_r, options.BuyOffers);
+        _events = new EventPlayer(_r);
     }
 
     /// <summary>Plays one run and returns what it measured.</summary>
@@ -248,6 +250,11 @@ public sealed class Bot : IDisposable
         for (int guard = 0; guard < 32 && _busyUntil <= Now; guard++)
         {
             double at = Math.Max(_busyUntil, Now - _lastStep);
+            if (_events.HandleScreen(Now) is double eventScreen)
+            {
+                _busyUntil = at + eventScreen;
+                continue;
+            }
             if (_o.PlaySlots && _slots.Turn(_r, Now, _idleSince is double idle ? PlayNow - idle : 0) is double slotSeconds)
             {
                 _busyUntil = at + slotSeconds;
@@ -320,9 +327,12 @@ public sealed class Bot : IDisposable
         if (!ScenesLoader.IsGameScene || GameManager.gameView == null) return 0;
         double c;
         if ((c = TapMonster()) > 0) return c;
+        if ((c = _events.Turn(Now)) > 0) return c;
         if ((c = OpenBox()) > 0) return c;
         if ((c = OpenBubble()) > 0) return c;
         if ((c = Merge()) > 0) return c;
+        // The event planet has its own shop and upgrades (the event player's); the bank and the map's planets wait.
+        if (Planet.IsEvent) return 0;
         if ((c = BuyUpgrade()) > 0) return c;
         if ((c = MovePlanet()) > 0) return c;
         if ((c = BuyCreature()) > 0) return c;

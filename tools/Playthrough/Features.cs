@@ -34,7 +34,20 @@ public static class Features
     /// <summary>Products bought from the test store.</summary>
     public const string OffersBought = "offers_bought";
 
-    public static IReadOnlyList<string> All { get; } = [Spins, SlotCombos, CarnageFights, MissionsStarted, MissionsCollected, ChestsOpened, BonusPopups, OffersShown, OffersBought];
+    /// <summary>Game events started from their welcome panel.</summary>
+    public const string EventsStarted = "events_started";
+
+    /// <summary>Game events won (the victory panel's prize taken).</summary>
+    public const string EventsWon = "events_won";
+
+    /// <summary>Game events whose time ran out (the lost panel shown), continued or not.</summary>
+    public const string EventsLost = "events_lost";
+
+    public static IReadOnlyList<string> All { get; } =
+    [
+        Spins, SlotCombos, CarnageFights, MissionsStarted, MissionsCollected, ChestsOpened, BonusPopups, OffersShown, OffersBought,
+        EventsStarted, EventsWon, EventsLost,
+    ];
 }
 
 /// <summary>How often one run used each feature, by name.</summary>

@@ -23,7 +23,8 @@ public sealed class MissionsPlayer
         if (ui == null || missions == null || ui.state != UIState.Game || ui.IsSomethingShowing()) return null;
         bool collect = missions.IsFinished();
         if (!collect && missions.HasActiveMission()) return null;
-        var mapButton = ui.game?.mapBtn;
+        // On an event planet the event bar carries the map button.
+        var mapButton = ui.game?.mapBtn is { Node.ActiveInHierarchy: true } main ? main : ui.game?.eventMapBtn;
         if (mapButton == null || !mapButton.Node.ActiveInHierarchy || ui.map?.missionsBtn is not { } missionsButton) return null;
 
         mapButton.Click();

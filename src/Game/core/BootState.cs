@@ -26,6 +26,9 @@ public static class BootState
         PlanetsTutorial.Active = false;
         MissionTutorial.Active = false;
         SpinsOfferRules.SlotsSpinsRewardPending = null;
+        GameEventTutorial.Active = false;
+        GameEvents.ResetStatics();
+        GameEventWatch.ResetStatics();
     }
 
     /// <summary>The engine's world and the game's statics both start afresh (tests between games).</summary>

@@ -53,6 +53,7 @@ public sealed class DebugScreens : Component
         MissionDebug.Register();
         CarnageDebug.Register();
         OffersDebug.Register();
+        EventDebug.Register();
         if (Environment.GetEnvironmentVariable(ArtVariable) == "1" && !Sprites.Has("UI/Panel")) Clicker.Art.ArtBook.DrawAll((GameData?)null);
     }
 

@@ -19,6 +19,10 @@ namespace Clicker;
 ///                      collection, quit, newcreature, newepoch, settings, carnagepanel, carnagereward, slots,
 ///                      missionempty, missionslist, missionactive, missionrewards)
 /// until spun           the slot machine's spin has ended; prints "FIELD spun OUTCOME" (the symbols drawn)
+///                      collection, quit, newcreature, newepoch, settings, event-welcome, event-victory, event-lost,
+///                      event-upgrades)
+/// until planet ID      planet ID is the current planet
+/// until monster        an invader stands on the field
 /// tap bubble           press and release on the first bubble through the engine's input (the mouse)
 /// tap creature         press and release on the first open creature
 /// tap monster          press and release on the first monster
@@ -36,7 +40,10 @@ namespace Clicker;
 ///                      upgrades, map, bank-close, bank-buy-ID for the soft-money button of creature ID's bank row,
 ///                      quit-yes, quit-no, carnage (the fight's button), carnage-start, carnage-take, slots, slots-spin, slots-close,
 ///                      missions (the map's), mission-choose, mission-start-ID, mission-collect, mission-next (the reward
-///                      screen's button), and the offers' names of OffersDebug)
+///                      screen's button), map-planet-ID, event-planet, event-start, event-map, event-release,
+///                      event-buy, event-upgrades, event-upgrades-close, and the offers' names of OffersDebug); a button
+///                      scrolled out of the map's view is first brought in with "FIELD wheel X Y up|down" cues
+/// announce invader     print "FIELD tap X Y" on the first invader until it is beaten
 /// announce swipe DIR   print "FIELD drag X1 Y1 X2 Y2" across empty field (left: to the next epoch) and wait until
 ///                      the shown epoch changes
 /// announce key KEY     print "FIELD key KEY" and wait until the game has seen that key released
@@ -45,6 +52,7 @@ namespace Clicker;
 /// clock SECONDS        the game's test clock jumps SECONDS ahead, as if the game had kept running
 /// until mission done   the running mission is back and waits to be collected; "until missions N" until the
 ///                      mission list offers N missions
+/// event ready          the collection reaches the game event and the field's event tutorial counts as seen (a fixture)
 /// say TEXT             print "FIELD say TEXT" (a cue for the test driving the program)
 /// fill N [EPOCH]       put N creatures of epoch 1 (or EPOCH; its chain in turn) on the field, walking
 /// pairs N [EPOCH]      put N pairs of twins (the first N creatures of the chain, two of each) on the field, walking
@@ -119,6 +127,7 @@ public sealed class FieldScript : Component
                     "twin" => AnnounceTwin(),
                     "walking twin" => AnnounceWalkingTwin(),
                     "monster" => AnnounceMonster(),
+                    "invader" => AnnounceInvader(),
                     _ when arg.StartsWith("button ", StringComparison.Ordinal) => AnnounceButton(arg[7..].Trim()),
                     _ when arg.StartsWith("swipe ", StringComparison.Ordinal) => AnnounceSwipe(arg[6..].Trim()),
                     _ when arg.StartsWith("key ", StringComparison.Ordinal) => AnnounceKey(arg[4..].Trim()),
@@ -128,6 +137,7 @@ public sealed class FieldScript : Component
                 "money" => Money(arg),
                 "discover" => Discover(arg),
                 "clock" => Clock(arg),
+                "event" => EventReady(arg),
                 "say" => SayStep(arg),
                 "fill" => Fill(arg),
                 "pairs" => Pairs(arg),
@@ -201,6 +211,8 @@ public sealed class FieldScript : Component
             "epoch" => () => View != null && View.selectedEpochId == Int(param, 1),
             "box" => () => View != null && View.creatureViews.Any(c => c.inBox && c.creatureController != null),
             "open" => () => ScreenOf(param)?.Active == true,
+            "planet" => () => Core.Player.PlanetsSave?.currentPlanetId == Int(param, 1),
+            "monster" => () => View != null && View.killableCreatureViews.Any(m => m.Node.ActiveInHierarchy && m.interactable),
             "closed" => () => ScreenOf(param) is { Active: false },
             "mission" => () => Core.Player.Missions?.IsFinished() == true,
             "missions" => () => Core.UI?.missionsList is { Active: true } list && list.items.Count(i => i.Node.ActiveSelf) == Int(param, 0),
@@ -234,6 +246,10 @@ public sealed class FieldScript : Component
         "carnagepanel" => Core.UI.carnagePanel,
         "carnagereward" => Core.UI.carnageReward,
         "slots" => Core.UI.slots,
+        "event-welcome" => Core.UI.gameEventWelcome,
+        "event-victory" => Core.UI.gameEventVictory,
+        "event-lost" => Core.UI.gameEventLost,
+        "event-upgrades" => Core.UI.eventUpgrades,
         _ => OffersDebug.ScreenOf(name),
     };
 
@@ -576,6 +592,7 @@ public sealed class FieldScript : Component
             return ui.creatures != null && ui.creatures.itemsByCreature.TryGetValue(Int(name[9..], 0), out var row) ? row.softBtn : null;
         if (name.StartsWith("mission-start-", StringComparison.Ordinal))
             return ui.missionsList?.ItemOf(Int(name[14..], 0))?.startBtn;
+        if (name.StartsWith("map-planet-", StringComparison.Ordinal)) return ui.map?.GetPlanetButton(Int(name[11..], 0))?.btn;
         return name switch
         {
             "creatures" => ui.game?.creaturesBtn,
@@ -594,6 +611,13 @@ public sealed class FieldScript : Component
             "slots" => ui.game?.slotsBtn,
             "slots-spin" => ui.slots?.spinBtn,
             "slots-close" => ui.slots?.closeBtn,
+            "event-planet" => ui.map?.startEventButton?.btn,
+            "event-start" => ui.gameEventWelcome?.startBtn,
+            "event-map" => ui.game?.eventMapBtn,
+            "event-release" => ui.game?.eventBubbleProgress?.GetComponent<UIEventBubbleProgress>()?.releaseBubbleBtn,
+            "event-buy" => ui.game?.bottomEventPanel?.GetComponentInChildren<UIBuyCreatureButton>()?.buyButton,
+            "event-upgrades" => ui.game?.eventUpgradeBtn,
+            "event-upgrades-close" => ui.eventUpgrades?.closeBtn,
             _ => OffersDebug.ButtonOf(name),
         };
     }
@@ -611,6 +635,13 @@ public sealed class FieldScript : Component
         yield return new WaitForSeconds(0.4f);
         var rect = button.Node.GetComponent<UIRect>();
         if (rect == null) { yield return "fail"; yield break; }
+        // A planet of the map may be scrolled out of the view: the wheel brings it in.
+        while (Core.UI?.map is { Active: true } map && OnMap(map, button.Node) && OutOfView(rect) is bool up)
+        {
+            if (Engine.Time.time - start > TimeoutSeconds) { yield return "fail"; yield break; }
+            Say("wheel 540 960 " + (up ? "up" : "down"));
+            yield return new WaitForSeconds(0.8f);
+        }
         bool pressed = false;
         void OnPress() => pressed = true;
         button.onClick.AddListener(OnPress);
@@ -624,6 +655,65 @@ public sealed class FieldScript : Component
             yield return null;
         }
         button.onClick.RemoveListener(OnPress);
+        yield return null;
+    }
+
+    /// <summary>Whether a node is on the map's scrolling planets (its bars stay in place).</summary>
+    private static bool OnMap(UIMap map, Node node)
+    {
+        var content = map.scrollRect?.content?.Node;
+        for (var n = node; n != null; n = n.Parent)
+            if (n == content) return true;
+        return false;
+    }
+
+    /// <summary>Whether a button lies above (true) or below (false) the visible middle of the screen; none when it is in it.</summary>
+    private static bool? OutOfView(UIRect rect)
+    {
+        var r = rect.rect;
+        float y = System.Numerics.Vector2.Transform(r.Min + r.Size * 0.5f, rect.ToScreen).Y;
+        if (y > Screen.height - 420) return true;
+        if (y < 360) return false;
+        return null;
+    }
+
+    /// <summary>Taps the first invader with real clicks until it is beaten.</summary>
+    private static IEnumerator AnnounceInvader()
+    {
+        float start = Engine.Time.time;
+        KillableView? target = View?.killableCreatureViews.FirstOrDefault(m => m.Node.ActiveInHierarchy && m.interactable);
+        if (target == null) { yield return "fail"; yield break; }
+        var model = target.creatureController;
+        target.stayTime = TimeoutSeconds;
+        target.followingTargetPoint = false;
+        while (model != null && target.creatureController == model)
+        {
+            if (Engine.Time.time - start > TimeoutSeconds) { yield return "fail"; yield break; }
+            int hp = model.hp;
+            Say("tap " + P(ScreenOf(target.Node)));
+            float asked = Engine.Time.time;
+            while (target.creatureController == model && model.hp == hp && Engine.Time.time - asked < 5f) yield return null;
+        }
+        yield return new WaitForSeconds(0.3f);
+    }
+
+    private static IEnumerator EventReady(string arg)
+    {
+        var save = Core.Player.PlanetsSave;
+        var e = Core.GameData?.GameEvents?.TryGetEventById((int)GameEventType.AlienInvasion);
+        if (save == null || e == null) { yield return "fail"; yield break; }
+        var home = save.CurrentPlanet!;
+        for (int id = 1; save.collection.Count < e.startAfterCreatureLevel; id++)
+        {
+            if (!save.collection.Contains(id)) save.collection.Add(id);
+            if (!home.collection.Contains(id)) home.collection.Add(id);
+        }
+        save.TutorSave.isEventTutorShown = true;
+        save.TutorSave.isEventMapTutorShow = true;
+        // A player this far has been through the first expedition and its guide.
+        if (Core.Player.Missions != null) Core.Player.Missions.tutorialMissionComplete = 1;
+        GameManager.tutorialState = 0;
+        Core.Player.CallOnChanged();
         yield return null;
     }
 

@@ -179,7 +179,11 @@ public sealed class UIEventBubbleProgress : Component
             if (bubbleProgressImage != null) bubbleProgressImage.fillAmount = planet.GetBubbleCharges() == 0 ? progress : 1f;
             bubbleProgressContainer?.SetActive(true);
             if (bubbleProgressField != null)
-                bubbleProgressField.text = StringsCache.GetNumber((int)MathF.Ceiling((1 - progress) * period)) + Kit.L("seconds_short");
+            {
+                // Minutes once a charge takes a minute or more (the event's pods come every few minutes).
+                int left = (int)MathF.Ceiling((1 - progress) * period);
+                bubbleProgressField.text = left >= 60 ? NUtils.FormatCountdown(left) : StringsCache.GetNumber(left) + Kit.L("seconds_short");
+            }
         }
         else
         {

@@ -32,6 +32,7 @@ public static class ScreenBuilders
         GameScenes.PreloadBuilders.Add(ChanceScreens.Build);
         GameScenes.PreloadBuilders.Add(OffersScreens.Build);
         GameScenes.PreloadBuilders.Add(SocialScreens.Build);
+        GameScenes.PreloadBuilders.Add(GameEventScreens.Build);
         GameScenes.PreloadBuilders.Add(DebugScreens.Install);
     }
 
@@ -124,8 +125,10 @@ public static class ScreenBuilders
         Pivot(eventUpgrades, V(0, 0));
         var (eventMap, _) = Kit.MenuButton(eventBar, "EventMap", ButtonStyle.Blue, "Icons/Map", Kit.L("screen_map"), V(1, 0), size, V(-20, 34));
         Pivot(eventMap, V(1, 0));
-        var eventBubble = Kit.Rect(eventBar, "EventBubbleProgress", V(0.5f, 0), V(420, 210), V(0, 30), V(0.5f, 0));
+        var eventBubble = Kit.Rect(eventBar, "EventBubbleProgress", V(0.5f, 0), V(330, 210), V(-170, 30), V(0.5f, 0));
         var eventBubbleBar = UIEventBubbleProgress.Build(eventBubble);
+        if (eventBubble.Find("Bar")?.GetComponent<UIRect>() is { } podBar) podBar.sizeDelta = V(320, 60);
+        EventBuyButton.Build(eventBar, V(175, 30));
         eventBar.SetActive(false);
 
         // Hidden until their features show them.
@@ -245,7 +248,7 @@ public static class ScreenBuilders
         Pivot(collection, V(1, 1));
 
         var chest = MergeBonusChest.Build(screen, V(0, 1), V(150, 150), V(40, -226));
-        var progress = Kit.Rect(screen, "EventProgressBar", V(0.5f, 1), V(460, 64), V(0, -146), V(0.5f, 1));
+        var progress = GameEventHud.Build(screen);
         var container = Kit.Rect(screen, "ProgressContainer", V(0.5f, 1), V(460, 64), V(0, -146), V(0.5f, 1));
 
         return screen.AddComponent(new UIMoneyButtons

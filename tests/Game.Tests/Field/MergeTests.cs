@@ -329,7 +329,7 @@ public class MergeTests
         var ev = FieldHarness.Planet.eventMoneySoft;
         f.Tap(v);
         Assert.Equal(soft, FieldHarness.Soft);
-        Assert.Equal(ev + (BigInt)20, FieldHarness.Planet.eventMoneySoft);
+        Assert.Equal(ev + Core.GameData.Creatures.Get(102)!.GetSoftPerSecond() * (BigInt)4, FieldHarness.Planet.eventMoneySoft);
     }
 
     [Fact]

@@ -58,12 +58,13 @@ public class GameDriverTests
         f.SetField(103, 103);
         Core.Player.CallOnChanged();
         Assert.False(Core.Boosters.IsIncomeActive);
-        Assert.Equal((BigInt)24, FieldHarness.Model.MoneySoftSpeed);
+        var twice = Core.GameData.Creatures.Get(103)!.GetSoftPerSecond() * (BigInt)2;
+        Assert.Equal(twice, FieldHarness.Model.MoneySoftSpeed);
         var soft = FieldHarness.Soft;
         var eventMoney = FieldHarness.Planet.eventMoneySoft;
         FieldHarness.Model.Step(1f);
         Assert.Equal(soft, FieldHarness.Soft);
-        Assert.Equal(eventMoney + (BigInt)24, FieldHarness.Planet.eventMoneySoft);
+        Assert.Equal(eventMoney + twice, FieldHarness.Planet.eventMoneySoft);
     }
 
     [Fact]
@@ -120,14 +121,15 @@ public class GameDriverTests
         GoToEventPlanet(f);
         var planet = FieldHarness.Planet;
         Assert.Equal(3, planet.GetMaxBubbleCharges());
-        Assert.Equal(30f, GameManager.bubbleSpawnPeriod);
+        float period = Core.GameData.Upgrades.UpgradeByType(UpgradeType.EventBubbleTime).TotalValue(0);
+        Assert.Equal(period, GameManager.bubbleSpawnPeriod);
 
         planet.bubbleCharges = 0;
         Assert.True(FieldHarness.Driver.TrySpawnEventBubble()); // nothing to release, nothing happens
         Assert.Empty(FieldHarness.View.bubbleViews);
 
         var now = Engine.Platform.Current.LocalNow.Ticks;
-        GameManager.SetTimeOfLastBubbleSpawn(now - 200 * Second);
+        GameManager.SetTimeOfLastBubbleSpawn(now - (long)(6.5f * period) * Second);
         f.Step();
         Assert.Equal(3, planet.bubbleCharges); // six periods, clamped to the maximum
         f.H.Run(100f);
@@ -136,7 +138,7 @@ public class GameDriverTests
         Assert.True(FieldHarness.Driver.TrySpawnEventBubble());
         Assert.Equal(2, planet.bubbleCharges);
         Assert.Single(FieldHarness.View.bubbleViews);
-        f.H.Run(29f);
+        f.H.Run(period - 1);
         Assert.Equal(2, planet.bubbleCharges);
         f.H.Run(1.5f);
         Assert.Equal(3, planet.bubbleCharges);

@@ -224,7 +224,7 @@ public partial class UIGame : UIBase
     private void UpgradesAttention(PlanetSave? planet)
     {
         if (planet == null) return;
-        int now = UIUpgrades.AffordableCount(planet);
+        int now = UpgradesScreen.AffordableCount(planet);
         int before = upgradesAttentionDic.GetValueOrDefault(planet.planetId);
         if (now == 0) attentionUpgrades?.SetActive(false);
         else if (now > before) attentionUpgrades?.SetActive(true);
@@ -254,8 +254,22 @@ public partial class UIGame : UIBase
         }
     }
 
+    private float _sinceEventCheck;
+
+    /// <summary>Once a second on an event planet: an event whose time ran out opens its lost panel when nothing covers the field.</summary>
+    public void checkEventTimer()
+    {
+        if (Core.Player.PlanetsSave?.CurrentPlanet is { IsEvent: true }) GameEventWatch.TryShowLost(onEventPlanet: true);
+    }
+
     protected override void Update()
     {
+        _sinceEventCheck += Time.unscaledDeltaTime;
+        if (_sinceEventCheck >= 1f)
+        {
+            _sinceEventCheck = 0;
+            checkEventTimer();
+        }
         if (creaturesBoosterTimer == null || creaturesBoosterTimer.IsFinished)
         {
             if (creaturesBonusObject is { ActiveSelf: true }) creaturesBonusObject.SetActive(false);

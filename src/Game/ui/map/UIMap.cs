@@ -281,11 +281,16 @@ public partial class UIMap : UIBase
     /// <summary>Scrolls so that the current planet sits in the middle of the view.</summary>
     public void ScrollToCurrentPlanet()
     {
-        if (scrollRect?.content == null) return;
         int current = Core.Player.PlanetsSave?.currentPlanetId ?? 0;
         Node? target = GetPlanetButton(current)?.node;
         if (target == null && startEventButton != null && startEventButton.planetId == current) target = startEventButton.Node;
-        if (target?.GetComponent<UIRect>() is not { } r) return;
+        ScrollTo(target);
+    }
+
+    /// <summary>Scrolls so that a planet's button sits in the middle of the view.</summary>
+    public void ScrollTo(Node? target)
+    {
+        if (scrollRect?.content == null || target?.GetComponent<UIRect>() is not { } r) return;
         var content = scrollRect.content;
         float contentHeight = content.sizeDelta.Y;
         float view = Screen.height;

@@ -181,7 +181,14 @@ public sealed class CreaturesBankItem : Component
 
     private int Id => creatureData?.id ?? 0;
 
-    private Price? SoftPrice() => Core.Player.PlanetsSave?.CurrentPlanet?.GetCreatureSoftPriceWithMultiplayer(Id);
+    /// <summary>The soft price; on an event planet it is asked in the planet's event money, never in soft money.</summary>
+    private Price? SoftPrice()
+    {
+        var planet = Core.Player.PlanetsSave?.CurrentPlanet;
+        var price = planet?.GetCreatureSoftPriceWithMultiplayer(Id);
+        if (price != null && planet!.IsEvent) price = new Price(MoneyType.EventSoft, price.priceValue);
+        return price;
+    }
 
     private Price? HardPrice() => Core.Player.PlanetsSave?.CurrentPlanet?.GetCreatureHardPriceWithMultiplayer(Id);
 
@@ -194,6 +201,7 @@ public sealed class CreaturesBankItem : Component
         if (softSpeedField != null) softSpeedField.text = Kit.LF("monster_soft_speed", NUtils.FormatMoney(creatureData.GetSoftPerSecond()));
         _softPrice = SoftPrice();
         _hardPrice = HardPrice();
+        softPriceField?.SetCoin(Kit.CoinSprite(planet.IsEvent ? MoneyType.EventSoft : MoneyType.Soft));
         SetPriceText(softPriceField, _softPrice);
         SetPriceText(hardPriceField, _hardPrice);
         buttonDisabler?.SetPrice(_softPrice);
@@ -236,7 +244,7 @@ public sealed class CreaturesBankItem : Component
             Log.Error("Creature bank: the price could not be spent after the check: " + price);
             return;
         }
-        planet.AddCreaturePurchase(Id, price.priceType == MoneyType.Soft);
+        planet.AddCreaturePurchase(Id, price.priceType is MoneyType.Soft or MoneyType.EventSoft);
         updateData();
         CheckEnoughMoney();
         Node.GetComponentInParent<UICreatures>()?.UnifyPrices();

@@ -5,8 +5,11 @@ using Engine;
 
 namespace Clicker;
 
-/// <summary>The upgrades of the current planet, one row per upgrade type.</summary>
-public partial class UIUpgrades : UIBase
+/// <summary>
+/// A screen of upgrade rows of the current planet: every row refreshed when shown, their buttons following the money
+/// while it is shown.
+/// </summary>
+public abstract class UpgradesScreen : UIBase
 {
     public UpgradeItem[] items = [];
 
@@ -14,12 +17,6 @@ public partial class UIUpgrades : UIBase
     public LockedRow[] lockedRows = [];
     public Button? closeBtn;
     private PlayerData? _subscribed;
-
-    /// <summary>The upgrade types of the screen's rows, in order.</summary>
-    public static readonly UpgradeType[] Rows =
-    {
-        UpgradeType.BubbleTime, UpgradeType.MoneyBox, UpgradeType.BubbleCreature, UpgradeType.Magnet, UpgradeType.MergeBonus,
-    };
 
     public override void Init()
     {
@@ -55,7 +52,7 @@ public partial class UIUpgrades : UIBase
         base.Hide();
     }
 
-    private void onMoneyChanged()
+    protected virtual void onMoneyChanged()
     {
         if (!Active) return;
         foreach (var item in items) item.CheckEnoughMoney();
@@ -66,12 +63,6 @@ public partial class UIUpgrades : UIBase
         PriceTag.UnifySizes(items.SelectMany(i => new[] { i.softPriceField, i.hardPriceField }).Select(l => l?.GetComponentInParent<PriceTag>()).OfType<PriceTag>(),
             UpgradeItem.PriceLarge, UpgradeItem.PriceSmall);
 
-    /// <summary>The upgrade types of an event planet's upgrades screen.</summary>
-    public static readonly UpgradeType[] EventRows =
-    {
-        UpgradeType.PlayerDamage, UpgradeType.EventBubbleTime, UpgradeType.EventBubbleMaxCharge, UpgradeType.EnemiesLevel,
-    };
-
     /// <summary>
     /// How many upgrades of a planet's upgrades screen are open and can be paid now (their next step's price); read
     /// without touching the planet's record.
@@ -79,7 +70,7 @@ public partial class UIUpgrades : UIBase
     public static int AffordableCount(PlanetSave planet)
     {
         int n = 0;
-        foreach (var type in planet.IsEvent ? EventRows : Rows)
+        foreach (var type in planet.IsEvent ? UIEventUpgrades.Rows : UIUpgrades.Rows)
         {
             var data = Catalog.Upgrade(type);
             if (data == null || !UpgradeItem.Unlocked(planet, type, data)) continue;
@@ -111,6 +102,16 @@ public partial class UIUpgrades : UIBase
                 Kit.LF("upgrade_unlock", Kit.L(Catalog.Creature(creature)?.creatureName ?? "")));
         }
     }
+}
+
+/// <summary>The upgrades of the current planet, one row per upgrade type.</summary>
+public partial class UIUpgrades : UpgradesScreen
+{
+    /// <summary>The upgrade types of the screen's rows, in order.</summary>
+    public static readonly UpgradeType[] Rows =
+    {
+        UpgradeType.BubbleTime, UpgradeType.MoneyBox, UpgradeType.BubbleCreature, UpgradeType.Magnet, UpgradeType.MergeBonus,
+    };
 }
 
 /// <summary>One upgrade: its current and next value and the button that buys the next step.</summary>
@@ -241,7 +242,7 @@ public sealed class UpgradeItem : Component
         Core.Player.PlanetsSave.Upgrade(upgradeType);
         UpdateUI();
         CheckEnoughMoney();
-        Node.GetComponentInParent<UIUpgrades>()?.UnifyPrices();
+        Node.GetComponentInParent<UpgradesScreen>()?.UnifyPrices();
         UISounds.Play(UISoundType.Upgrade);
     }
 
