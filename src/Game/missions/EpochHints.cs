@@ -194,7 +194,6 @@ public sealed class EpochHints : Component
         b.rectTransform.pivot = new Vector2(0.5f, 1);
         var to = ProgressKit.Picture(card, "Arrow", ProgressArt.Get(ProgressArt.EpochArrow), new Vector2(0.5f, 1), new Vector2(70, 70), new Vector2(70, -65));
         to.rectTransform.pivot = new Vector2(0.5f, 1);
-        to.Node.LocalRotation = 90;
         var result = ProgressKit.Picture(card, "To", null, new Vector2(0.5f, 1), new Vector2(160, 160), new Vector2(210, -20));
         result.rectTransform.pivot = new Vector2(0.5f, 1);
         card.GetComponent<Button>()!.onClick.AddListener(hints.Done);

@@ -121,7 +121,6 @@ public partial class UICreatureCard : UIBase
         var plus = Kit.Text(recipe, "Plus", "+", 64, Palette.TextDark, new Vector2(0.5f, 0.5f), new Vector2(60, 80), new Vector2(-145, 0), outline: false);
         var b = ProgressKit.Picture(recipe, "FromB", null, new Vector2(0.5f, 0.5f), new Vector2(140, 140), new Vector2(-55, 0));
         var arrow = ProgressKit.Picture(recipe, "Arrow", ProgressArt.Get(ProgressArt.EpochArrow), new Vector2(0.5f, 0.5f), new Vector2(80, 80), new Vector2(75, 0));
-        arrow.Node.LocalRotation = 90;
         var result = ProgressKit.Picture(recipe, "Result", null, new Vector2(0.5f, 0.5f), new Vector2(170, 170), new Vector2(225, 0));
         var made = ProgressKit.Body(panel, "Made", "", 38, new Vector2(0.5f, 1), new Vector2(780, 100), new Vector2(0, -974));
 
