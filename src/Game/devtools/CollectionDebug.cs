@@ -2,8 +2,9 @@ namespace Clicker;
 
 /// <summary>
 /// Developer openers of the collection with much found (CE_SCREEN=collection-large), of a creature's card
-/// (CE_SCREEN=creature-card) and of the creature bank early in a game (CE_SCREEN=creatures-early, three creatures
-/// found), for screenshots; they fill in the collection first, so they belong in a throw-away data folder.
+/// (CE_SCREEN=creature-card), of the creature bank early in a game (CE_SCREEN=creatures-early, three creatures found)
+/// and of the upgrades before any is open (CE_SCREEN=upgrades-early, two found), for screenshots; they set the
+/// collection first (also over CE_DEMO's), so they belong in a throw-away data folder.
 /// </summary>
 public static class CollectionDebug
 {
@@ -37,15 +38,31 @@ public static class CollectionDebug
         return Core.UI?.collection != null;
     }
 
+    /// <summary>The collections hold the first <paramref name="found"/> creatures and nothing else.</summary>
+    private static bool FoundOnly(int found)
+    {
+        var save = Core.Player.PlanetsSave;
+        var planet = save?.CurrentPlanet;
+        if (save == null || planet == null) return false;
+        var ids = Enumerable.Range(1, found).ToList();
+        planet.collection = new List<int>(ids);
+        save.collection = new List<int>(ids);
+        Core.Player.CallOnChanged();
+        return true;
+    }
+
     public static bool OpenEarlyBank()
     {
-        var planet = Core.Player.PlanetsSave?.CurrentPlanet;
-        if (planet == null) return false;
-        for (int id = 1; id <= 3; id++)
-            if (!planet.collection.Contains(id)) planet.AddCreature(id, false);
-        Core.Player.CallOnChanged();
+        if (!FoundOnly(3)) return false;
         Core.UI?.creatures?.Show();
         return Core.UI?.creatures != null;
+    }
+
+    public static bool OpenEarlyUpgrades()
+    {
+        if (!FoundOnly(2)) return false;
+        Core.UI?.upgrades?.Show();
+        return Core.UI?.upgrades != null;
     }
 
     public static bool OpenCard()

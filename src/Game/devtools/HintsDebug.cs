@@ -13,6 +13,7 @@ public static class HintsDebug
         if (planet == null || hints == null) return false;
         GameManager.tutorialState = 0;
         if (!planet.epochs.Contains(2)) planet.epochs.Add(2);
+        // Also after CE_DEMO=field, which counts them as read.
         Engine.Prefs.DeleteKey(EpochHints.StripShownKey);
         Engine.Prefs.DeleteKey(EpochHints.FeedShownKey);
         if (feed) Engine.Prefs.SetInt(EpochHints.StripShownKey, 1);

@@ -47,7 +47,8 @@ public sealed class EpochHints : Component
             Suspend(true);
             return;
         }
-        bool blocked = ui.state != UIState.Game || ui.IsSomethingShowing() || GameManager.tutorialState != 0 || planet.IsEvent;
+        bool blocked = ui.state != UIState.Game || ui.IsSomethingShowing() || ui.welcomeBack is { Active: true }
+                       || GameManager.tutorialState != 0 || planet.IsEvent;
         Suspend(blocked);
         if (blocked) return;
 
