@@ -80,11 +80,7 @@ public class FieldSessionTests(ITestOutputHelper output)
         ]);
 
         using var x = new X11Session();
-        using var game = new LiveProgram(["--data-dir", data, "--script", script], new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = x.Display,
-            ["SDL_VIDEODRIVER"] = null,
-        });
+        using var game = Live(x, data, script);
         var timeout = TimeSpan.FromSeconds(90);
         int taps = 0, drags = 0;
         while (game.NextFieldLine(timeout) is { } line)
@@ -103,16 +99,30 @@ public class FieldSessionTests(ITestOutputHelper output)
             }
             else if (p[0] is "done" or "failed") break;
         }
-        int code = game.WaitForExit(TimeSpan.FromSeconds(30));
-        Assert.True(code == 0, game.Output);
-        Assert.Contains("FIELD done", game.Output);
-        Assert.DoesNotContain("FIELD failed", game.Output);
+        RanThrough(game);
         Assert.Equal((2, 1), (taps, drags));
         Assert.Equal((1080, 1920), SaveFile.PngSize(Path.Combine(shots, "x11-3-merged.png")));
         var (creatures, _, merges) = SaveFile.Planet1(data);
         Assert.Equal([2], creatures);
         Assert.Equal(1, merges);
         if (shots == dir) Directory.Delete(dir, true);
+    }
+
+    /// <summary>The program on the X display, playing a field script.</summary>
+    private static LiveProgram Live(X11Session x, string data, string script) =>
+        new(["--data-dir", data, "--script", script], new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = x.Display,
+            ["SDL_VIDEODRIVER"] = null,
+        });
+
+    /// <summary>The program ended by itself after its script ran through.</summary>
+    private static void RanThrough(LiveProgram game)
+    {
+        int code = game.WaitForExit(TimeSpan.FromSeconds(30));
+        Assert.True(code == 0, game.Output);
+        Assert.Contains("FIELD done", game.Output);
+        Assert.DoesNotContain("FIELD failed", game.Output);
     }
 
     /// <summary>How long after seeing the creatures the person's hand gets there.</summary>
@@ -141,11 +151,7 @@ public class FieldSessionTests(ITestOutputHelper output)
         ]);
 
         using var x = new X11Session();
-        using var game = new LiveProgram(["--data-dir", data, "--script", script], new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = x.Display,
-            ["SDL_VIDEODRIVER"] = null,
-        });
+        using var game = Live(x, data, script);
         int drags = 0;
         while (game.NextFieldLine(TimeSpan.FromSeconds(90)) is { } line)
         {
@@ -160,10 +166,7 @@ public class FieldSessionTests(ITestOutputHelper output)
             }
             else if (p[0] is "done" or "failed") break;
         }
-        int code = game.WaitForExit(TimeSpan.FromSeconds(30));
-        Assert.True(code == 0, game.Output);
-        Assert.Contains("FIELD done", game.Output);
-        Assert.DoesNotContain("FIELD failed", game.Output);
+        RanThrough(game);
         Assert.DoesNotContain("swiped", game.Output);
         Assert.Equal(3, drags);
         var (_, _, merges) = SaveFile.Planet1(data);

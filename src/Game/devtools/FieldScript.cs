@@ -466,26 +466,9 @@ public sealed class FieldScript : Component
         }
     }
 
-    private static IEnumerator Pairs(string arg)
-    {
-        var words = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        int n = Int(words.Length > 0 ? words[0] : "", 3);
-        int epochId = Int(words.Length > 1 ? words[1] : "", 1);
-        var planet = Core.Player.PlanetsSave?.CurrentPlanet;
-        var chain = Core.GameData?.Epochs?.TryGetById(epochId)?.creatures;
-        if (planet == null || chain == null || chain.Count == 0) { yield return "fail"; yield break; }
-        GameManager.tutorialState = 0;
-        if (!planet.epochs.Contains(epochId)) planet.epochs.Add(epochId);
-        planet.creatures.RemoveAll(chain.Contains);
-        if (epochId == 1) planet.bubbles = 0;
-        for (int i = 0; i < n; i++) planet.creatures.AddRange([chain[i % chain.Count], chain[i % chain.Count]]);
-        // The pairs and what they merge into are known already: no new-creature popup covers the field.
-        foreach (int id in chain.Take(n + 1)) if (!planet.collection.Contains(id)) planet.collection.Add(id);
-        GameManager.UpdateCurrentPlanet();
-        View?.SelectEpoch(epochId, false, 0);
-        foreach (var c in View?.creatureViews ?? []) c.stayTime = Rng.Range(0f, 2f);
-        yield return new WaitForSeconds(1f);
-    }
+    /// <summary>Two of each of the chain's first N creatures; they and what they merge into count as found.</summary>
+    private static IEnumerator Pairs(string arg) =>
+        PutOnField(arg, 3, (chain, n) => Enumerable.Range(0, 2 * n).Select(i => chain[i / 2 % chain.Count]), collect: true);
 
     private static IEnumerator HintsOff()
     {
@@ -796,10 +779,17 @@ public sealed class FieldScript : Component
         yield return null;
     }
 
-    private static IEnumerator Fill(string arg)
+    private static IEnumerator Fill(string arg) =>
+        PutOnField(arg, EpochController.MAX_CREATURES, (chain, n) => Enumerable.Range(0, n).Select(i => chain[i % chain.Count]), collect: false);
+
+    /// <summary>
+    /// "N [EPOCH]": the epoch's creatures on the field replaced by the chosen ones (N of them, or N pairs), walking
+    /// soon, the epoch shown; with <paramref name="collect"/> the creatures up to the next one of the chain are found.
+    /// </summary>
+    private static IEnumerator PutOnField(string arg, int defaultCount, Func<List<int>, int, IEnumerable<int>> choose, bool collect)
     {
         var words = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        int n = Int(words.Length > 0 ? words[0] : "", EpochController.MAX_CREATURES);
+        int n = Int(words.Length > 0 ? words[0] : "", defaultCount);
         int epochId = Int(words.Length > 1 ? words[1] : "", 1);
         var planet = Core.Player.PlanetsSave?.CurrentPlanet;
         var chain = Core.GameData?.Epochs?.TryGetById(epochId)?.creatures;
@@ -808,7 +798,10 @@ public sealed class FieldScript : Component
         if (!planet.epochs.Contains(epochId)) planet.epochs.Add(epochId);
         planet.creatures.RemoveAll(chain.Contains);
         if (epochId == 1) planet.bubbles = 0;
-        for (int i = 0; i < n; i++) planet.creatures.Add(chain[i % chain.Count]);
+        planet.creatures.AddRange(choose(chain, n));
+        // What the pairs merge into is known already: no new-creature popup covers the field.
+        if (collect)
+            foreach (int id in chain.Take(n + 1)) if (!planet.collection.Contains(id)) planet.collection.Add(id);
         GameManager.UpdateCurrentPlanet();
         View?.SelectEpoch(epochId, false, 0);
         foreach (var c in View?.creatureViews ?? []) c.stayTime = Rng.Range(0f, 2f);
