@@ -427,7 +427,7 @@ public sealed class FieldScript : Component
 
     private static IEnumerator AnnounceWalkingTwin()
     {
-        var twins = Twins();
+        var twins = LoneTwins();
         if (twins == null) { yield return "fail"; yield break; }
         var (a, b) = twins.Value;
         int epoch = View?.selectedEpochId ?? 0;
@@ -440,24 +440,64 @@ public sealed class FieldScript : Component
             other.followingTargetPoint = false;
             other.stayTime = WalkingTwinSeconds;
         }
-        foreach (var v in new[] { a, b }) WalkOff(v);
+        WalkOff(a, b);
+        WalkOff(b, a);
         var ca = a.creatureController;
         float start = Engine.Time.time;
         while (ca != null && ca.IsOnField)
         {
             if (View != null && View.selectedEpochId != epoch) { Say("swiped to epoch " + View.selectedEpochId); yield return "fail"; yield break; }
-            if (Engine.Time.time - start > WalkingTwinSeconds) { Say("the pair did not merge"); yield return "fail"; yield break; }
+            if (Engine.Time.time - start > WalkingTwinSeconds)
+            {
+                Say("the pair did not merge: " + P(ScreenOf(a.Node)) + " and " + P(ScreenOf(b.Node)));
+                yield return "fail";
+                yield break;
+            }
             yield return null;
         }
         yield return new WaitForSeconds(0.3f);
     }
 
-    private static void WalkOff(CreatureView v)
+    /// <summary>Of the pairs of twins, the one whose creatures stand farthest from every other creature.</summary>
+    private static (CreatureView a, CreatureView b)? LoneTwins()
+    {
+        var open = OpenCreatures().Where(v => Engine.Time.time - v.initTime > 0.3f).ToList();
+        (CreatureView, CreatureView)? best = null;
+        float bestRoom = -1;
+        for (int i = 0; i < open.Count; i++)
+            for (int j = i + 1; j < open.Count; j++)
+            {
+                if (open[i].CreatureId != open[j].CreatureId) continue;
+                float room = float.MaxValue;
+                foreach (var other in open)
+                {
+                    if (other == open[i] || other == open[j]) continue;
+                    room = MathF.Min(room, MathF.Min(Distance(other, open[i]), Distance(other, open[j])));
+                }
+                if (room > bestRoom)
+                {
+                    bestRoom = room;
+                    best = (open[i], open[j]);
+                }
+            }
+        return best;
+    }
+
+    private static float Distance(CreatureView a, CreatureView b)
+    {
+        var d = a.Node.LocalPosition - b.Node.LocalPosition;
+        return new Vector2(d.X, d.Y).Length();
+    }
+
+    /// <summary>A short walk away from the twin (within a quarter turn of straight away), so neither takes the other's place.</summary>
+    private static void WalkOff(CreatureView v, CreatureView twin)
     {
         var p = v.Node.LocalPosition;
+        var q = twin.Node.LocalPosition;
+        float away = MathF.Atan2(p.Y - q.Y, p.X - q.X);
         for (int i = 0; i < 20; i++)
         {
-            float angle = Rng.Range(0f, MathF.Tau), length = Rng.Range(WalkMin, WalkMax);
+            float angle = away + Rng.Range(-MathF.PI / 4, MathF.PI / 4) * (1 + i / 10f), length = Rng.Range(WalkMin, WalkMax);
             var target = new Vector3(p.X + MathF.Cos(angle) * length, p.Y + MathF.Sin(angle) * length, 0);
             if (!FieldArea.Contains(target)) continue;
             v.targetPoint = target;
