@@ -23,6 +23,7 @@ public static class ScreenBuilders
         GameScenes.PreloadBuilders.Add(ProgressScreens.Build);
         GameScenes.PreloadBuilders.Add(FieldScene.BuildInterface);
         GameScenes.PreloadBuilders.Add(BuildMain);
+        GameScenes.PreloadBuilders.Add(root => EpochHints.Build(root));
         GameScenes.PreloadBuilders.Add(CarnageScreens.BuildIndicator);
         GameScenes.PreloadBuilders.Add(BuildPopups);
         GameScenes.PreloadBuilders.Add(MissionScreens.Build);
@@ -48,6 +49,7 @@ public static class ScreenBuilders
         BuildCreatures(root);
         BuildUpgrades(root);
         BuildCollection(root);
+        UICreatureCard.Build(root);
         BuildSettings(root);
         BuildNoSpace(root);
         BuildReset(root);
@@ -300,7 +302,8 @@ public static class ScreenBuilders
         var screen = Popup(root, "Upgrades", V(1020, 1500), "screen_upgrades", out var panel, out var close);
         var (_, items) = Kit.VerticalList(ListArea(panel), "Scroll", spacing: 18, padding: 16);
         var rows = UIUpgrades.Rows.Select(t => UpgradeItem.Build(items, t)).ToArray();
-        return Finish(screen, new UIUpgrades { items = rows, closeBtn = close });
+        var locked = UIUpgrades.Rows.Select(_ => LockedRow.Build(items, UpgradeItem.Height)).ToArray();
+        return Finish(screen, new UIUpgrades { items = rows, lockedRows = locked, closeBtn = close });
     }
 
     public static UICollection BuildCollection(Node root)
@@ -312,10 +315,10 @@ public static class ScreenBuilders
         progress.rectTransform.Stretch(20, 4, 20, 4);
         var settings = Kit.RoundIconButton(panel, "Settings", ButtonStyle.Purple, "Icons/Settings", V(0, 1), V(120, 120), V(-30, 30));
         settings.Node.GetComponent<UIRect>()!.pivot = V(0, 1);
-        var (scroll, items) = Kit.VerticalList(ListArea(panel, top: 170), "Scroll", spacing: 0, padding: 10);
+        var (scroll, items) = Kit.VerticalList(ListArea(panel, top: 170), "Scroll", spacing: 0, padding: 12);
         return Finish(screen, new UICollection
         {
-            listItemTemplate = CollectionListItem.Build, itemsParent = items, scroll = scroll, settingsBtn = settings, closeBtn = close, progressField = progress,
+            itemsParent = items, scroll = scroll, settingsBtn = settings, closeBtn = close, progressField = progress,
         });
     }
 
