@@ -11,7 +11,6 @@ internal sealed class SdlHost : IHostServices
 {
     private readonly Microsoft.Xna.Framework.GameWindow _window;
     private readonly MemoryHost _fallback = new();
-    private static unsafe delegate* unmanaged[Cdecl]<byte*, int> _setClipboard;
     private static unsafe delegate* unmanaged[Cdecl]<byte*> _getClipboard;
     private static unsafe delegate* unmanaged[Cdecl]<void*, void> _free;
     private static unsafe delegate* unmanaged[Cdecl]<IntPtr, byte*, void> _setTitle;
@@ -33,12 +32,10 @@ internal sealed class SdlHost : IHostServices
             if (!NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var lib)) continue;
             if (NativeLibrary.TryGetExport(lib, "SDL_SetWindowTitle", out var title))
                 unsafe { _setTitle = (delegate* unmanaged[Cdecl]<IntPtr, byte*, void>)title; }
-            if (!NativeLibrary.TryGetExport(lib, "SDL_SetClipboardText", out var set)
-                || !NativeLibrary.TryGetExport(lib, "SDL_GetClipboardText", out var get)
+            if (!NativeLibrary.TryGetExport(lib, "SDL_GetClipboardText", out var get)
                 || !NativeLibrary.TryGetExport(lib, "SDL_free", out var free)) continue;
             unsafe
             {
-                _setClipboard = (delegate* unmanaged[Cdecl]<byte*, int>)set;
                 _getClipboard = (delegate* unmanaged[Cdecl]<byte*>)get;
                 _free = (delegate* unmanaged[Cdecl]<void*, void>)free;
             }
@@ -47,19 +44,11 @@ internal sealed class SdlHost : IHostServices
         Log.Warning("SDL's clipboard is not available; copied texts stay inside the game");
     }
 
+    /// <summary>Through the input's own SDL call (the share of a find uses it too); kept in memory as well.</summary>
     public bool SetClipboardText(string text)
     {
         _fallback.SetClipboardText(text);
-        unsafe
-        {
-            if (_setClipboard == null) return true;
-            var bytes = System.Text.Encoding.UTF8.GetBytes(text + "\0");
-            fixed (byte* p = bytes)
-            {
-                if (_setClipboard(p) == 0) return true;
-            }
-        }
-        Log.Warning("The system clipboard refused the text; it is kept inside the game");
+        if (!SdlInput.SetClipboardText(text)) Log.Warning("The system clipboard refused the text; it is kept inside the game");
         return true;
     }
 

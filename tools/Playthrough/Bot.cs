@@ -38,6 +38,7 @@ public sealed class Bot : IDisposable
     private readonly SlotsPlayer _slots;
     private readonly MissionsPlayer _missions = new();
     private readonly ChancePlayer _chances = new();
+    private readonly CollectionPlayer _finds = new();
     private readonly DesktopPlayer _desktop = new();
     private readonly FightPlayer _fights = new();
     private readonly OffersPlayer _offers;
@@ -275,6 +276,11 @@ public sealed class Bot : IDisposable
             if (_chances.Turn(_r, Now) is double chanceSeconds)
             {
                 _busyUntil = at + chanceSeconds;
+                continue;
+            }
+            if (_finds.Turn(_r) is double findSeconds)
+            {
+                _busyUntil = at + findSeconds;
                 continue;
             }
             var screen = _offers.HandleOpen() ?? Screens.HandleOpen(_r);

@@ -43,6 +43,15 @@ public static class Features
     /// <summary>Game events whose time ran out (the lost panel shown), continued or not.</summary>
     public const string EventsLost = "events_lost";
 
+    /// <summary>New creatures shared from their popup.</summary>
+    public const string Shares = "shares";
+
+    /// <summary>Creature cards looked at in the collection.</summary>
+    public const string CreatureCards = "creature_cards";
+
+    /// <summary>Hints of a new epoch read and put away.</summary>
+    public const string Hints = "hints";
+
     /// <summary>Levels of the magnet bought.</summary>
     public const string MagnetLevels = "magnet_levels";
 
@@ -70,8 +79,8 @@ public static class Features
     public static IReadOnlyList<string> All { get; } =
     [
         Spins, SlotCombos, CarnageFights, MissionsStarted, MissionsCollected, ChestsOpened, BonusPopups, OffersShown, OffersBought,
-        EventsStarted, EventsWon, EventsLost, MagnetLevels, MagnetMerges, SaveExports, SaveImports, StatisticsViews, ReadyItems,
-        HelpViews, SettingsChanged,
+        EventsStarted, EventsWon, EventsLost, Shares, CreatureCards, Hints,
+        MagnetLevels, MagnetMerges, SaveExports, SaveImports, StatisticsViews, ReadyItems, HelpViews, SettingsChanged,
     ];
 }
 

@@ -43,7 +43,7 @@ public static class DesktopDebug
         ProgressDebug.Register("welcome-back", () =>
         {
             ReadyDemo();
-            ProgressDebug.AwayDemo(TimeSpan.FromHours(10));
+            ProgressDebug.AwayDemo(TimeSpan.FromHours(10), Core.UI?.welcomeBack);
         });
     }
 

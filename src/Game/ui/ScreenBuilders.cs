@@ -23,6 +23,7 @@ public static class ScreenBuilders
         GameScenes.PreloadBuilders.Add(ProgressScreens.Build);
         GameScenes.PreloadBuilders.Add(FieldScene.BuildInterface);
         GameScenes.PreloadBuilders.Add(BuildMain);
+        GameScenes.PreloadBuilders.Add(root => EpochHints.Build(root));
         GameScenes.PreloadBuilders.Add(CarnageScreens.BuildIndicator);
         GameScenes.PreloadBuilders.Add(BuildPopups);
         GameScenes.PreloadBuilders.Add(MissionScreens.Build);
@@ -49,6 +50,7 @@ public static class ScreenBuilders
         BuildCreatures(root);
         BuildUpgrades(root);
         BuildCollection(root);
+        UICreatureCard.Build(root);
         BuildSettings(root);
         BuildNoSpace(root);
         BuildReset(root);
@@ -301,7 +303,8 @@ public static class ScreenBuilders
         var screen = Popup(root, "Upgrades", V(1020, 1500), "screen_upgrades", out var panel, out var close);
         var (_, items) = Kit.VerticalList(ListArea(panel), "Scroll", spacing: 18, padding: 16);
         var rows = UIUpgrades.Rows.Select(t => UpgradeItem.Build(items, t)).ToArray();
-        return Finish(screen, new UIUpgrades { items = rows, closeBtn = close });
+        var locked = UIUpgrades.Rows.Select(_ => LockedRow.Build(items, UpgradeItem.Height)).ToArray();
+        return Finish(screen, new UIUpgrades { items = rows, lockedRows = locked, closeBtn = close });
     }
 
     public static UICollection BuildCollection(Node root)
@@ -316,10 +319,10 @@ public static class ScreenBuilders
         var statistics = Kit.RoundIconButton(panel, "Statistics", ButtonStyle.Blue, "Icons/Statistics", V(1, 1), V(104, 104), V(-60, -72));
         statistics.Node.GetComponent<UIRect>()!.pivot = V(1, 1);
         statistics.onClick.AddListener(() => Core.UI?.statistics?.Show());
-        var (scroll, items) = Kit.VerticalList(ListArea(panel, top: 170), "Scroll", spacing: 0, padding: 10);
+        var (scroll, items) = Kit.VerticalList(ListArea(panel, top: 170), "Scroll", spacing: 0, padding: 12);
         return Finish(screen, new UICollection
         {
-            listItemTemplate = CollectionListItem.Build, itemsParent = items, scroll = scroll, settingsBtn = settings, closeBtn = close, progressField = progress,
+            itemsParent = items, scroll = scroll, settingsBtn = settings, closeBtn = close, progressField = progress,
         });
     }
 

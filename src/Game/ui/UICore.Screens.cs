@@ -19,6 +19,7 @@ public partial class UICore
     public UIGameEventLost? gameEventLost;
     public UIMap? map;
     public UICollection? collection;
+    public UICreatureCard? creatureCard;
     public UINextEpochChoose? nextEpochSelection;
     public UINewCreature? newCreature;
     public UIMissionEmpty? missionEmpty;
@@ -118,7 +119,7 @@ public partial class UICore
     /// <summary>True while a popup is open over the main screen or the map (the map and the bank are not popups).</summary>
     public bool IsPopupShowing() =>
         IsActive(slots) || IsActive(noSpace) || IsActive(newCreature) || IsActive(newEpoch)
-        || IsActive(creatures) || IsActive(upgrades) || IsActive(eventUpgrades) || IsActive(collection)
+        || IsActive(creatures) || IsActive(upgrades) || IsActive(eventUpgrades) || IsActive(collection) || IsActive(creatureCard)
         || IsActive(settings) || IsActive(moneyBox) || IsActive(carnageReward) || IsActive(carnagePanel)
         || IsActive(vipDailyReward) || IsActive(rateus) || IsActive(loader) || IsActive(nextEpochSelection)
         || IsActive(chestOpen) || IsActive(chestReward) || IsActive(quit) || IsActive(instagramReward)
