@@ -15,9 +15,12 @@ public static class SpineBench
         return d?.FullName ?? throw new InvalidOperationException("repository root not found");
     }
 
-    [BenchCommand("startup", "process start to the first frame of the game scene (runs the desktop program)")]
+    [BenchCommand("startup", "process start to the first frame of the game scene (runs the desktop program); [RUNS] [--save FILE] starts each run from that save file")]
     public static int Startup(string[] args)
     {
+        int at = Array.IndexOf(args, "--save");
+        string? save = at >= 0 && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : null;
+        if (at >= 0) args = args.Where((_, i) => i != at && i != at + 1).ToArray();
         int runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
         var root = RepoRoot();
         var dll = Path.Combine(root, "src/Desktop/bin/Release/net10.0/CritterEpochs.dll");
@@ -31,6 +34,11 @@ public static class SpineBench
         for (int i = 0; i < runs; i++)
         {
             var data = Path.Combine(Path.GetTempPath(), "ce-bench-" + Guid.NewGuid().ToString("N"));
+            if (save != null)
+            {
+                Directory.CreateDirectory(data);
+                File.Copy(save, Path.Combine(data, "save"));
+            }
             var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in new[] { dll, "--data-dir", data, "--frames", "120" }) psi.ArgumentList.Add(a);
             psi.Environment["ALSOFT_DRIVERS"] = "null";

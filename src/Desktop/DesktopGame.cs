@@ -24,7 +24,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private float _scale = 0.5f;
     private int _frames;
     private double _lastRealTime;
-    private bool _quitting;
+    private volatile bool _quitting;
     private bool _background;
 
     /// <summary>Seconds from process start to the first frame of the game scene, once reached.</summary>
@@ -58,6 +58,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => { SetBackground(true); World.SetFocused(false); World.SetPaused(true); };
         Exiting += (_, _) => GameApp.Shutdown();
         Platform.QuitRequested = () => _quitting = true;
+        Platform.CopyText = SdlInput.SetClipboardText;
     }
 
     /// <summary>CE_WINDOW=WxH opens the window at that size (for looking at small and landscape windows).</summary>
@@ -76,10 +77,14 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         return (540, 960);
     }
 
+    /// <summary>Asks the game to close at its next frame, as its close button does (any thread).</summary>
+    public void RequestClose() => _quitting = true;
+
     protected override void Initialize()
     {
         base.Initialize();
         SdlInput.Install();
+        Host.Current = new SdlHost(Window);
         SdlInput.HostKeyUp += key => { if (key == Key.F11) ToggleFullScreen(); };
         SdlInput.ToLogical = ToLogical;
     }
@@ -126,10 +131,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         AudioDevice.Backend = MonoAudio.Create();
-        var regular = new List<byte[]>();
-        var bold = new List<byte[]>();
-        foreach (var f in FontSet.Regular) if (Resources.LoadBytes(f) is { } b) regular.Add(b);
-        foreach (var f in FontSet.Bold) if (Resources.LoadBytes(f) is { } b) bold.Add(b);
+        var regular = FontTextEngine.ReadChain(FontSet.Regular);
+        var bold = FontTextEngine.ReadChain(FontSet.Bold);
         if (regular.Count == 0) Log.Error("No font found in " + Path.Combine(Resources.Root, "Fonts"));
         if (bold.Count == 0) bold = regular;
         var text = new FontTextEngine(regular, bold);
@@ -143,7 +146,15 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer.Level = level;
         GameApp.UsePictureLevel(level);
         GameApp.Boot(_options);
+        Core.StartupFailed += message =>
+        {
+            Console.Error.WriteLine("Critter Epochs cannot start: " + message);
+            ExitCode = ExitStartupFailed;
+        };
     }
+
+    /// <summary>Exit code after start-up stopped on a broken install (the window said what is missing).</summary>
+    public const int ExitStartupFailed = 5;
 
     private Vector2 ToLogical(Vector2 window)
     {

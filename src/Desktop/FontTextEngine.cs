@@ -107,20 +107,62 @@ internal sealed class FontTextEngine : ITextEngine
         return shaper;
     }
 
-    private List<byte[]> Load(IEnumerable<string> paths)
+    private List<byte[]> Load(IEnumerable<string> paths) => ReadChain(paths, _files);
+
+    /// <summary>
+    /// The fonts of a chain that exist. When its first face (Latin) is missing, a system font takes its place: the
+    /// other faces are cut down to their own scripts, and start-up, which stops then, must still say which file is
+    /// missing.
+    /// </summary>
+    public static List<byte[]> ReadChain(IEnumerable<string> paths, Dictionary<string, byte[]?>? cache = null)
     {
         var list = new List<byte[]>();
+        bool first = true;
         foreach (var p in paths)
         {
-            if (!_files.TryGetValue(p, out var bytes))
+            byte[]? bytes;
+            if (cache == null || !cache.TryGetValue(p, out bytes))
             {
                 bytes = Resources.LoadBytes(p);
                 if (bytes == null) Log.Warning("Font file missing: " + p);
-                _files[p] = bytes;
+                if (cache != null) cache[p] = bytes;
             }
+            if (bytes == null && first && StandInFont() is { } standIn) bytes = standIn;
             if (bytes != null) list.Add(bytes);
+            first = false;
         }
         return list;
+    }
+
+    private static byte[]? _standIn;
+    private static bool _standInSought;
+
+    /// <summary>A font of the system, for telling the player that the game's own fonts are missing.</summary>
+    private static byte[]? StandInFont()
+    {
+        if (_standInSought) return _standIn;
+        _standInSought = true;
+        string fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+        string[] candidates =
+        [
+            "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf",
+            "/usr/share/fonts/dejavu/DejaVuSans.ttf", "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+            "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf", "/Library/Fonts/Arial.ttf",
+            "/System/Library/Fonts/Supplemental/Arial.ttf",
+            fonts.Length > 0 ? Path.Combine(fonts, "segoeui.ttf") : "", fonts.Length > 0 ? Path.Combine(fonts, "arial.ttf") : "",
+        ];
+        foreach (var path in candidates)
+        {
+            try
+            {
+                if (path.Length == 0 || !File.Exists(path)) continue;
+                _standIn = File.ReadAllBytes(path);
+                Log.Warning("The game's own font is missing; " + path + " stands in");
+                break;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return _standIn;
     }
 
     /// <summary>Sizes are rounded so that glyph caches stay small.</summary>

@@ -52,6 +52,19 @@ public class PrefsTests : EngineTest
     }
 
     [Fact]
+    public void A_file_far_larger_than_any_settings_is_set_aside_like_a_broken_one()
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, Prefs.FileName);
+        var content = "{\"SOUND\":0,\"filler\":\"" + new string('x', (int)Prefs.MaxFileBytes) + "\"}";
+        File.WriteAllText(path, content);
+        Prefs.Open(_dir);
+        Assert.Equal(1, Prefs.GetInt("SOUND", 1));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, Prefs.FileName + ".broken-*"))));
+        Assert.True(new FileInfo(path).Length < 100);
+    }
+
+    [Fact]
     public void A_leftover_temporary_file_is_recovered_when_the_store_is_missing()
     {
         Directory.CreateDirectory(_dir);

@@ -26,9 +26,16 @@ public sealed class GameHarness : IDisposable
 
     public const float Frame = 1f / 60f;
 
+    /// <summary>Put in the field's place after every boot (a boot starts with the game driver's field); null keeps that.</summary>
+    public IFieldLink? Field;
+
+    /// <summary>"test" boots with the test store / the test video provider (as --store test, --ads test).</summary>
+    public string? Store, Ads;
+
     public void Boot()
     {
-        GameApp.Boot(new GameOptions { DataDir = DataDir }, openLogFile: false);
+        GameApp.Boot(new GameOptions { DataDir = DataDir, Store = Store, Ads = Ads }, openLogFile: false);
+        if (Field != null) FieldLink.Current = Field;
         Clicker.Core.StartupStep += s => Steps.Add(s);
     }
 
@@ -55,6 +62,15 @@ public sealed class GameHarness : IDisposable
         }
     }
 
+    /// <summary>The back key (Escape) pressed in one frame and released in the next.</summary>
+    public void PressBack()
+    {
+        Input.QueueKey(Key.Escape, true);
+        Step();
+        Input.QueueKey(Key.Escape, false);
+        Step();
+    }
+
     public int RunUntil(Func<bool> condition, int maxFrames = 600)
     {
         for (int i = 0; i < maxFrames; i++)
@@ -70,8 +86,7 @@ public sealed class GameHarness : IDisposable
     {
         Log.Written -= _onLog;
         Prefs.Open(null);
-        World.Reset();
-        Clicker.Core.ResetStatics();
+        BootState.ResetAll();
         Engine.Platform.Current = _previousPlatform;
         try { Directory.Delete(DataDir, true); }
         catch (IOException) { }

@@ -27,16 +27,59 @@ public class BotTests
         Assert.True(r.Epochs.Count >= 2, Explain(r));
         foreach (var e in r.Epochs.Where(e => e.Epoch != 1))
         {
-            int previous = Clicker.Core.GameData?.Epochs?.TryGetById(e.Epoch)?.PrevEpochId ?? PreviousOf(e.Epoch);
+            int previous = Catalogue.Value.Epochs.GetById(e.Epoch).PrevEpochId;
             var before = r.Epoch(e.Planet, previous);
             Assert.True(before != null && before.Finished <= e.Reached, Explain(r));
         }
         Assert.True(r.Samples.Count > 10 && r.Samples[^1].Income > BigNumbers.BigInt.Zero, Explain(r));
         if (style == PlayStyle.Casual) Assert.True(r.MoneyBoxes + r.WelcomeBacks > 0, "the absences paid nothing: " + Explain(r));
+        // The slot machine is played once the collection opens it, and its spins refill between the sessions.
+        if (style == PlayStyle.Casual)
+            Assert.True(r.Features[Features.Spins] > 10 && r.Features[Features.SlotCombos] > 0,
+                $"spins {r.Features[Features.Spins]}, combos {r.Features[Features.SlotCombos]}");
+        // Once the map opens, an expedition goes out with every session and is collected at the next.
+        if (style == PlayStyle.Casual)
+            Assert.True(r.Features[Features.MissionsCollected] >= 5 && r.Features[Features.MissionsStarted] >= r.Features[Features.MissionsCollected],
+                $"started {r.Features[Features.MissionsStarted]}, collected {r.Features[Features.MissionsCollected]}");
+        // A second epoch opens in every style: its first creature is shared, its hints read, a finished chain's card seen.
+        Assert.True(r.Features[Features.Shares] > 0 && r.Features[Features.Hints] > 0 && r.Features[Features.CreatureCards] > 0,
+            $"shares {r.Features[Features.Shares]}, hints {r.Features[Features.Hints]}, cards {r.Features[Features.CreatureCards]}");
     }
 
-    /// <summary>The epoch tree's predecessors of the first levels (the catalogue is gone once a run has ended).</summary>
-    private static int PreviousOf(int epoch) => epoch switch { 2 => 1, 3 or 4 or 5 => 2, 6 or 7 => 3, 8 or 9 => 4, 10 or 11 => 5, _ => epoch - 6 };
+    [Fact]
+    public void On_an_event_planet_with_its_event_running_the_bot_fights_whenever_the_fight_is_ready_and_takes_the_reward()
+    {
+        int eventPlanet = 0;
+        var r = Bot.Run(new BotOptions
+        {
+            Style = PlayStyle.Active, SimSeconds = 20 * 60, Seed = 5, SaveChecks = false, PlaySlots = false,
+            // The event started as its welcome panel starts it: the planet added and made current, its timer, the field.
+            AfterBoot = () =>
+            {
+                var planets = Clicker.Core.Player.PlanetsSave;
+                var data = Clicker.Core.GameData.Planets.planets.First(p => p.isEvent);
+                var gameEvent = data.GetEvent()!;
+                eventPlanet = data.id;
+                planets.AddPlanet(data.id, true, gameEvent.eventEpochId);
+                planets.SetCurrentPlanet(data.id, false);
+                planets.CreateGameEventTimer(gameEvent.id, data.id, gameEvent.eventDuration);
+                Clicker.GameManager.SetupEventPlanet();
+            },
+        });
+        Assert.True(r.GameErrors.Count == 0, "the game logged errors: " + string.Join("; ", r.GameErrors));
+        // Twenty minutes hold one fight: the next waits for the hour's cooldown (no gems are spent on the skip).
+        Assert.Equal(1, r.Features[Features.CarnageFights]);
+        Assert.True(r.CarnageScore > BigNumbers.BigInt.Zero, "the fight scored nothing");
+        Assert.True(eventPlanet != 0);
+    }
+
+    /// <summary>The game's catalogue read on its own: a run's boot state is reset when the run ends.</summary>
+    private static readonly Lazy<Clicker.GameData> Catalogue = new(() =>
+    {
+        var data = new Clicker.GameData();
+        data.Init();
+        return data;
+    });
 
     [Theory]
     [InlineData(1)]
@@ -54,8 +97,11 @@ public class BotTests
     public void The_fast_step_plays_at_the_pace_of_sixty_frames_a_second()
     {
         const double seconds = 40 * 60;
-        var fine = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FineStep, SaveChecks = false });
-        var fast = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FastStep, SaveChecks = false });
+        // The slot machine's wins (minutes of income at once) leave the bot with more to do than its hands can, where
+        // frames of 0.84 s lag behind (see the test below for the machine itself): the field's pace is compared without it,
+        // and without the test store, whose popups (the daily VIP offer, the starter pack) come at other moments of play.
+        var fine = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FineStep, SaveChecks = false, PlaySlots = false, TestStore = false });
+        var fast = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FastStep, SaveChecks = false, PlaySlots = false, TestStore = false });
 
         static void Near(double a, double b, double share, string what) =>
             Assert.True(Math.Abs(a - b) <= share * Math.Max(a, b), $"{what}: {a:F1} at 60 frames a second, {b:F1} at the fast step");
@@ -64,6 +110,23 @@ public class BotTests
         Near(fine.Merges, fast.Merges, 0.10, "merges");
         Near(fine.Purchases, fast.Purchases, 0.15, "creatures bought");
         Near(ReportWriter.Log10(fine.Last!.Money + fine.Last.Income * 600), ReportWriter.Log10(fast.Last!.Money + fast.Last.Income * 600), 0.05, "log10 of money and ten minutes of income");
+        Assert.True(fast.Frames * 20 < fine.Frames, $"{fast.Frames} fast frames against {fine.Frames}");
+    }
+
+    /// <summary>The reels run in steps of their own: at the fast step the machine plays the same spins with the same luck.</summary>
+    [Fact]
+    public void The_slot_machine_plays_the_same_spins_at_the_fast_step_as_at_sixty_frames_a_second()
+    {
+        const double seconds = 30 * 60;
+        var fine = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FineStep, SaveChecks = false });
+        var fast = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FastStep, SaveChecks = false });
+        static List<string> Spins(BotReport r) => r.Events.Where(e => e.Kind == "spin").Select(e => e.Detail).ToList();
+        Assert.True(Spins(fine).Count >= 10, $"{Spins(fine).Count} spins");
+        // The machine opens when the collection reaches its size, a little later at the fast step: the first visit's spins agree.
+        int first = Math.Min(10, Math.Min(Spins(fine).Count, Spins(fast).Count));
+        Assert.Equal(Spins(fine).Take(first), Spins(fast).Take(first));
+        Assert.Equal(fine.Features[Features.Spins], Spins(fine).Count);
+        Assert.Equal(fine.Features[Features.SlotCombos], Spins(fine).Count(s => s.StartsWith("combo", StringComparison.Ordinal)));
         Assert.True(fast.Frames * 20 < fine.Frames, $"{fast.Frames} fast frames against {fine.Frames}");
     }
 
@@ -98,13 +161,25 @@ public class BotTests
             Assert.Contains("Primordial Soup", ReportWriter.EpochTable(runs));
 
             var files = ReportWriter.WriteCsv(runs, dir);
-            Assert.Equal(["samples.csv", "epochs.csv", "events.csv", "summary.csv"], files.Select(Path.GetFileName));
+            Assert.Equal(["samples.csv", "epochs.csv", "events.csv", "summary.csv", "features.csv"], files.Select(Path.GetFileName));
             var samples = File.ReadAllLines(Path.Combine(dir, "samples.csv"));
             Assert.StartsWith("style,sim_s,play_s,planet,money,income_per_s", samples[0]);
             Assert.Equal(runs.Sum(r => r.Samples.Count), samples.Length - 1);
             Assert.All(samples.Skip(1), l => Assert.Equal(13, l.Split(',').Length));
             var summary = File.ReadAllLines(Path.Combine(dir, "summary.csv"));
             Assert.Equal(3, summary.Length);
+            var features = File.ReadAllLines(Path.Combine(dir, "features.csv"));
+            Assert.Equal("style,feature,count", features[0]);
+            Assert.Equal(runs.Length * Features.All.Count, features.Length - 1);
+            Assert.Contains(features, l => l.StartsWith("casual,spins,", StringComparison.Ordinal));
+
+            // A casual player meets the first chest in the first half hour, a chest most hours and a bonus gift by the third hour.
+            var casual = runs[1];
+            var chests = casual.Events.Where(e => e.Kind == "chest").ToList();
+            Assert.Equal(chests.Count, casual.Features[Features.ChestsOpened]);
+            Assert.True(chests.Count >= 2, $"{chests.Count} chests in three hours");
+            Assert.True(chests[0].Time < 30 * 60, $"first chest at {chests[0].Time:F0} s");
+            Assert.True(casual.Features[Features.BonusPopups] > 0);
 
             var png = Path.Combine(dir, "bot.png");
             ReportWriter.WritePlot(runs, png);
@@ -123,6 +198,20 @@ public class BotTests
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    [Fact]
+    public void From_a_fresh_game_a_casual_player_reaches_the_game_event_starts_it_from_the_map_and_wins_it()
+    {
+        var r = Bot.Run(new BotOptions { Style = PlayStyle.Casual, SimSeconds = 40 * 3600, Seed = 3, SaveChecks = false, PlaySlots = false });
+        Assert.Equal(1, r.Features[Features.EventsStarted]);
+        Assert.True(r.Features[Features.EventsWon] == 1, Explain(r) + string.Join("\n", r.Events.Where(e => e.Kind.StartsWith("event", StringComparison.Ordinal))));
+        Assert.Equal(0, r.Features[Features.EventsLost]);
+        var start = r.Events.Single(e => e.Kind == "event-start");
+        var won = r.Events.Single(e => e.Kind == "event-won");
+        // Won within the event's three days, but not in a rush: the hourly player needs most of a day or more.
+        Assert.InRange(won.Time - start.Time, 12 * 3600, 72 * 3600);
+        Assert.True(r.GameErrors.Count == 0, "the game logged errors: " + string.Join("; ", r.GameErrors));
     }
 
     [Theory]

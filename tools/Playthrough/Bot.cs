@@ -35,13 +35,25 @@ public sealed class Bot : IDisposable
     private int _epochsSeenPlanet = -1;
     private int _epochsSeenCount;
     private readonly Dictionary<int, double> _boughtAt = new();
+    private readonly SlotsPlayer _slots;
+    private readonly MissionsPlayer _missions = new();
+    private readonly ChancePlayer _chances = new();
+    private readonly CollectionPlayer _finds = new();
+    private readonly DesktopPlayer _desktop = new();
+    private readonly FightPlayer _fights = new();
+    private readonly OffersPlayer _offers;
+    private readonly EventPlayer _events;
 
     private Bot(BotOptions options)
     {
         _o = options;
         _p = StyleProfile.For(options.Style);
+        if (options.LookEverySeconds is double look && _p.LookEverySeconds > 0) _p = _p with { LookEverySeconds = look };
         _r = new BotReport { Style = options.Style, Seed = options.Seed, Step = options.Step, StuckLimitSeconds = options.StuckLimitSeconds };
         _s = new GameSession(options.Seed);
+        _slots = new SlotsPlayer(options.Seed);
+        _offers = new OffersPlayer(_r, options.BuyOffers);
+        _events = new EventPlayer(_r);
     }
 
     /// <summary>Plays one run and returns what it measured.</summary>
@@ -51,7 +63,14 @@ public sealed class Bot : IDisposable
         return bot.Play();
     }
 
-    public void Dispose() => _s.Dispose();
+    public void Dispose()
+    {
+        _offers.Dispose();
+        _s.Dispose();
+        // The style's settings end with its run: the report writes its amounts in letters.
+        NUtils.Notation = MoneyNotation.Letters;
+        Engine.Motion.Reduced = false;
+    }
 
     private double Now => _s.Now;
     private double PlayNow => _s.Now - _s.AwaySeconds;
@@ -62,7 +81,8 @@ public sealed class Bot : IDisposable
     private BotReport Play()
     {
         var boot = Stopwatch.StartNew();
-        _s.Boot();
+        _s.Boot(store: _o.TestStore ? "test" : null);
+        _o.AfterBoot?.Invoke();
         _r.BootWallSeconds = boot.Elapsed.TotalSeconds;
         // Floating texts over tapped creatures are pictures only; they cost more than the tap itself.
         if (!_o.FloatingTexts) ClickBpnusUI.Instance?.Node.SetActive(false);
@@ -128,6 +148,7 @@ public sealed class Bot : IDisposable
 
     private void Observe()
     {
+        _desktop.Observe(_r);
         var planets = Core.Player.PlanetsSave;
         var planet = planets.CurrentPlanet;
         if (planet == null) return;
@@ -236,7 +257,33 @@ public sealed class Bot : IDisposable
         for (int guard = 0; guard < 32 && _busyUntil <= Now; guard++)
         {
             double at = Math.Max(_busyUntil, Now - _lastStep);
-            var screen = Screens.HandleOpen(_r);
+            if (_events.HandleScreen(Now) is double eventScreen)
+            {
+                _busyUntil = at + eventScreen;
+                continue;
+            }
+            if (_o.PlaySlots && _slots.Turn(_r, Now, _idleSince is double idle ? PlayNow - idle : 0) is double slotSeconds)
+            {
+                _busyUntil = at + slotSeconds;
+                continue;
+            }
+            if (_fights.Turn(_r) is double fightSeconds)
+            {
+                CloseIdle(final: false);
+                _busyUntil = at + fightSeconds;
+                continue;
+            }
+            if (_chances.Turn(_r, Now) is double chanceSeconds)
+            {
+                _busyUntil = at + chanceSeconds;
+                continue;
+            }
+            if (_finds.Turn(_r) is double findSeconds)
+            {
+                _busyUntil = at + findSeconds;
+                continue;
+            }
+            var screen = _offers.HandleOpen() ?? Screens.HandleOpen(_r);
             if (screen != null)
             {
                 _busyUntil = at + StyleProfile.ScreenSeconds;
@@ -248,6 +295,16 @@ public sealed class Bot : IDisposable
                 return;
             }
             if (_p.LookEverySeconds > 0 && Now < _nextLook) return;
+            if (_o.PlayMissions && _missions.Turn(_r, BackInSeconds()) is double missionSeconds)
+            {
+                _busyUntil = at + missionSeconds;
+                continue;
+            }
+            if (_desktop.Turn(_r, PlayNow) is double desktopSeconds)
+            {
+                _busyUntil = at + desktopSeconds;
+                continue;
+            }
 
             double cost = Progress();
             if (cost > 0)
@@ -270,15 +327,29 @@ public sealed class Bot : IDisposable
         }
     }
 
+    /// <summary>
+    /// How soon the player looks at the game again after this moment: the next session of a casual player (the night
+    /// included when it comes next), the next glance of an idle one, at once for an active one.
+    /// </summary>
+    private double BackInSeconds()
+    {
+        if (_p.SessionSeconds <= 0) return _p.LookEverySeconds;
+        bool night = _p.SessionsPerDay > 0 && (_sessions + 1) % _p.SessionsPerDay == 0;
+        return Math.Max(0, _sessionEnd - Now) + _p.CycleSeconds - _p.SessionSeconds + (night ? _p.NightSeconds : 0);
+    }
+
     /// <summary>The next step that moves the game on, done now; its seconds, or 0 when there is nothing to do.</summary>
     private double Progress()
     {
         if (!ScenesLoader.IsGameScene || GameManager.gameView == null) return 0;
         double c;
         if ((c = TapMonster()) > 0) return c;
+        if ((c = _events.Turn(Now)) > 0) return c;
         if ((c = OpenBox()) > 0) return c;
         if ((c = OpenBubble()) > 0) return c;
         if ((c = Merge()) > 0) return c;
+        // The event planet has its own shop and upgrades (the event player's); the bank and the map's planets wait.
+        if (Planet.IsEvent) return 0;
         if ((c = BuyUpgrade()) > 0) return c;
         if ((c = MovePlanet()) > 0) return c;
         if ((c = BuyCreature()) > 0) return c;
@@ -328,7 +399,7 @@ public sealed class Bot : IDisposable
     private double Select(int epochId)
     {
         int from = View.selectedEpochId;
-        ProgressLinks.SelectEpoch(epochId, true);
+        FieldLink.Current.SelectEpoch(epochId, true);
         if (View.selectedEpochId == from) return 0;
         _r.EpochSwitches++;
         _shownSince = Now;
@@ -391,6 +462,7 @@ public sealed class Bot : IDisposable
     {
         var views = View.creatureViews;
         var planet = Planet;
+        bool magnetWorks = _o.LeanOnMagnet && Magnet.Period() > 0;
         for (int k = planet.epochs.Count - 1; k >= 0; k--)
         {
             int epochId = planet.epochs[k];
@@ -400,6 +472,8 @@ public sealed class Bot : IDisposable
             {
                 var a = views[i];
                 if (!Mergeable(a, epochId)) continue;
+                // A player who leans on the magnet leaves it the pairs of the shown epoch that it takes.
+                if (magnetWorks && epochId == View.selectedEpochId && Magnet.HasRoom(a, Field)) continue;
                 for (int j = i + 1; j < views.Count; j++)
                 {
                     var b = views[j];
@@ -437,10 +511,11 @@ public sealed class Bot : IDisposable
 
     private double BuyUpgrade()
     {
-        var type = Screens.UpgradeToBuy(Planet);
+        var type = Screens.UpgradeToBuy(Planet, _o.UseMagnet);
         if (type == null) return 0;
         if (!Screens.BuyUpgrade(type.Value)) return 0;
         _r.Upgrades++;
+        if (type == UpgradeType.Magnet) _r.Features.Count(Features.MagnetLevels);
         _r.Events.Add(new BotEvent(Now, "upgrade", Planet.planetId, (int)type.Value,
             type.Value + " " + Planet.GetUpgradeProgress(type.Value).upgradeIndex.ToString(CultureInfo.InvariantCulture)));
         return StyleProfile.UpgradeSeconds;
@@ -456,7 +531,7 @@ public sealed class Bot : IDisposable
         if (!Screens.PressPlanet(next.id, switchTo: true)) return 0;
         _r.PlanetsBought.Add((next.id, Now, PlayNow));
         _r.Events.Add(new BotEvent(Now, "planet", next.id, next.id, Kit.L(next.planetName ?? "")));
-        return StyleProfile.MapSeconds;
+        return StyleProfile.MapSeconds + _desktop.PlanetBought(_r, _r.PlanetsBought.Count);
     }
 
     private double BuyCreature()

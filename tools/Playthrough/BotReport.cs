@@ -54,6 +54,9 @@ public sealed class BotReport
     public readonly List<string> SaveFailures = new();
     public readonly List<string> GameErrors = new();
 
+    /// <summary>How often each feature of the game was used (the feature table).</summary>
+    public readonly FeatureCounts Features = new();
+
     public double SimSeconds;
     public double PlaySeconds;
     public double AwaySeconds;
@@ -67,6 +70,9 @@ public sealed class BotReport
     public int Taps, Bubbles, Boxes, Merges, Purchases, Upgrades, MonsterTaps, EpochChoices, EpochSwitches, SaveChecks;
     public int WelcomeBacks, MoneyBoxes;
     public BigInt AwayIncomePaid;
+
+    /// <summary>Event money taken from the monster fights' reward screens.</summary>
+    public BigInt CarnageScore;
 
     /// <summary>Longest play time between two creatures seen for the first time.</summary>
     public double LongestWithoutNewCreature;

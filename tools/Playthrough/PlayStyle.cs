@@ -83,6 +83,29 @@ public sealed class BotOptions
     /// <summary>Saves the record and reads it back at every new epoch and at the end (the bot's own save schedule).</summary>
     public bool SaveChecks = true;
 
+    /// <summary>Plays the slot machine (see <see cref="SlotsPlayer"/>).</summary>
+    public bool PlaySlots = true;
+
+    /// <summary>Sends out and collects expeditions (see <see cref="MissionsPlayer"/>).</summary>
+    public bool PlayMissions = true;
+
+    /// <summary>With the magnet bought, the player leaves the pairs of the shown epoch to it and merges only elsewhere.</summary>
+    public bool LeanOnMagnet;
+
+    /// <summary>Seconds between two glances of a player who looks now and then (the idle style's own when none).</summary>
+    public double? LookEverySeconds;
+
+    /// <summary>Buys the magnet's levels like the other upgrades (off: the magnet is left alone, to see what it does to the pacing).</summary>
+    public bool UseMagnet = true;
+    /// <summary>Runs once the game is up, before the first turn (a test's fixture: a state to start from).</summary>
+    public Action? AfterBoot;
+
+    /// <summary>Runs the game with the test store, so that its offers come up (see <see cref="OffersPlayer"/>).</summary>
+    public bool TestStore = true;
+
+    /// <summary>Buys the spins offer when it comes up (only with <see cref="TestStore"/>).</summary>
+    public bool BuyOffers = true;
+
     public const float FineStep = 1f / 60f;
 
     /// <summary>

@@ -51,6 +51,7 @@ public static class ReportWriter
             ("welcome backs / money boxes (paid)", r => $"{r.WelcomeBacks} / {r.MoneyBoxes} ({NUtils.FormatMoney(r.AwayIncomePaid)})"),
             ("money / income at the end", r => r.Last is { } l ? NUtils.FormatMoney(l.Money) + " / " + NUtils.FormatMoney(l.Income) + "/s" : "—"),
             ("save checks (failures)", r => $"{r.SaveChecks} ({r.SaveFailures.Count})"),
+            ("features used", r => string.Join(", ", r.Features.Rows().Select(f => f.feature + " " + f.count.ToString(Inv)))),
             ("errors logged by the game", r => r.GameErrors.Count.ToString(Inv)),
         };
         Table(sb, "", runs.Select(r => StyleProfile.Name(r.Style)).ToList(), rows.Select(x => (x.name, runs.Select(x.value).ToList())).ToList());
@@ -120,7 +121,7 @@ public static class ReportWriter
 
     // ---- CSV ----
 
-    /// <summary>Writes samples.csv, epochs.csv, events.csv and summary.csv into the folder; returns the files.</summary>
+    /// <summary>Writes samples.csv, epochs.csv, events.csv, summary.csv and features.csv into the folder; returns the files.</summary>
     public static List<string> WriteCsv(IReadOnlyList<BotReport> runs, string folder)
     {
         Directory.CreateDirectory(folder);
@@ -154,6 +155,13 @@ public static class ReportWriter
         foreach (var r in runs)
             summary.Append(Inv, $"{StyleProfile.Name(r.Style)},{r.Seed},{r.Step:F4},{r.SimSeconds:F0},{r.PlaySeconds:F0},{r.WallSeconds:F3},{r.Ratio:F0},{Opt(r.FirstEpochMinutes, "F2")},{r.ReachedEpochs.Count()},{r.PlanetsBought.Count},{Opt(r.CompleteAt)},{r.LongestNothingToDo:F0},{r.LongestWithoutNewCreature:F0},{r.Stuck.Count},{r.Taps},{r.Bubbles},{r.Boxes},{r.Merges},{r.Purchases},{r.Upgrades},{r.WelcomeBacks},{r.MoneyBoxes},{r.SaveChecks},{r.SaveFailures.Count},{r.GameErrors.Count}\n");
         Write("summary.csv", summary);
+
+        // The feature table: one row per style and feature, so later features only add rows.
+        var features = new StringBuilder("style,feature,count\n");
+        foreach (var r in runs)
+            foreach (var (feature, count) in r.Features.Rows())
+                features.Append(Inv, $"{StyleProfile.Name(r.Style)},{Csv(feature)},{count}\n");
+        Write("features.csv", features);
         return files;
     }
 

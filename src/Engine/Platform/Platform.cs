@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -12,7 +13,7 @@ public interface IPlatform
     /// <summary>The device's local clock.</summary>
     DateTime LocalNow { get; }
 
-    /// <summary>Milliseconds since the device started; keeps counting across restarts of the game.</summary>
+    /// <summary>Milliseconds since the device started, counting the time it slept; keeps counting across restarts of the game.</summary>
     long ElapsedRealtimeMs { get; }
 
     /// <summary>Two-letter (or region-qualified) language of the device, e.g. "en", "pt-BR", "zh-Hant".</summary>
@@ -37,6 +38,9 @@ public static class Platform
     /// <summary>Set by the host: called when the game asks to quit.</summary>
     public static Action? QuitRequested { get; set; }
 
+    /// <summary>Set by the host: puts a text on the system clipboard; false when it could not.</summary>
+    public static Func<string, bool>? CopyText { get; set; }
+
     /// <summary>True for absolute http/https addresses only.</summary>
     public static bool IsWebAddress(string? url)
     {
@@ -47,10 +51,11 @@ public static class Platform
 }
 
 /// <summary>The real operating system.</summary>
-public sealed class SystemPlatform : IPlatform
+public sealed partial class SystemPlatform : IPlatform
 {
     private readonly long _bootMsAtStart;
     private readonly Stopwatch _sinceStart = Stopwatch.StartNew();
+    private bool _bootClock = OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsWindows();
 
     public SystemPlatform()
     {
@@ -59,7 +64,52 @@ public sealed class SystemPlatform : IPlatform
 
     public DateTime UtcNow => DateTime.UtcNow;
     public DateTime LocalNow => DateTime.Now;
-    public long ElapsedRealtimeMs => _bootMsAtStart + _sinceStart.ElapsedMilliseconds;
+
+    /// <summary>
+    /// The system's clock since boot that goes on while the machine sleeps: CLOCK_BOOTTIME on Linux, CLOCK_MONOTONIC
+    /// on macOS, the tick count on Windows. (The stopwatch's clock stops in suspend on Linux and macOS.)
+    /// </summary>
+    public long ElapsedRealtimeMs
+    {
+        get
+        {
+            if (_bootClock && TryBootClock(out long ms)) return ms;
+            _bootClock = false;
+            return _bootMsAtStart + _sinceStart.ElapsedMilliseconds;
+        }
+    }
+
+    private const int ClockBoottimeLinux = 7, ClockMonotonicMac = 6;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Timespec
+    {
+        public nint Seconds;
+        public nint Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out Timespec time);
+
+    /// <summary>Milliseconds since boot including sleep, read from the system now; false where it cannot be read.</summary>
+    public static bool TryBootClock(out long milliseconds)
+    {
+        milliseconds = 0;
+        if (OperatingSystem.IsWindows())
+        {
+            milliseconds = Environment.TickCount64; // counts sleep and hibernation
+            return true;
+        }
+        try
+        {
+            int clock = OperatingSystem.IsLinux() ? ClockBoottimeLinux : OperatingSystem.IsMacOS() ? ClockMonotonicMac : -1;
+            if (clock < 0 || ClockGetTime(clock, out var t) != 0) return false;
+            milliseconds = (long)t.Seconds * 1000 + (long)t.Nanoseconds / 1_000_000;
+            return true;
+        }
+        catch (DllNotFoundException) { return false; }
+        catch (EntryPointNotFoundException) { return false; }
+    }
 
     public string DeviceLanguage
     {

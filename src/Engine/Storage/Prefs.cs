@@ -7,7 +7,8 @@ namespace Engine;
 /// <summary>
 /// The persistent key-value store of integers and texts, kept in one JSON file in the data folder.
 /// Changes are written at the end of the frame (or on <see cref="Save"/>) through a temporary file and one rename,
-/// so a crash never leaves the file half-written. A file that cannot be read is set aside, never overwritten.
+/// so a crash never leaves the file half-written. A file that cannot be read (or is far too large) is set aside, never
+/// overwritten.
 /// </summary>
 public static class Prefs
 {
@@ -16,6 +17,10 @@ public static class Prefs
     private static readonly Dictionary<string, object> Values = new(StringComparer.Ordinal);
     private static string? _path;
     private static bool _dirty;
+    private static bool _writeFailing;
+
+    /// <summary>A file above this size holds no settings the game wrote: it is set aside like a broken one.</summary>
+    public const long MaxFileBytes = 1 << 20;
 
     public static string? FilePath => _path;
     public static bool IsDirty => _dirty;
@@ -32,6 +37,7 @@ public static class Prefs
     {
         Values.Clear();
         _dirty = false;
+        _writeFailing = false;
         _lastFlush = double.NegativeInfinity;
         _path = folder == null ? null : Path.Combine(folder, FileName);
         if (_path == null) return;
@@ -84,6 +90,12 @@ public static class Prefs
         values = new Dictionary<string, object>(StringComparer.Ordinal);
         try
         {
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes)
+            {
+                Log.Error($"Key-value store file {path} is {size} bytes, more than the {MaxFileBytes} it can hold");
+                return false;
+            }
             var text = File.ReadAllText(path, Encoding.UTF8);
             if (JsonNode.Parse(text) is not JsonObject obj)
             {
@@ -186,10 +198,14 @@ public static class Prefs
         try
         {
             AtomicFile.Write(_path, bytes);
+            if (_writeFailing) Log.Info($"Key-value store written to {_path} again");
+            _writeFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Key-value store cannot be written to {_path}: {e.Message}");
+            // Told once; every later change tries again.
+            if (!_writeFailing) Log.Error($"Key-value store cannot be written to {_path}: {e.Message}");
+            _writeFailing = true;
         }
     }
 }

@@ -26,6 +26,7 @@ internal static class ArtCatalog
         foreach (int id in content.Monsters) jobs.AddRange(Monster(id));
         foreach (int id in content.Planets) jobs.AddRange(Planet(id, content.EventPlanets.Contains(id)));
         foreach (int id in content.Coins) jobs.Add(Coin(id, content));
+        foreach (int id in content.Missions) jobs.Add(MissionIcon(id));
         jobs.AddRange(Fixed());
         // Names must be unique: a creature listed twice keeps its first picture.
         return jobs.GroupBy(j => j.Name, StringComparer.Ordinal).Select(g => g.First()).ToList();
@@ -70,6 +71,9 @@ internal static class ArtCatalog
             J("UI/QuestionMark", 200, 200, FieldArt.QuestionMark),
             J("Tutorial/Hand", 200, 200, FieldArt.Hand, pivot: new System.Numerics.Vector2(0.16f, 0.88f)),
             J("MissionIcons/default", 160, 160, FieldArt.MissionIcon),
+            J("UI/RewardCoins", 320, 320, c => IconArt.CoinPile(c)),
+            J("UI/RewardGems", 320, 320, IconArt.GemPile),
+            J("UI/MissionCamp", MissionArt.CampWidth, MissionArt.CampHeight, MissionArt.Camp, design: true),
             J("Particles/spark", 64, 64, FieldArt.Spark, ArtUse.Field),
             J("Particles/star", 64, 64, FieldArt.StarParticle, ArtUse.Field),
             J("Particles/bubble", 64, 64, FieldArt.BubbleParticle, ArtUse.Field),
@@ -143,6 +147,21 @@ internal static class ArtCatalog
             J("Icons/Star", 128, 128, IconArt.StarIcon),
             J("Icons/Epochs", 128, 128, IconArt.Tree),
             J("Icons/Close", 128, 128, c => IconArt.Cross(c, 50, 50, 26, Ink.White, 16)),
+            J("Icons/Carnage", 128, 128, CarnageArt.Swords),
+            // The game event.
+            J("Event/Mothership", 480, 300, c => EventArt.Mothership(c, 480, 300), design: true),
+            J("Event/Saucer", 240, 150, c => EventArt.Saucer(c, 240, 150), design: true),
+            J("Event/Beam", 160, 320, c => EventArt.Beam(c, 160, 320), design: true),
+            J("Event/Alarm", 128, 128, EventArt.AlarmLight),
+            J("Event/Trophy", 256, 256, EventArt.Trophy),
+            J("Event/Vignette", 270, 480, c => EventArt.Vignette(c, 270, 480), design: true),
+            J("Icons/Statistics", 128, 128, DesktopIconArt.Statistics),
+            J("Icons/Keys", 128, 128, DesktopIconArt.Keys),
+            J("Icons/Export", 128, 128, DesktopIconArt.Export),
+            J("Icons/Import", 128, 128, DesktopIconArt.Import),
+            J("Icons/Numbers", 128, 128, DesktopIconArt.Numbers),
+            J("Icons/Motion", 128, 128, DesktopIconArt.Motion),
+            J("Icons/PriceMarks", 128, 128, DesktopIconArt.PriceMarks),
         };
         foreach (var col in ButtonColors)
         {
@@ -153,8 +172,11 @@ internal static class ArtCatalog
         }
         foreach (var b in BoosterTypes) j.Add(J("Boosters/" + b, 160, 160, c => IconArtExtra.Booster(c, b)));
         foreach (var s in SlotItems) j.Add(J("Slots/" + s, 180, 180, c => IconArtExtra.Slot(c, s)));
+        j.AddRange(SlotArt.Jobs());
         foreach (var r in RewardTypes) j.Add(J("ChestRewards/" + r, 160, 160, c => IconArtExtra.Reward(c, r)));
         foreach (var u in UpgradeTypes) j.Add(J("Upgrades/" + u, 160, 160, c => IconArtExtra.Upgrade(c, u)));
+        j.AddRange(ChestArt.Jobs());
+        j.AddRange(OfferArt.Jobs());
         return j;
     }
 
@@ -178,6 +200,8 @@ internal static class ArtCatalog
         float hue = 150 + (id - 2) * 47;
         return J("Coins/" + I(id), 128, 128, c => FieldArt.Coin(c, 50, 48, 40, kind, hue));
     }
+
+    public static ArtJob MissionIcon(int id) => J("MissionIcons/" + I(id), 160, 160, c => MissionArt.Badge(c, id));
 
     public static ArtJob EpochIcon(ArtEpoch e, ArtContent content)
     {
@@ -265,6 +289,8 @@ internal static class ArtCatalog
             }
             case "Coins" when parts.Length == 2:
                 return Coin(id, content);
+            case "MissionIcons" when parts.Length == 2:
+                return MissionIcon(id);
         }
         return null;
     }

@@ -23,6 +23,8 @@ public sealed class ArtContent
     public List<int> Coins = new() { 0 };
     /// <summary>Coin ids that are event money (the rest: 0 soft, 1 hard).</summary>
     public HashSet<int> EventCoins = new();
+    /// <summary>Mission ids: each has its badge.</summary>
+    public List<int> Missions = new();
 
     /// <summary>The content of the game data; the sample content when there is none.</summary>
     public static ArtContent From(GameData? data)
@@ -45,6 +47,7 @@ public sealed class ArtContent
         eventCoins.Remove(0);
         c.EventCoins = eventCoins;
         c.Coins = new[] { 0 }.Concat(eventCoins.OrderBy(x => x)).ToList();
+        c.Missions = data.Missions.missions.Where(m => m != null).Select(m => m.id).Distinct().ToList();
         return c;
     }
 
@@ -105,6 +108,7 @@ public sealed class ArtContent
         c.EventPlanets.Add(100);
         c.Coins = [0, 1, 2];
         c.EventCoins.Add(2);
+        c.Missions.AddRange([1, 2, 3, 4, 5, 6, 7]);
         return c;
     }
 }

@@ -18,6 +18,8 @@ public sealed class Core : Component
     public static LocalSettings LocalSettings = null!;
     public static AuthManager Auth = null!;
     public static IAppStore Store = null!;
+    /// <summary>Rewarded videos; none attached unless the command line asks for the test provider (--ads test).</summary>
+    public static IAdsManager Ads = new NoAdsManager();
     public static AudioManager Audio = null!;
     public static TimeManager Time = null!;
     public static TimersManager Timers = null!;
@@ -42,6 +44,9 @@ public sealed class Core : Component
     /// <summary>Raised after each step of start-up with the step's name (tests and the loader watch it).</summary>
     public static event Action<string>? StartupStep;
 
+    /// <summary>Raised when start-up stops on a broken install, with what the loading screen says (the host prints it too).</summary>
+    public static event Action<string>? StartupFailed;
+
     private float savePlayerDataTimer;
     private float _lastSaveTime;
     private bool _saveScheduleActive;
@@ -58,6 +63,7 @@ public sealed class Core : Component
         LocalSettings = null!;
         Auth = null!;
         Store = null!;
+        Ads = new NoAdsManager();
         Audio = null!;
         Time = null!;
         Timers = null!;
@@ -72,9 +78,8 @@ public sealed class Core : Component
         Initialized = false;
         SaveScheduleEnabled = true;
         StartupStep = null;
+        StartupFailed = null;
         GameSceneChecks = null;
-        GlobalEvents.ClearAll();
-        PlayerHooks.Clear();
     }
 
     private static void Step(string name)
@@ -121,6 +126,7 @@ public sealed class Core : Component
                 // The game never runs with half a catalogue: the loading screen says so and start-up stops here.
                 Log.Error("The game cannot start: " + e.Message);
                 UI?.loader?.ShowError(e.Message);
+                StartupFailed?.Invoke(e.Message);
                 return;
             }
             Connect();
@@ -154,6 +160,7 @@ public sealed class Core : Component
 
     private void initPreload()
     {
+        CheckInstalledFiles();
         GameApp.EnsureArt();
         // A failure to read them throws here, on the main thread, as it did when they were read here.
         var (settings, data, valid) = _catalogue?.GetAwaiter().GetResult() ?? ReadCatalogue(Localizator?.Keys);
@@ -168,7 +175,8 @@ public sealed class Core : Component
 
         Auth = CreateInstance<AuthManager>();
         CreateInstance<GlobalEvents>();
-        Store = CreateInstance<FakeStore>();
+        Store = GameApp.Options.TestStore ? CreateInstance<TestStore>() : CreateInstance<NoStore>();
+        if (GameApp.Options.TestAds) Ads = new TestAdsManager();
         Audio = CreateInstance<AudioManager>();
         Time = CreateInstance<TimeManager>();
         Timers = CreateInstance<TimersManager>();
@@ -191,6 +199,18 @@ public sealed class Core : Component
         FieldPictures.PrefetchLandscapes();
         GlobalEvents.onUpdateDelta += onUpdateDelta;
         _saveScheduleActive = true;
+    }
+
+    /// <summary>The fonts and the translation table are part of the game like its data: without them it does not start.</summary>
+    private static void CheckInstalledFiles()
+    {
+        var missing = new List<DataError>();
+        if (Localizator is { TableRead: false })
+            missing.Add(new DataError(Localization.TablePath, "", "the translation table is missing or cannot be read"));
+        var fonts = FontSet.AllFiles.Where(f => !File.Exists(Path.Combine(Resources.Root, f))).ToList();
+        if (fonts.Count > 0)
+            missing.Add(new DataError(string.Join(", ", fonts), "", fonts.Count == 1 ? "the font file is missing" : "the font files are missing"));
+        if (missing.Count > 0) throw GameData.Fail("The game's files in " + Resources.Root + " are incomplete", missing);
     }
 
     private void Connect()
@@ -352,32 +372,37 @@ public sealed class Core : Component
     /// <summary>Keys removed by a reset and a fresh start, in order; the per-planet bubble times follow.</summary>
     public static readonly string[] ResetKeys =
     {
-        "wuyfn283rtycn83etfc3rt4c",
-        "ueicyn5784t35yc83457cty",
-        "ruy3n874xz3948rymx34r",
-        "o54iubym4u59846vm345",
-        "43v89netyc8nert3cn834crt",
-        "hannoyciosxvhj680rm28yo426",
-        "starterpack",
-        "rateus",
-        "gdpr",
-        "rateusgood",
-        "eruicty8n574t6yvn34yxt23",
-        "uewytn86b382txr7b2z23ex23",
-        "vippopup",
-        "timeOfLastBubbleSpawn",
-        "timeOfLastBubbleChargeSpawn",
-        "timeOfLastKillableCreatureSpawn",
-        "ruetvhnruivghrnite",
-        "cr2tbct34bc72tbx32dx56v3r",
-        "2ctynyv5vb4n572c4334",
-        "tutorPressDropPod",
-        "difygc34ne98rtycnerfcefcr1",
-        "difygc34ne98rtycnerfcefcr2",
-        "difygc34ne98rtycnerfcefcr3",
-        "difygc34ne98rtycnerfcefcr4",
-        "difygc34ne98rtycnerfcefcr5",
-        "difygc34ne98rtycnerfcefcr6",
+        StoreEntries.ChestSkipCounterKey,
+        StoreEntries.ResetOnlyKey1,
+        StoreEntries.FreeChestOpenedKey,
+        StoreEntries.ResetOnlyKey2,
+        StoreEntries.FirstChestRewardKey,
+        StoreEntries.TutorialStateKey,
+        StoreEntries.StarterPackKey,
+        StoreEntries.RateUsKey,
+        StoreEntries.GdprKey,
+        StoreEntries.RateUsGoodKey,
+        StoreEntries.SlotsPlayedKey,
+        StoreEntries.PlanetsTutorialKey,
+        StoreEntries.VipPopupKey,
+        StoreEntries.BubbleSpawnPrefix,
+        StoreEntries.BubbleChargeSpawnKey,
+        StoreEntries.KillableSpawnKey,
+        StoreEntries.ChestEvolveBonusKey,
+        StoreEntries.NextFreeChestKey,
+        StoreEntries.VideoEvolveBonusKey,
+        StoreEntries.DropPodTutorialKey,
+        StoreEntries.SkipEpochsOfferShownKey(1),
+        StoreEntries.SkipEpochsOfferShownKey(2),
+        StoreEntries.SkipEpochsOfferShownKey(3),
+        StoreEntries.SkipEpochsOfferShownKey(4),
+        StoreEntries.SkipEpochsOfferShownKey(5),
+        StoreEntries.SkipEpochsOfferShownKey(6),
+        EpochHints.StripShownKey,
+        EpochHints.FeedShownKey,
+        StoreEntries.BonusPlaySecondsKey,
+        StoreEntries.BonusLastShownKey,
+        StoreEntries.BonusNextKindKey,
     };
 
     public static void DeleteAllPrefs()
@@ -386,6 +411,6 @@ public sealed class Core : Component
         var planets = GameData?.Planets?.planets;
         if (planets == null) return;
         foreach (var planet in planets)
-            Prefs.DeleteKey("timeOfLastBubbleSpawn" + planet.id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Prefs.DeleteKey(StoreEntries.BubbleSpawnKey(planet.id));
     }
 }

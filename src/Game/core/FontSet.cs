@@ -45,6 +45,10 @@ public static class FontSet
         return chain.ToArray();
     }
 
+    /// <summary>Every font file of every language's chain, each once.</summary>
+    public static IEnumerable<string> AllFiles =>
+        new[] { "en", "ja", "ko", "zh-s", "zh-t", "th" }.SelectMany(l => For(l, false).Concat(For(l, true))).Distinct(StringComparer.Ordinal);
+
     /// <summary>Locale whose chain the text engine uses.</summary>
     public static string CurrentLocale { get; private set; } = "en";
 

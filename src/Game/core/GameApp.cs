@@ -13,7 +13,21 @@ public sealed class GameOptions
     public string? Language;
     public bool Debug;
     public string? Script;
+
+    /// <summary>"test" attaches the test store; null or "none" leaves the game without a store.</summary>
+    public string? Store;
+
+    /// <summary>"test" attaches the test video provider; null or "none" leaves the game without videos.</summary>
+    public string? Ads;
+
     public List<string> Errors { get; } = new();
+
+    /// <summary>The environment variables that stand in for --store and --ads when those are not given.</summary>
+    public const string StoreVariable = "CE_STORE";
+    public const string AdsVariable = "CE_ADS";
+
+    public bool TestStore => Store == "test";
+    public bool TestAds => Ads == "test";
 
     public static GameOptions Parse(IReadOnlyList<string> args)
     {
@@ -27,23 +41,54 @@ public sealed class GameOptions
                 o.Errors.Add($"{a} needs a value");
                 return null;
             }
+            // A path that is empty or blank names no file or folder.
+            string? NextPath()
+            {
+                var v = Next();
+                if (v == null || !string.IsNullOrWhiteSpace(v)) return v;
+                o.Errors.Add($"{a} needs a path, not an empty text");
+                return null;
+            }
             switch (a)
             {
-                case "--data-dir": o.DataDir = Next(); break;
+                case "--data-dir": o.DataDir = NextPath(); break;
                 case "--frames":
                     var f = Next();
                     if (f != null && int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) o.Frames = n;
                     else if (f != null) o.Errors.Add("--frames needs a positive whole number");
                     break;
-                case "--screenshot": o.Screenshot = Next(); break;
+                case "--screenshot": o.Screenshot = NextPath(); break;
                 case "--fixed-step": o.FixedStep = true; break;
                 case "--language": o.Language = Next(); break;
                 case "--debug": o.Debug = true; break;
-                case "--script": o.Script = Next(); break;
+                case "--script": o.Script = NextPath(); break;
+                case "--store": o.Store = Provider(a, Next()); break;
+                case "--ads": o.Ads = Provider(a, Next()); break;
                 default: o.Errors.Add("unknown option " + a); break;
             }
         }
         return o;
+
+        string? Provider(string option, string? value)
+        {
+            if (value is "test" or "none") return value;
+            if (value != null) o.Errors.Add(option + " takes test or none");
+            return null;
+        }
+    }
+
+    /// <summary>Fills --store and --ads from CE_STORE and CE_ADS where the command line did not set them.</summary>
+    public GameOptions WithEnvironment()
+    {
+        Store ??= Variable(StoreVariable);
+        Ads ??= Variable(AdsVariable);
+        return this;
+
+        static string? Variable(string name)
+        {
+            var v = Environment.GetEnvironmentVariable(name);
+            return v is "test" or "none" ? v : null;
+        }
     }
 
     public const string Usage =
@@ -54,7 +99,17 @@ public sealed class GameOptions
         "  --fixed-step        advance game time by exactly 1/60 s per frame\n" +
         "  --language CODE     use this language (e.g. en, de, ja, zh-s)\n" +
         "  --debug             enable developer keys\n" +
-        "  --script FILE       play the field script FILE (taps and drags, screenshots; for tests)\n";
+        "  --script FILE       play the field script FILE (taps and drags, screenshots; for tests)\n" +
+        "  --store test        attach the test store: every product can be bought at once, no money is charged\n" +
+        "                      (CE_STORE=test does the same)\n" +
+        "  --ads test          attach the test video provider: each video plays for one second, then counts as\n" +
+        "                      watched (CE_ADS=test does the same)\n";
+}
+
+/// <summary>The data folder is held by another running copy of the game.</summary>
+public sealed class DataFolderInUseException(string folder) : Exception(GameApp.FolderInUseMessage(folder))
+{
+    public string Folder { get; } = folder;
 }
 
 /// <summary>Starts the game on the engine: folders, log, store, scenes. Shared by the desktop host and tests.</summary>
@@ -88,24 +143,73 @@ public static class GameApp
         FrameShown = null;
         PendingScreenshot = null;
         World.Reset();
-        Core.ResetStatics();
-        RemoteSettingsManager.ResetToDefault();
-        Application.persistentDataPath = options.DataDir != null ? Path.GetFullPath(options.DataDir) : DataFolder.Default();
-        try
-        {
-            Directory.CreateDirectory(Application.persistentDataPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Data folder cannot be created ({Application.persistentDataPath}): {e.Message}");
-        }
+        BootState.Reset();
+        Application.persistentDataPath = DataFolderOf(options);
+        // Nothing in the folder is touched (not even the log) unless this process holds it.
+        var held = HoldDataFolder(Application.persistentDataPath, out var lockProblem);
+        if (held == FolderLock.Outcome.InUse) throw new DataFolderInUseException(Application.persistentDataPath);
         if (openLogFile) Log.OpenFile(Path.Combine(Application.persistentDataPath, "log.txt"));
         Log.Info("Critter Epochs starting; data folder " + Application.persistentDataPath);
+        if (held == FolderLock.Outcome.Unavailable)
+            Log.Warning($"The data folder cannot be locked ({lockProblem}); a second copy of the game would not be stopped");
         Prefs.Open(Application.persistentDataPath);
         StartArt();
         GameScenes.RegisterAll();
         SceneManager.LoadScene(ScenesLoader.First);
     }
+
+    /// <summary>The data folder the options name: the one given on the command line, else the user's.</summary>
+    public static string DataFolderOf(GameOptions options) =>
+        options.DataDir != null ? Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.DataDir)) : DataFolder.Default();
+
+    private static FolderLock? _folderLock;
+
+    /// <summary>
+    /// Creates the data folder if needed and holds it for this process until it ends (the host asks before it opens
+    /// its window; a boot in the same folder keeps the hold, a boot in another folder moves it there).
+    /// </summary>
+    public static FolderLock.Outcome HoldDataFolder(string folder, out string problem)
+    {
+        folder = Path.GetFullPath(folder);
+        problem = "";
+        if (_folderLock != null && _folderLock.Folder == folder) return FolderLock.Outcome.Held;
+        // Asked again for a folder that could not be locked a moment ago (the host, then the boot): the same answer.
+        if (_unlockable?.folder == folder)
+        {
+            problem = _unlockable.Value.problem;
+            return FolderLock.Outcome.Unavailable;
+        }
+        ReleaseDataFolder();
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Data folder cannot be created ({folder}): {e.Message}");
+        }
+        var outcome = FolderLock.TryAcquire(folder, out _folderLock, out problem);
+        if (outcome == FolderLock.Outcome.Unavailable) _unlockable = (folder, problem);
+        return outcome;
+    }
+
+    private static (string folder, string problem)? _unlockable;
+
+    public static void ReleaseDataFolder()
+    {
+        _folderLock?.Dispose();
+        _folderLock = null;
+        _unlockable = null;
+    }
+
+    /// <summary>The message for a data folder that another running copy of the game holds.</summary>
+    public static string FolderInUseMessage(string folder) =>
+        "Critter Epochs is already running with the data folder " + folder + ".\n" +
+        "Only one copy of the game can use a data folder at a time: close the other copy first, " +
+        "or start this one with --data-dir and another folder.";
+
+    /// <summary>Exit code of the program when its data folder is held by another running copy.</summary>
+    public const int ExitFolderInUse = 4;
 
     private static Task<Art.PreparedArt>? _art;
 
@@ -164,11 +268,13 @@ public static class GameApp
         _artRegistered = true;
     }
 
-    /// <summary>Saves once more before the program ends (closing the window).</summary>
+    /// <summary>Saves once more before the program ends (closing the window, a signal to end).</summary>
     public static void Shutdown()
     {
         World.NotifyQuit();
-        if (Core.Auth != null && Core.Player.Initialized) Core.Auth.SaveLocal();
+        // Closed in the middle of a confirmed reset: the reset is completed, the old record is not written back.
+        if (Core.Auth is { ResetPending: true }) ResetProcess.WipeOldRecord();
+        else if (Core.Auth != null && Core.Player.Initialized) Core.Auth.SaveLocal();
         Prefs.Save();
         Log.Info("Critter Epochs closed");
     }

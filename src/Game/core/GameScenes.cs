@@ -6,8 +6,8 @@ namespace Clicker;
 /// <summary>The four scenes, built by code.</summary>
 public static class GameScenes
 {
-    /// <summary>Extra builders for the interface root, added by the screens (run in order).</summary>
-    public static readonly List<Action<Node>> PreloadBuilders = new() { ProgressScreens.Build };
+    /// <summary>Builders of the interface root's screens, in drawing order (see <see cref="ScreenBuilders.Register"/>).</summary>
+    public static readonly List<Action<Node>> PreloadBuilders = new();
 
     /// <summary>Builders of the play field, added by the field's code.</summary>
     public static readonly List<Action<Scene>> GameBuilders = new();
@@ -37,6 +37,7 @@ public static class GameScenes
         LoaderScreen.Build(root);
         var sw = System.Diagnostics.Stopwatch.StartNew();
         foreach (var b in PreloadBuilders) b(root);
+        SaveBar.Build();
         Log.Info($"Screens built in {sw.Elapsed.TotalMilliseconds:F0} ms");
         _ = core;
     }

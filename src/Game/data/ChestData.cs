@@ -32,6 +32,29 @@ public sealed class ChestData : IJsonOnDeserialized
     /// <summary>A reverse-weighted draw (rare prizes likely); leaves <see cref="lastItem"/> alone.</summary>
     public ChestItem? GetRandomReverse() => WeightedRandomization.ChooseReverse(rewards);
 
+    /// <summary>
+    /// How often each prize comes out of <see cref="GetRandom"/> in the long run: after prize i, prize j (j ≠ i) comes
+    /// with p_j (1 − p_i^6) / (1 − p_i), and i again only when six draws in a row gave it (p_i^6), p being the weight
+    /// shares. Heavy prizes come a little less often than their weights say, light ones a little more.
+    /// </summary>
+    public static double[] LongRunShares(IReadOnlyList<int> weights)
+    {
+        double total = weights.Sum();
+        int n = weights.Count;
+        if (n == 0 || total <= 0) return new double[n];
+        var p = weights.Select(w => w / total).ToArray();
+        var share = Enumerable.Repeat(1.0 / n, n).ToArray();
+        for (int round = 0; round < 2000; round++)
+        {
+            var next = new double[n];
+            for (int i = 0; i < n; i++)
+                for (int j = 0; j < n; j++)
+                    next[j] += share[i] * (i == j ? Math.Pow(p[i], 6) : p[j] * (1 - Math.Pow(p[i], 6)) / (1 - p[i]));
+            share = next;
+        }
+        return share;
+    }
+
     /// <summary>The items whose reward type is <paramref name="type"/>, in table order.</summary>
     public List<ChestItem> GetItemsByType(RewardType type) => rewards.Where(r => r != null && r.type == type).ToList();
 }

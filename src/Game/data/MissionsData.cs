@@ -37,8 +37,20 @@ public sealed class MissionData : IJsonOnDeserialized
 
     public void OnDeserialized() => rewards ??= [];
 
-    /// <summary>The mission picture, kept once found.</summary>
-    [JsonIgnore] public Sprite? MissionSprite => _sprite ??= Sprites.Get(MissionsData.IconName);
+    /// <summary>Name of the mission's own badge ("MissionIcons/" and its id).</summary>
+    [JsonIgnore] public string IconName => "MissionIcons/" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The mission's badge (kept once drawn), or the default mission picture while it has none.</summary>
+    [JsonIgnore]
+    public Sprite? MissionSprite
+    {
+        get
+        {
+            if (_sprite != null) return _sprite;
+            if (!Sprites.Has(IconName)) return Sprites.Get(MissionsData.IconName);
+            return _sprite = Sprites.Get(IconName);
+        }
+    }
 
     public override string ToString() => $"mission {id} ({missionName})";
 }

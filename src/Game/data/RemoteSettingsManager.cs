@@ -18,6 +18,8 @@ public sealed class RemoteConfigs
     public int rateUsCreatureId;
     public int adsEvolveBonusCreatureId;
     public int chestCreatureId;
+    /// <summary>Minutes from one opened chest to the next (0 or missing: the game's default).</summary>
+    public int chestPeriodMinutes;
     public int spinsRestorePeriod;
     public int[] parsedTimeouts = Array.Empty<int>();
 
@@ -58,7 +60,7 @@ public sealed class RemoteSettingsManager : Component
         "{\"groupName\":\"default\",\"defaultTimeout\":60,\"startTimeout\":120,\"rewardVideoTimeout\":30," +
         "\"timeoutBetweenRewardedAds\":90,\"instertialRewardType\":0,\"timeoutByCreatureRank\":\"30,45,60,90,120,180\"," +
         "\"starterPackCreatureId\":8,\"rateUsCreatureId\":10,\"adsEvolveBonusCreatureId\":4,\"chestCreatureId\":6," +
-        "\"spinsRestorePeriod\":600}";
+        "\"chestPeriodMinutes\":60,\"spinsRestorePeriod\":600}";
 
     public static RemoteConfigs RemoteConfigs { get; private set; } = CreateDefault();
 

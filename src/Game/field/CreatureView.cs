@@ -22,9 +22,6 @@ public sealed class CreatureView : CarriedView, ICreatureView
     public AnimationPlayer? anim;
     public bool inBox;
     public float timeFromPreviousClick;
-    public Vector3 targetPoint;
-    public float stayTime;
-    public bool followingTargetPoint;
     public bool mergeMove;
     public Vector3 mergeMoveStart;
     public Vector3 mergeMoveTarget;
@@ -32,6 +29,9 @@ public sealed class CreatureView : CarriedView, ICreatureView
     public float mergeMoveSpeed;
     public Action? mergeCallback;
     public CreatureView? mergeWith;
+
+    /// <summary>The magnet pulls this creature towards its twin: it does not wander meanwhile.</summary>
+    public bool pulled;
     public int[] epochsForSelection = [];
 
     private float _walkPhase;
@@ -63,6 +63,7 @@ public sealed class CreatureView : CarriedView, ICreatureView
         mergeMove = false;
         mergeCallback = null;
         mergeWith = null;
+        pulled = false;
         _completing = false;
         Node.LocalRotation = 0;
         sr.flipX = false;
@@ -125,10 +126,16 @@ public sealed class CreatureView : CarriedView, ICreatureView
         }
     }
 
+    /// <summary>Where the finger let go during a drop's merge attempt.</summary>
+    private Vector3? _dropPoint;
+
     protected override void Drop()
     {
         base.Drop();
-        if (!inBox && !mergeMove) tryMerge(null);
+        if (inBox || mergeMove) return;
+        _dropPoint = pointerWorld;
+        try { tryMerge(null); }
+        finally { _dropPoint = null; }
     }
 
     /// <summary>A tap: opens the box, or earns money (with a lucky double or triple on a normal planet).</summary>
@@ -149,19 +156,8 @@ public sealed class CreatureView : CarriedView, ICreatureView
             return;
         }
 
-        var planetSave = Core.Player.PlanetsSave?.CurrentPlanet;
-        bool isEvent = planetSave?.IsEvent ?? false;
-        var amount = (data?.GetSoftPerSecond() ?? BigInt.Zero) * 4;
-        if (!isEvent)
-        {
-            if (Rng.Range(0f, 1f) < 0.2f) amount *= Rng.Range(2, 4);
-            var boosters = Core.Boosters;
-            if (boosters != null && boosters.IsIncomeActive) amount *= 2;
-            if (boosters != null && boosters.IsIncome2Active) amount *= 2;
-            var planet = Core.GameData?.Planets?.TryGetPlanet(planetSave?.planetId ?? 0);
-            if (planet != null) amount *= planet.tapIncomeMultiplayer;
-        }
-        Core.Player.AddMoney(isEvent ? MoneyType.EventSoft : MoneyType.Soft, amount);
+        bool isEvent = Core.Player.PlanetsSave?.CurrentPlanet?.IsEvent ?? false;
+        var amount = EpochsController.PayTap(data);
 
         var size = RestingSize(sr.sprite, FieldPrefabs.DefaultScale);
         var textAt = Node.LocalPosition + new Vector3(0, size.Y * 0.5f, 0);
@@ -173,6 +169,7 @@ public sealed class CreatureView : CarriedView, ICreatureView
         if (!fullScreen) FieldHooks.Sound(autoClick ? FieldSound.CreaturePassiveClick : FieldSound.CreatureClick);
         if (!autoClick)
         {
+            Core.Player.Stats.taps++;
             FieldHooks.Vibration();
             followingTargetPoint = false;
             Node.LocalRotation = 0;
@@ -203,7 +200,7 @@ public sealed class CreatureView : CarriedView, ICreatureView
         if (timeFromPreviousClick > AutoClickPeriod) click(true, Node.LocalPosition);
         EaseScale(dt);
 
-        if (followMouse || mergeMove) return;
+        if (followMouse || mergeMove || pulled) return;
         Wander(dt);
     }
 
@@ -218,35 +215,16 @@ public sealed class CreatureView : CarriedView, ICreatureView
         Node.LocalScale = new Vector3(s, s, s);
     }
 
-    private void Wander(float dt)
+    protected override void OnWalkStarted() => _walkPhase = 0;
+
+    protected override void OnWalkEnded() => Node.LocalRotation = 0;
+
+    /// <summary>A little waddle while walking, fading as the creature slows down on arrival.</summary>
+    protected override void OnWalkStep(float dt, Vector2 left)
     {
-        if (!followingTargetPoint)
-        {
-            stayTime -= dt;
-            if (stayTime <= 0)
-            {
-                targetPoint = GameManager.GetRandomPointInCameraView();
-                followingTargetPoint = true;
-                _walkPhase = 0;
-            }
-            return;
-        }
-        var p = Node.LocalPosition;
-        var d = new Vector2(targetPoint.X - p.X, targetPoint.Y - p.Y);
-        if (d.LengthSquared() < 0.01f)
-        {
-            followingTargetPoint = false;
-            stayTime = Rng.Range(4f, 7f);
-            Node.LocalRotation = 0;
-            return;
-        }
-        float k = Math.Clamp(dt, 0f, 1f);
-        Node.LocalPosition = new Vector3(p.X + d.X * k, p.Y + d.Y * k, p.Z);
-        // A little waddle while walking, fading as the creature slows down on arrival.
         _walkPhase += dt * 9f;
-        float speed = Math.Min(1f, d.Length());
+        float speed = Math.Min(1f, left.Length());
         Node.LocalRotation = MathF.Sin(_walkPhase) * 5f * speed;
-        if (MathF.Abs(d.X) > 0.05f) sr.flipX = d.X < 0;
     }
 
     // ---- merging ----
@@ -255,7 +233,7 @@ public sealed class CreatureView : CarriedView, ICreatureView
     {
         var controller = creatureController;
         if (controller == null) return false;
-        var partner = creatureForMerge ?? GameManager.gameView?.GetCreatureForMerge(this);
+        var partner = creatureForMerge ?? GameManager.gameView?.GetCreatureForMerge(this, _dropPoint);
         if (partner == null) return false;
         var epoch = controller.epoch.epochData;
         if (epoch == null) return false;
@@ -328,7 +306,8 @@ public sealed class CreatureView : CarriedView, ICreatureView
         }
         var a = Node.LocalPosition;
         var b = partner.Node.LocalPosition;
-        var point = new Vector3((a.X + b.X) / 2, (a.Y + b.Y) / 2, (a.Z + b.Z) / 2);
+        // The pair meets halfway, on the ground even when the dragged one was let go above it.
+        var point = FieldArea.Clamp(new Vector3((a.X + b.X) / 2, (a.Y + b.Y) / 2, (a.Z + b.Z) / 2));
         moveTo(point, () => CompleteMerge(partner, nextCreatureId, point));
         partner.moveTo(point, null);
         return true;
@@ -391,6 +370,7 @@ public sealed class CreatureView : CarriedView, ICreatureView
         }
         FieldHooks.Sound(FieldSound.CreatureMerge);
         FieldHooks.Vibration();
+        Core.Player.Stats.merges++;
         Core.WaitBefore(1f, () => Core.Player.PlanetsSave?.CurrentPlanet?.AddMergeProgress());
         FieldEffects.Merge(point);
         if (GameManager.tutorialState == 5)
@@ -411,11 +391,12 @@ public sealed class CreatureView : CarriedView, ICreatureView
             v.stayTime = 1f;
             v.timeFromPreviousClick = Math.Min(v.timeFromPreviousClick, 0);
         }
-        // Nudge them apart so both stay visible and can be picked up again.
+        // Nudge them apart so both stay visible and can be picked up again (back onto the ground if that left it).
         var p = partner.Node.LocalPosition;
         partner.Node.LocalPosition = new Vector3(p.X + 0.6f, p.Y, p.Z);
         var q = Node.LocalPosition;
         Node.LocalPosition = new Vector3(q.X - 0.6f, q.Y, q.Z);
+        foreach (var v in new[] { this, partner }) v.settling = !FieldArea.Contains(v.Node.LocalPosition, 0.01f);
     }
 
     /// <summary>Two last creatures of an event epoch: both vanish, nothing comes of them.</summary>

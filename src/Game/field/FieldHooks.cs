@@ -103,7 +103,14 @@ public static class FieldHooks
     public static void CarnageIndicatorVisible(bool visible)
     {
         if (SetCarnageIndicatorVisible != null) SetCarnageIndicatorVisible(visible);
-        else Core.UI?.carnageIndicator?.Node.SetActive(visible);
+        else Core.UI?.carnageIndicator?.SetActive(visible);
+    }
+
+    /// <summary>Offers a fight's score; without a hook, the interface root's reward screen.</summary>
+    public static void CarnageReward(BigInt score)
+    {
+        if (ShowCarnageReward != null) ShowCarnageReward(score);
+        else Core.UI?.carnageReward?.Show(score);
     }
 
     public static void Sound(FieldSound sound)

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Clicker;
 
-/// <summary>Builds the play field's objects into the "Game" scene and the field's own interface element into the interface root.</summary>
+/// <summary>Builds the play field's objects into the "Game" scene, and the field's own interface element (built with the screens).</summary>
 public static class FieldScene
 {
     public const int OverlaySortingOrder = 5;
@@ -18,7 +18,6 @@ public static class FieldScene
         if (_registered) return;
         _registered = true;
         GameScenes.GameBuilders.Add(BuildGame);
-        GameScenes.PreloadBuilders.Add(BuildInterface);
     }
 
     /// <summary>The flight of a new epoch's creature lives with the interface, where the interface root looks for it.</summary>

@@ -59,9 +59,6 @@ public sealed class KillableView : CarriedView
     public KillableCreatureController? creatureController;
     public AnimationPlayer? anim;
     public float timeFromPreviousClick;
-    public Vector3 targetPoint;
-    public float stayTime;
-    public bool followingTargetPoint;
 
     protected override void Awake()
     {
@@ -91,6 +88,43 @@ public sealed class KillableView : CarriedView
         controller.maxHp = planet?.GetKillableCreatureMaxHp(controller.guid) ?? 0;
         UpdateHp(planet?.GetKillableCreatureHp(controller.guid) ?? 0);
         AlignHealthBar();
+        _entering = controller.isCarnage;
+        if (_entering) SwarmIn();
+    }
+
+    // ---- a fight's monsters run in from the sides ----
+
+    public const float EnterSeconds = 0.55f;
+
+    private bool _entering;
+
+    /// <summary>Still running in at the start of a fight.</summary>
+    public bool Entering => _entering;
+    private float _enterT;
+    private Vector3 _enterFrom, _enterTo;
+
+    private void SwarmIn()
+    {
+        var to = Node.LocalPosition;
+        var camera = GameManager.cam != null && !GameManager.cam.IsDestroyed ? GameManager.cam : Camera.main;
+        float half = (camera?.orthographicSize ?? 9.6f) * Engine.Screen.width / Math.Max(1, Engine.Screen.height) + 1.5f;
+        float side = Rng.Range(0f, 1f) < 0.5f ? -1f : 1f;
+        _enterFrom = new Vector3((camera?.Node.Position.X ?? 0) + side * half, to.Y + Rng.Range(-1.5f, 1.5f), to.Z);
+        _enterTo = to;
+        _enterT = 0;
+        Node.LocalPosition = _enterFrom;
+        sr.flipX = side > 0;
+    }
+
+    /// <summary>The run-in: fast, easing out at the spot; true while it lasts.</summary>
+    private bool Enter(float dt)
+    {
+        if (!_entering) return false;
+        _enterT = MathF.Min(1, _enterT + dt / EnterSeconds);
+        float k = 1 - MathF.Pow(1 - _enterT, 3);
+        Node.LocalPosition = Vector3.Lerp(_enterFrom, _enterTo, k);
+        if (_enterT >= 1) _entering = false;
+        return _entering;
     }
 
     /// <summary>Hit points clamped to 0..max, kept in the model and shown by the bar (full when no maximum is known).</summary>
@@ -169,6 +203,7 @@ public sealed class KillableView : CarriedView
         int damage = (int)(baseDamage * Rng.Range(0.8f, 1.2f));
         bool critical = Rng.Range(0f, 1f) < 0.2f;
         if (critical) damage *= 2;
+        if (critical && c.isCarnage) GameManager.CarnageMode?.ReportCriticalHit();
         UpdateHp(c.hp - damage);
         if (showDamage)
         {
@@ -222,31 +257,7 @@ public sealed class KillableView : CarriedView
         float dt = Engine.Time.deltaTime;
         timeFromPreviousClick += dt;
         if (FollowFinger()) return;
+        if (Enter(dt)) return;
         Wander(dt);
-    }
-
-    private void Wander(float dt)
-    {
-        if (!followingTargetPoint)
-        {
-            stayTime -= dt;
-            if (stayTime <= 0)
-            {
-                targetPoint = GameManager.GetRandomPointInCameraView();
-                followingTargetPoint = true;
-            }
-            return;
-        }
-        var p = Node.LocalPosition;
-        var d = new Vector2(targetPoint.X - p.X, targetPoint.Y - p.Y);
-        if (d.LengthSquared() < 0.01f)
-        {
-            followingTargetPoint = false;
-            stayTime = Rng.Range(4f, 7f);
-            return;
-        }
-        float k = Math.Clamp(dt, 0f, 1f);
-        Node.LocalPosition = new Vector3(p.X + d.X * k, p.Y + d.Y * k, p.Z);
-        if (MathF.Abs(d.X) > 0.05f) sr.flipX = d.X < 0;
     }
 }

@@ -7,7 +7,7 @@ namespace Clicker;
 /// The flight of a newly reached epoch's first creature from the merge point to that epoch's icon in the epoch
 /// strip: 0.8 s, growing first and shrinking into the icon.
 /// </summary>
-public partial class LastMonsterAnimation
+public partial class LastMonsterAnimation : Component
 {
     public const float Speed = 1.25f;
     public const float ImageSize = 240f;

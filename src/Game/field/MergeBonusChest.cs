@@ -29,7 +29,7 @@ public sealed class MergeBonusChest : Component
     }
 
     private readonly List<Spark> _sparks = new();
-    private PlayerData? _player;
+    private PlayerChanges? _changes;
 
     /// <summary>Lays the chest out in <paramref name="parent"/> (the money buttons) at an anchor with a size.</summary>
     public static MergeBonusChest Build(Node parent, Vector2 anchor, Vector2 size, Vector2 position)
@@ -67,16 +67,14 @@ public sealed class MergeBonusChest : Component
 
     protected override void OnDestroy()
     {
-        if (_player != null) _player.OnChanged -= onChanged;
+        _changes?.Stop();
         if (Instance == this) Instance = null;
     }
 
     /// <summary>Listens to the player record; the money buttons call it once.</summary>
     public void Init()
     {
-        if (_player != null) _player.OnChanged -= onChanged;
-        _player = Core.Player;
-        _player.OnChanged += onChanged;
+        (_changes ??= new(onChanged)).Listen();
         updateUI();
     }
 

@@ -16,18 +16,27 @@ public sealed class UIBubbleProgress : Component
     public Label? bubbleBonusTimerField;
     public PlayerTimer? bubbleBoosterTimer;
 
-    private PlayerData? _player;
+    private PlayerChanges? _changes;
+    private float _fullFor;
+
+    /// <summary>A full field reads at a glance: the bar turns orange and its "full" beats gently for a few seconds.</summary>
+    private void PulseFull()
+    {
+        if (fullField == null) return;
+        _fullFor += Engine.Time.deltaTime;
+        float beat = _fullFor < 6f ? 1f + 0.12f * MathF.Max(0, MathF.Sin(_fullFor * MathF.PI * 2.2f)) : 1f;
+        fullField.LocalScale = new Vector3(beat, beat, 1);
+    }
 
     protected override void Start()
     {
-        _player = Core.Player;
-        _player.OnChanged += onPlayerChanged;
+        (_changes ??= new(onPlayerChanged)).Listen();
         onPlayerChanged();
     }
 
     protected override void OnDestroy()
     {
-        if (_player != null) _player.OnChanged -= onPlayerChanged;
+        _changes?.Stop();
     }
 
     private void onPlayerChanged()
@@ -52,12 +61,19 @@ public sealed class UIBubbleProgress : Component
                 bubbleProgressField.text = StringsCache.GetNumber((int)MathF.Ceiling((1 - fill) * period)) + Kit.L("seconds_short");
             }
             fullField?.SetActive(false);
+            if (bubbleProgressImage != null) bubbleProgressImage.color = Palette.Crystal;
+            _fullFor = 0;
         }
         else
         {
-            if (bubbleProgressImage != null) bubbleProgressImage.fillAmount = 1;
+            if (bubbleProgressImage != null)
+            {
+                bubbleProgressImage.fillAmount = 1;
+                bubbleProgressImage.color = Palette.Orange;
+            }
             bubbleProgressField?.Node.SetActive(false);
             fullField?.SetActive(true);
+            PulseFull();
         }
 
         if (bubbleBoosterTimer != null && bubbleBoosterTimer.SecondsLeft > 0)
@@ -116,7 +132,7 @@ public sealed class UIEventBubbleProgress : Component
     /// <summary>Raised on a press of the release button; the main screen asks the driver for a bubble.</summary>
     public event Action? OnBubbleClick;
 
-    private PlayerData? _player;
+    private PlayerChanges? _changes;
 
     public bool attensionAlreadyShown
     {
@@ -135,14 +151,13 @@ public sealed class UIEventBubbleProgress : Component
         attensionObject?.SetActive(!attensionAlreadyShown);
         bubbleBonusObject?.SetActive(false);
         releaseBubbleBtn?.onClick.AddListener(OnReleaseClicked);
-        _player = Core.Player;
-        _player.OnChanged += onPlayerChanged;
+        (_changes ??= new(onPlayerChanged)).Listen();
         onPlayerChanged();
     }
 
     protected override void OnDestroy()
     {
-        if (_player != null) _player.OnChanged -= onPlayerChanged;
+        _changes?.Stop();
     }
 
     private void onPlayerChanged()
@@ -164,7 +179,11 @@ public sealed class UIEventBubbleProgress : Component
             if (bubbleProgressImage != null) bubbleProgressImage.fillAmount = planet.GetBubbleCharges() == 0 ? progress : 1f;
             bubbleProgressContainer?.SetActive(true);
             if (bubbleProgressField != null)
-                bubbleProgressField.text = StringsCache.GetNumber((int)MathF.Ceiling((1 - progress) * period)) + Kit.L("seconds_short");
+            {
+                // Minutes once a charge takes a minute or more (the event's pods come every few minutes).
+                int left = (int)MathF.Ceiling((1 - progress) * period);
+                bubbleProgressField.text = left >= 60 ? NUtils.FormatCountdown(left) : StringsCache.GetNumber(left) + Kit.L("seconds_short");
+            }
         }
         else
         {

@@ -20,6 +20,17 @@ public sealed class EpochsController
 {
     public event OnMoneySoftSpeedUpdated? onMoneySoftSpeedUpdated;
 
+    /// <summary>A creature model joined the field at a point, boxed or not; the field view shows it there.</summary>
+    public event Action<CreatureController, Vector3, bool>? onCreatureSpawned;
+
+    /// <summary>A monster model joined the field; the field view shows it.</summary>
+    public event Action<KillableCreatureController>? onKillableCreatureSpawned;
+
+    /// <summary>An epoch took one more bubble; the field view lets it fall.</summary>
+    public event Action<EpochController>? onBubbleSpawned;
+
+    internal void RaiseBubbleSpawned(EpochController epoch) => onBubbleSpawned?.Invoke(epoch);
+
     public readonly Dictionary<int, EpochController> epochById = new();
     public readonly List<EpochController> epochsList = new();
 
@@ -75,14 +86,42 @@ public sealed class EpochsController
             if (epoch.creatures.Count == 0) continue;
             total += epoch.GetMoneySoftSpeed();
         }
-        var boosters = Core.Boosters;
-        if (boosters != null)
-        {
-            if (boosters.IsIncomeActive) total *= 2;
-            if (boosters.IsIncome2Active) total *= 2;
-        }
-        MoneySoftSpeed = total;
+        MoneySoftSpeed = WithIncomeBoosters(total);
         onMoneySoftSpeedUpdated?.Invoke();
+    }
+
+    /// <summary>An income with the income boosters applied: each one that runs doubles it.</summary>
+    public static BigInt WithIncomeBoosters(BigInt amount)
+    {
+        var boosters = Core.Boosters;
+        if (boosters == null) return amount;
+        if (boosters.IsIncomeActive) amount *= 2;
+        if (boosters.IsIncome2Active) amount *= 2;
+        return amount;
+    }
+
+    /// <summary>
+    /// What one tap on a creature pays: four seconds of its income; on an ordinary planet one tap in five pays two or
+    /// three times that, then the income boosters and the planet's tap factor apply (an event planet pays it plainly).
+    /// </summary>
+    public static BigInt TapIncome(CreatureData? data, PlanetSave? planetSave)
+    {
+        var amount = (data?.GetSoftPerSecond() ?? BigInt.Zero) * 4;
+        if (planetSave?.IsEvent ?? false) return amount;
+        if (Rng.Range(0f, 1f) < 0.2f) amount *= Rng.Range(2, 4);
+        amount = WithIncomeBoosters(amount);
+        var planet = Core.GameData?.Planets?.TryGetPlanet(planetSave?.planetId ?? 0);
+        if (planet != null) amount *= planet.tapIncomeMultiplayer;
+        return amount;
+    }
+
+    /// <summary>Pays one tap on a creature (event money on an event planet, else soft) and returns the amount.</summary>
+    public static BigInt PayTap(CreatureData? data)
+    {
+        var planetSave = Core.Player.PlanetsSave?.CurrentPlanet;
+        var amount = TapIncome(data, planetSave);
+        Core.Player.AddMoney(planetSave?.IsEvent ?? false ? MoneyType.EventSoft : MoneyType.Soft, amount);
+        return amount;
     }
 
     /// <summary>The epoch controller that holds a creature id, or none for an id outside every epoch.</summary>
@@ -139,7 +178,7 @@ public sealed class EpochsController
         int creatureId = BubbleCreatureId(planet, isEvent, bubbleEpoch);
         if (creatureId == 0) return;
         var creature = addCreature(creatureId, false);
-        if (creature != null) GameManager.gameView?.SpawnCreature(creature, position, false);
+        if (creature != null) onCreatureSpawned?.Invoke(creature, position, false);
     }
 
     /// <summary>What a bubble holds; 0 when the data gives no creature (logged).</summary>
@@ -177,7 +216,7 @@ public sealed class EpochsController
     {
         var creature = addCreature(creatureId, checkForEnoughSpace, inBox);
         if (creature == null) return false;
-        GameManager.gameView?.SpawnCreature(creature, position, inBox);
+        onCreatureSpawned?.Invoke(creature, position, inBox);
         return true;
     }
 
@@ -185,13 +224,14 @@ public sealed class EpochsController
     {
         var monster = addKillableCreature(guid, creatureId, epochId, checkForEnoughSpace, carnageMode);
         if (monster == null) return false;
-        GameManager.gameView?.SpawnKillableCreature(monster);
+        onKillableCreatureSpawned?.Invoke(monster);
         return true;
     }
 
     /// <summary>A creature at a random point of the field, closed in its box (the creature bank, rewards).</summary>
     public bool AddCreatureRandomPosition(int creatureId, bool checkForEnoughSpace) =>
-        AddCreature(creatureId, GameManager.GetRandomPointInCameraView(), true, false, checkForEnoughSpace);
+        AddCreature(creatureId, GameManager.GetFreePointInCameraView(EpochOfCreature(creatureId)?.epochId ?? 0, EpochsView.CreatureClearance),
+            true, false, checkForEnoughSpace);
 
     public void OnCreatureRemoved() => updateMoneySoftSpeed();
 
@@ -280,6 +320,7 @@ public sealed class EpochController
         if (!EnoughSpaceForSpawn) return false;
         bubblesNumber++;
         if (!GameManager.Prespawn) Planets?.AddBubble();
+        gameController.RaiseBubbleSpawned(this);
         return true;
     }
 

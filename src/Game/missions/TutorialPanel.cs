@@ -4,7 +4,7 @@ using Engine;
 namespace Clicker;
 
 /// <summary>The pointing hand over the play field (and a creature picture and a text), moved by the game driver's tutorial.</summary>
-public partial class TutorialPanel : ITutorialPointer
+public partial class TutorialPanel : Component, ITutorialPointer
 {
     public UIRect? handObject;
     public UIRect? creatureObject;
@@ -132,24 +132,20 @@ public sealed class BuyCreatureTutorial : Component
     public float timeWithoutTouches;
 
     private bool _tapRunning;
-    private bool _listening;
-    private PlayerData? _player;
+    private PlayerChanges? _changes;
 
     protected override void Awake()
     {
         buyTutorialMarker?.SetActive(false);
         tapTutorialMarker?.Node.SetActive(false);
-        _player = Core.Player;
-        _player.OnChanged += onPlayerChanged;
-        _listening = true;
+        (_changes ??= new(onPlayerChanged)).Listen();
     }
 
     protected override void OnDestroy() => StopListening();
 
     private void StopListening()
     {
-        if (_player != null && _listening) _player.OnChanged -= onPlayerChanged;
-        _listening = false;
+        _changes?.Stop();
     }
 
     public bool TapHintRunning => _tapRunning;
@@ -195,7 +191,7 @@ public sealed class BuyCreatureTutorial : Component
     /// <summary>The buy hint shows only while epoch 1 has room for the creature.</summary>
     private void SetBuyHint(bool show)
     {
-        bool room = show && FieldLink.Current.EnoughSpaceForSpawn(1);
+        bool room = show && FieldLink.Current.EpochHasRoom(1) == true;
         buyTutorialMarker?.SetActive(room);
         Core.UI?.creatures?.SetActiveBuyTutorial(room);
     }

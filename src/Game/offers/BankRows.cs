@@ -5,67 +5,35 @@ using Engine;
 namespace Clicker;
 
 /// <summary>
-/// Grants the rewards of products bought in the bank. <see cref="Taker"/> is the game's one granting operation once
-/// it is attached; until then the money, spins and booster rewards the bank sells are granted here.
+/// A product for real money: its amount and the store's price; a click asks the store to buy it. Without a store that
+/// can sell it the card stays hidden (it never shows a made-up price).
 /// </summary>
-public static class RewardGrant
-{
-    /// <summary>The reward granting of the rewards module (reward, item); replaces the fallback below when set.</summary>
-    public static Action<Reward, string>? Taker { get; set; }
-
-    public static void Take(Reward reward, string item)
-    {
-        if (Taker != null)
-        {
-            Taker(reward, item);
-            return;
-        }
-        var player = Core.Player;
-        switch (reward.type)
-        {
-            case RewardType.MoneySoft: player.AddMoney(MoneyType.Soft, reward.value); break;
-            case RewardType.MoneyHard: player.AddMoney(MoneyType.Hard, reward.value); break;
-            case RewardType.MoneySoftBySoftSpeed:
-                var speed = FieldLink.Current.MoneySoftSpeed;
-                if (speed.IsZero) speed = BigInt.One;
-                player.AddMoney(MoneyType.Soft, reward.value * speed);
-                break;
-            case RewardType.Spins: player.AddMoney(MoneyType.Spins, reward.valueInt); break;
-            case RewardType.MoneyEventSoft: player.AddMoney(MoneyType.EventSoft, reward.value); break;
-            case RewardType.BoosterIncomeX2: Core.Boosters?.AddBoosterTime(BoosterType.Income, reward.valueInt); break;
-            case RewardType.BoosterIncomeX4: Core.Boosters?.AddBoosterTime(BoosterType.IncomeX4, reward.valueInt); break;
-            case RewardType.BoosterCreaturesDiscount: Core.Boosters?.AddBoosterTime(BoosterType.CreaturesDiscount, reward.valueInt); break;
-            default: Log.Warning("RewardGrant: " + reward.type + " is granted by the rewards module only (" + item + ")"); break;
-        }
-    }
-
-    /// <summary>Whether a product's rewards can all be granted now (so its price is never spent for nothing).</summary>
-    public static bool CanGrant(IEnumerable<Reward> rewards) =>
-        Taker != null || rewards.All(r => r != null && r.type is RewardType.MoneySoft or RewardType.MoneyHard or RewardType.MoneySoftBySoftSpeed
-            or RewardType.Spins or RewardType.MoneyEventSoft or RewardType.BoosterIncomeX2 or RewardType.BoosterIncomeX4 or RewardType.BoosterCreaturesDiscount);
-}
-
-/// <summary>A product for real money: its amount and the store's price; a click asks the store to buy it.</summary>
 public sealed class AppStoreButton : Component
 {
     public string productId = "";
     public Label? valueField;
     public Label? priceField;
+    public Node? testTag;
     public AppStoreProduct? product;
     public Button? button;
     private IAppStore? _store;
+    private bool _wired;
 
-    protected override void Start()
+    /// <summary>Wires the click and the store's purchase event (once), then refreshes.</summary>
+    public void Setup()
     {
-        _store = Core.Store;
-        if (_store != null) _store.onPurchased += onPurchased;
-        product = Core.GameData?.AppStore?.inAppProducts.FirstOrDefault(p => p != null && p.id == productId);
-        Refresh();
-        (button ?? Node.GetComponent<Button>())?.onClick.AddListener(() =>
+        if (!_wired)
         {
-            if (product?.androidId != null) Core.Store?.BuyProductID(product.androidId);
-        });
+            _wired = true;
+            _store = Core.Store;
+            if (_store != null) _store.onPurchased += onPurchased;
+            (button ?? Node.GetComponent<Button>())?.onClick.AddListener(() => Products.Buy(productId));
+        }
+        product = Products.Get(productId);
+        Refresh();
     }
+
+    protected override void Start() => Setup();
 
     protected override void OnDestroy()
     {
@@ -73,6 +41,9 @@ public sealed class AppStoreButton : Component
     }
 
     private void onPurchased(AppStoreProduct _) => Refresh();
+
+    /// <summary>Whether the card can show: the product is known and the store can sell it.</summary>
+    public bool Available => Products.Available(productId);
 
     public void Refresh()
     {
@@ -85,15 +56,10 @@ public sealed class AppStoreButton : Component
         if (first != null && valueField != null)
         {
             if (first.type == RewardType.MoneySoft) valueField.text = NUtils.FormatMoney(first.value);
-            else if (first.type == RewardType.MoneyHard)
-            {
-                var value = first.value;
-                var vip = Core.GameData?.AppStore?.vip;
-                if (Core.Store?.VipActive == true && vip != null) value = value * (int)(vip.hardMoneyBonus * 100) / 100;
-                valueField.text = value.ToString();
-            }
+            else if (first.type == RewardType.MoneyHard) valueField.text = first.HardAmount(fromInApp: true).ToString();
         }
-        if (priceField != null) priceField.text = Core.Store?.GetPrice(product.androidId ?? "") ?? "";
+        if (priceField != null) priceField.text = Products.PriceText(productId);
+        testTag?.SetActive(Products.IsTest);
     }
 }
 
@@ -148,7 +114,7 @@ public sealed class InGameProductButton : Component
         return first.type switch
         {
             // As granted: an empty field counts as one coin per second.
-            RewardType.MoneySoftBySoftSpeed => first.value * (FieldLink.Current.MoneySoftSpeed.IsZero ? BigInt.One : FieldLink.Current.MoneySoftSpeed),
+            RewardType.MoneySoftBySoftSpeed => first.value * RewardField.IncomeOrOne(),
             RewardType.Spins => first.valueInt,
             _ => first.value,
         };
@@ -161,16 +127,16 @@ public sealed class InGameProductButton : Component
         if (priceField != null)
         {
             priceField.text = NUtils.FormatMoney(product.price.priceValue);
-            priceField.SetAffordable(Core.Player.EnoughMoney(product.price) && RewardGrant.CanGrant(product.rewards));
+            priceField.SetAffordable(Core.Player.EnoughMoney(product.price) && Reward.GivesSomethingNow(product.rewards));
         }
     }
 
     private void onClick()
     {
-        if (product?.price == null || !RewardGrant.CanGrant(product.rewards)) return;
+        if (product?.price == null || !Reward.GivesSomethingNow(product.rewards)) return;
         if (!Core.Player.SpendMoney(product.price, GameCategory.coins, GameScreen.boosters, productId)) return;
         foreach (var r in product.rewards)
-            if (r != null) RewardGrant.Take(r, productId);
+            r?.Take(productId, fromInApp: false);
         Refresh();
     }
 }

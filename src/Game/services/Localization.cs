@@ -221,13 +221,25 @@ public sealed class Localization : Component
         OnLanguageChanged();
     }
 
-    /// <summary>The current language's text for the key, or the key itself (with two error lines) when it has none.</summary>
+    /// <summary>Whether the translation table was read (without it start-up stops, naming the file).</summary>
+    public bool TableRead => _tableRead;
+
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The current language's text for the key, or the key itself when it has none: two error lines the first time
+    /// a key is missed (a text asked for every frame would fill the log), none while the table itself is missing
+    /// (that was told once).
+    /// </summary>
     public string Get(string key)
     {
         key ??= "";
         if (lang != null && lang.cues.TryGetValue(key, out var cue)) return cue.value;
-        Log.Error("Get key 1" + key);
-        Log.Error("Localization.Get: not found value for key=" + key);
+        if (_tableRead && _reportedMissing.Add(key))
+        {
+            Log.Error("Get key 1" + key);
+            Log.Error("Localization.Get: not found value for key=" + key);
+        }
         return key;
     }
 

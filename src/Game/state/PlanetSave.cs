@@ -69,65 +69,86 @@ public sealed partial class PlanetSave : IJsonOnSerializing, IJsonOnDeserialized
 
     // ---- creatures ----
 
+    /// <summary>
+    /// A creature joins this planet's field (boxed or not), and everything a creature seen for the first time brings
+    /// follows in order: the shared collection with its offers and rating prompt, the social button, this planet's
+    /// collection with the new-creature popup and its report, the event tutorial, the first epoch's lower creatures.
+    /// </summary>
     public void AddCreature(int id, bool inBox)
     {
         var all = Player.PlanetsSave;
-        creatures.Add(id);
-        if (inBox)
-        {
-            creaturesInBox ??= new List<int>();
-            creaturesInBox.Add(id);
-        }
-
+        PutOnField(id, inBox);
         var data = Catalog.Creature(id);
-        bool isEventCreature = data?.isEvent ?? false;
-        if (!isEventCreature && !all.collection.Contains(id))
-        {
-            all.collection.Add(id);
-            Player.CallOnNewCreatureInCollection(id);
-            var remote = RemoteSettingsManager.RemoteConfigs;
-            if (id >= remote.starterPackCreatureId && Core.Time != null && Core.Time.Initialized && Player.Timers.t2 == 0)
-            {
-                Player.Timers.t2 = Core.Time.serverTime.Ticks;
-                if (!StoreEntries.StarterPackOffered)
-                    Core.WaitBefore(0.5f, () => StoreEntries.StarterPackOffered = true);
-            }
-            if (id >= remote.rateUsCreatureId) PlayerHooks.RateUsTrigger?.Invoke();
-        }
+        if (!(data?.isEvent ?? false) && !all.collection.Contains(id)) EnterSharedCollection(all, id);
+        ActivateSocialsWhenCollected(all);
+        if (!collection.Contains(id)) EnterPlanetCollection(id, data);
+        StartEventTutorialWhenDue(all);
+        if (id <= 6) CollectLowerFirstEpochCreatures(id);
+        Player.CallOnChanged();
+    }
 
+    private void PutOnField(int id, bool inBox)
+    {
+        creatures.Add(id);
+        if (!inBox) return;
+        creaturesInBox ??= new List<int>();
+        creaturesInBox.Add(id);
+    }
+
+    /// <summary>Seen on no planet before: into the shared collection; the starter pack and the rating prompt may follow.</summary>
+    private static void EnterSharedCollection(PlanetsSave all, int id)
+    {
+        all.collection.Add(id);
+        Player.CallOnNewCreatureInCollection(id);
+        var remote = RemoteSettingsManager.RemoteConfigs;
+        if (id >= remote.starterPackCreatureId) StartStarterPackOffer();
+        if (id >= remote.rateUsCreatureId) PlayerHooks.RateUsTrigger?.Invoke();
+    }
+
+    /// <summary>The starter pack's timer starts once (with the game clock running), and the pack is marked offered.</summary>
+    private static void StartStarterPackOffer()
+    {
+        if (Core.Time == null || !Core.Time.Initialized || Player.Timers.t2 != 0) return;
+        Player.Timers.t2 = Core.Time.serverTime.Ticks;
+        if (!StoreEntries.StarterPackOffered)
+            Core.WaitBefore(0.5f, () => StoreEntries.StarterPackOffered = true);
+    }
+
+    private static void ActivateSocialsWhenCollected(PlanetsSave all)
+    {
         var gameplay = Catalog.Gameplay;
         if (gameplay != null && all.collection.Count >= gameplay.SocialsBonusActiveFromCreature)
             Player.ActivateSocialsButton();
+    }
 
-        if (!collection.Contains(id))
-        {
-            collection.Add(id);
-            if (id != 1) PlayerHooks.NewCreatureShow?.Invoke(id);
-            Core.Analytics?.SendMonsterUnlockEvent(id, planetId, data?.creatureRank ?? 0);
-        }
+    /// <summary>New on this planet: into its collection, the new-creature popup (not for the first creature) and the report.</summary>
+    private void EnterPlanetCollection(int id, CreatureData? data)
+    {
+        collection.Add(id);
+        if (id != 1) PlayerHooks.NewCreatureShow?.Invoke(id);
+        Core.Analytics?.SendMonsterUnlockEvent(id, planetId, data?.creatureRank ?? 0);
+    }
 
+    /// <summary>Enough creatures collected for the first game event: its tutorial starts once, off the event planets.</summary>
+    private static void StartEventTutorialWhenDue(PlanetsSave all)
+    {
         var firstEvent = Catalog.GameEvent(1);
-        if (firstEvent != null && all.collection.Count >= firstEvent.startAfterCreatureLevel &&
-            !all.TutorSave.isEventTutorShown && !(all.CurrentPlanet?.IsEvent ?? false))
-        {
-            PlayerHooks.SetTutorialState?.Invoke(EventTutorialState);
-            all.TutorSave.isEventTutorShown = true;
-        }
+        if (firstEvent == null || all.collection.Count < firstEvent.startAfterCreatureLevel ||
+            all.TutorSave.isEventTutorShown || (all.CurrentPlanet?.IsEvent ?? false)) return;
+        PlayerHooks.SetTutorialState?.Invoke(EventTutorialState);
+        all.TutorSave.isEventTutorShown = true;
+    }
 
-        if (id <= 6)
+    /// <summary>A creature of the first epoch brings the lower ones of its chain into this planet's collection (in front).</summary>
+    private void CollectLowerFirstEpochCreatures(int id)
+    {
+        var first = Catalog.Epoch(1)?.creatures;
+        if (first == null) return;
+        for (int i = first.Count - 1; i >= 0; i--)
         {
-            var first = Catalog.Epoch(1)?.creatures;
-            if (first != null)
-            {
-                for (int i = first.Count - 1; i >= 0; i--)
-                {
-                    int lower = first[i];
-                    if (lower < id && !collection.Contains(lower)) collection.Insert(0, lower);
-                }
-            }
+            int lower = first[i];
+            if (lower < id && !collection.Contains(lower)) collection.Insert(0, lower);
         }
-
-        Player.CallOnChanged();
     }
 
     public void RemoveBoxCreature(int id)
@@ -319,7 +340,10 @@ public sealed partial class PlanetSave : IJsonOnSerializing, IJsonOnDeserialized
         PlayerHooks.NewCreatureEpoch?.Invoke(epoch);
         Core.Analytics?.SendEpochUnlockEvent(epoch, planetId);
         if (Catalog.Epoch(epoch)?.epochLevel == 4 && Core.UI != null && !Core.UI.IsDestroyed)
-            Core.UI.ShowOrder(() => { });
+        {
+            int planet = planetId;
+            Core.UI.ShowOrder(() => PlayerHooks.EpochOfferRequest?.Invoke(planet, epoch));
+        }
     }
 
     // ---- upgrades ----

@@ -48,4 +48,44 @@ public static class SaveJson
         JsonSerializer.Deserialize<PlayerData>(utf8, Options) ?? throw new JsonException("The save file holds null");
 
     public static T? Deserialize<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
+
+    /// <summary>
+    /// The members of a save file that reading dropped (a name this version does not know: a newer version's member
+    /// or a damaged name), found by laying the file beside the record written out again; at most
+    /// <paramref name="max"/> paths such as "PlanetsSave.planets[0].creaturez".
+    /// </summary>
+    public static List<string> UnreadMembers(ReadOnlySpan<byte> file, PlayerData parsed, int max = 5)
+    {
+        var found = new List<string>();
+        using var original = JsonDocument.Parse(file.ToArray());
+        using var again = JsonDocument.Parse(Serialize(parsed));
+        Compare(original.RootElement, again.RootElement, "", found, max);
+        return found;
+    }
+
+    private static void Compare(JsonElement file, JsonElement ours, string path, List<string> found, int max)
+    {
+        if (found.Count >= max) return;
+        if (file.ValueKind == JsonValueKind.Object && ours.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var member in file.EnumerateObject())
+            {
+                string at = path.Length == 0 ? member.Name : path + "." + member.Name;
+                if (ours.TryGetProperty(member.Name, out var mine)) Compare(member.Value, mine, at, found, max);
+                else found.Add(at);
+                if (found.Count >= max) return;
+            }
+        }
+        else if (file.ValueKind == JsonValueKind.Array && ours.ValueKind == JsonValueKind.Array)
+        {
+            using var a = file.EnumerateArray();
+            using var b = ours.EnumerateArray();
+            for (int i = 0; found.Count < max && a.MoveNext() && b.MoveNext(); i++)
+            {
+                // Lists of numbers hold no members: they are skipped whole.
+                if (a.Current.ValueKind is JsonValueKind.Number or JsonValueKind.String or JsonValueKind.True or JsonValueKind.False) break;
+                Compare(a.Current, b.Current, path + "[" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]", found, max);
+            }
+        }
+    }
 }

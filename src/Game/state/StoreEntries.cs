@@ -30,6 +30,16 @@ public static class StoreEntries
     public const string BubbleSpawnPrefix = "timeOfLastBubbleSpawn";
     public const string KillableSpawnKey = "timeOfLastKillableCreatureSpawn";
     public const string PlanetsTutorialKey = "uewytn86b382txr7b2z23ex23";
+    public const string BonusPlaySecondsKey = "bonusPlaySeconds";
+    public const string BonusLastShownKey = "bonusLastShown";
+    public const string BonusNextKindKey = "bonusNextKind";
+
+    // Keys that only the reset names: nothing else in the game reads or writes them.
+    public const string ResetOnlyKey1 = "ueicyn5784t35yc83457cty";
+    public const string ResetOnlyKey2 = "o54iubym4u59846vm345";
+    public const string GdprKey = "gdpr";
+    public const string BubbleChargeSpawnKey = "timeOfLastBubbleChargeSpawn";
+    public const string DropPodTutorialKey = "tutorPressDropPod";
 
     // ---- the offers and prompts ----
 
@@ -89,6 +99,23 @@ public static class StoreEntries
     /// <summary>Ticks from which the video evolve bonus is available again.</summary>
     public static long VideoEvolveBonusTime { get => GetTicks(VideoEvolveBonusKey); set => SetTicks(VideoEvolveBonusKey, value); }
 
+    /// <summary>Seconds of play counted for the bonus gifts since the game was new.</summary>
+    public static int BonusPlaySeconds { get => Prefs.GetInt(BonusPlaySecondsKey, 0); set => Prefs.SetInt(BonusPlaySecondsKey, value); }
+
+    /// <summary>Seconds of play at which the last bonus gift opened; none before the first.</summary>
+    public static int? BonusLastShown
+    {
+        get => Prefs.HasKey(BonusLastShownKey) ? Prefs.GetInt(BonusLastShownKey, 0) : null;
+        set
+        {
+            if (value == null) Prefs.DeleteKey(BonusLastShownKey);
+            else Prefs.SetInt(BonusLastShownKey, value.Value);
+        }
+    }
+
+    /// <summary>Which bonus gift comes next (they take turns).</summary>
+    public static int BonusNextKind { get => Prefs.GetInt(BonusNextKindKey, 0); set => Prefs.SetInt(BonusNextKindKey, value); }
+
     // ---- carnage ----
 
     /// <summary>Carnage timing texts; absent reads as the empty text.</summary>
@@ -102,6 +129,20 @@ public static class StoreEntries
     {
         get => Prefs.GetString(LastModifStartedKey, "");
         set => Prefs.SetString(LastModifStartedKey, value);
+    }
+
+    /// <summary>Whole seconds (device UTC, since year 1) of the fight's last refill check, or none.</summary>
+    public static long? CarnageLastSpawnSeconds
+    {
+        get => GetOptionalLong(CarnageLastTimeSpawnedKey);
+        set => Prefs.SetString(CarnageLastTimeSpawnedKey, Text(value ?? 0));
+    }
+
+    /// <summary>Milliseconds (device UTC, since year 1) at which the fight's combo level began, or none.</summary>
+    public static long? LastModifStartedMs
+    {
+        get => GetOptionalLong(LastModifStartedKey);
+        set => Prefs.SetString(LastModifStartedKey, Text(value ?? 0));
     }
 
     // ---- tutorials and spawning ----

@@ -49,6 +49,7 @@ public sealed class TimeManager : Component
     public void requestTime()
     {
         secondsFromRequest = 0;
+        _runSinceRequest = 0;
         serverResponseTime = DateTime.SpecifyKind(Platform.Current.UtcNow, DateTimeKind.Utc);
         bool wasInitialized = Initialized;
         Initialized = true;
@@ -63,11 +64,33 @@ public sealed class TimeManager : Component
         onTimeLoaded?.Invoke();
     }
 
+    /// <summary>
+    /// A gap between two frames this much longer than the frame's step on the elapsed clock (the computer slept, the
+    /// process was held up) is time away: the clock is set again and the welcome-back checks run, as on a return from
+    /// the background. The frame itself only ever advances the game by a capped step.
+    /// </summary>
+    public const float LongGapSeconds = 2f;
+
+    private long _lastFrameMs = -1;
+
+    /// <summary>Frame time the game has run since the clock was last set (the last action time is fresh after a second).</summary>
+    private float _runSinceRequest;
+
     protected override void Update() => Step(Engine.Time.unscaledDeltaTime, Engine.Time.deltaTime);
 
     /// <summary>One frame: the clock advances; while it has never been set, a new request every 4 seconds.</summary>
     public void Step(float unscaledDeltaTime, float deltaTime)
     {
+        long nowMs = Platform.Current.ElapsedRealtimeMs;
+        long gapMs = _lastFrameMs < 0 ? 0 : nowMs - _lastFrameMs;
+        _lastFrameMs = nowMs;
+        // Beyond the frame's own step: a simulation that steps whole seconds at a time is not away.
+        if (Initialized && Core.Initialized && _runSinceRequest >= LongGapSeconds && gapMs > (unscaledDeltaTime + LongGapSeconds) * 1000)
+        {
+            Log.Info("No frame for " + (gapMs / 1000.0).ToString("F1", CultureInfo.InvariantCulture) + " s (the computer slept or the game was held up); counted as time away");
+            requestTime();
+        }
+        if (Core.Initialized) _runSinceRequest += unscaledDeltaTime;
         secondsFromRequest += unscaledDeltaTime;
         if (!Initialized && Core.Player.Initialized)
         {

@@ -12,13 +12,28 @@ public static class ScreenBuilders
 {
     private static bool _registered;
 
-    /// <summary>Adds the builders to the interface root's scene (once).</summary>
+    /// <summary>
+    /// Adds the builders to the interface root's scene (once), in drawing order. A subsystem's screens are built by a
+    /// builder in its own folder, added here.
+    /// </summary>
     public static void Register()
     {
         if (_registered) return;
         _registered = true;
+        GameScenes.PreloadBuilders.Add(ProgressScreens.Build);
+        GameScenes.PreloadBuilders.Add(FieldScene.BuildInterface);
         GameScenes.PreloadBuilders.Add(BuildMain);
+        GameScenes.PreloadBuilders.Add(root => EpochHints.Build(root));
+        GameScenes.PreloadBuilders.Add(CarnageScreens.BuildIndicator);
         GameScenes.PreloadBuilders.Add(BuildPopups);
+        GameScenes.PreloadBuilders.Add(MissionScreens.Build);
+        GameScenes.PreloadBuilders.Add(CarnageScreens.BuildPopups);
+        GameScenes.PreloadBuilders.Add(root => UISlots.Build(root));
+        GameScenes.PreloadBuilders.Add(ChanceScreens.Build);
+        GameScenes.PreloadBuilders.Add(OffersScreens.Build);
+        GameScenes.PreloadBuilders.Add(SocialScreens.Build);
+        GameScenes.PreloadBuilders.Add(GameEventScreens.Build);
+        GameScenes.PreloadBuilders.Add(DesktopScreens.Build);
         GameScenes.PreloadBuilders.Add(DebugScreens.Install);
     }
 
@@ -35,6 +50,7 @@ public static class ScreenBuilders
         BuildCreatures(root);
         BuildUpgrades(root);
         BuildCollection(root);
+        UICreatureCard.Build(root);
         BuildSettings(root);
         BuildNoSpace(root);
         BuildReset(root);
@@ -110,15 +126,16 @@ public static class ScreenBuilders
         Pivot(eventUpgrades, V(0, 0));
         var (eventMap, _) = Kit.MenuButton(eventBar, "EventMap", ButtonStyle.Blue, "Icons/Map", Kit.L("screen_map"), V(1, 0), size, V(-20, 34));
         Pivot(eventMap, V(1, 0));
-        var eventBubble = Kit.Rect(eventBar, "EventBubbleProgress", V(0.5f, 0), V(420, 210), V(0, 30), V(0.5f, 0));
+        var eventBubble = Kit.Rect(eventBar, "EventBubbleProgress", V(0.5f, 0), V(330, 210), V(-170, 30), V(0.5f, 0));
         var eventBubbleBar = UIEventBubbleProgress.Build(eventBubble);
+        if (eventBubble.Find("Bar")?.GetComponent<UIRect>() is { } podBar) podBar.sizeDelta = V(320, 60);
+        EventBuyButton.Build(eventBar, V(175, 30));
         eventBar.SetActive(false);
 
         // Hidden until their features show them.
         var hardBuy = Kit.Button(screen, "BuyHard", ButtonStyle.Blue, V(0.5f, 0), V(260, 120), V(0, 300));
         hardBuy.Node.SetActive(false);
-        var chest = Kit.IconButton(screen, "Chest", "Icons/Chest", V(0, 0), V(150, 150), V(40, 420));
-        chest.Node.SetActive(false);
+        var chest = ChestButton.Build(screen);
         var socials = Kit.IconButton(screen, "Socials", "Icons/Missions", V(0, 0), V(120, 120), V(40, 600));
         socials.Node.SetActive(false);
 
@@ -232,7 +249,7 @@ public static class ScreenBuilders
         Pivot(collection, V(1, 1));
 
         var chest = MergeBonusChest.Build(screen, V(0, 1), V(150, 150), V(40, -226));
-        var progress = Kit.Rect(screen, "EventProgressBar", V(0.5f, 1), V(460, 64), V(0, -146), V(0.5f, 1));
+        var progress = GameEventHud.Build(screen);
         var container = Kit.Rect(screen, "ProgressContainer", V(0.5f, 1), V(460, 64), V(0, -146), V(0.5f, 1));
 
         return screen.AddComponent(new UIMoneyButtons
@@ -256,7 +273,8 @@ public static class ScreenBuilders
         return screen;
     }
 
-    private static T Finish<T>(Node screen, T ui) where T : UIBase
+    /// <summary>Makes a built popup a screen: the popup animation and sounds, the back key, to the front when shown.</summary>
+    public static T Finish<T>(Node screen, T ui) where T : UIBase
     {
         ui.animType = AnimationType.Popup;
         ui.HideWithBackButton = true;
@@ -285,7 +303,8 @@ public static class ScreenBuilders
         var screen = Popup(root, "Upgrades", V(1020, 1500), "screen_upgrades", out var panel, out var close);
         var (_, items) = Kit.VerticalList(ListArea(panel), "Scroll", spacing: 18, padding: 16);
         var rows = UIUpgrades.Rows.Select(t => UpgradeItem.Build(items, t)).ToArray();
-        return Finish(screen, new UIUpgrades { items = rows, closeBtn = close });
+        var locked = UIUpgrades.Rows.Select(_ => LockedRow.Build(items, UpgradeItem.Height)).ToArray();
+        return Finish(screen, new UIUpgrades { items = rows, lockedRows = locked, closeBtn = close });
     }
 
     public static UICollection BuildCollection(Node root)
@@ -297,61 +316,17 @@ public static class ScreenBuilders
         progress.rectTransform.Stretch(20, 4, 20, 4);
         var settings = Kit.RoundIconButton(panel, "Settings", ButtonStyle.Purple, "Icons/Settings", V(0, 1), V(120, 120), V(-30, 30));
         settings.Node.GetComponent<UIRect>()!.pivot = V(0, 1);
-        var (scroll, items) = Kit.VerticalList(ListArea(panel, top: 170), "Scroll", spacing: 0, padding: 10);
+        var statistics = Kit.RoundIconButton(panel, "Statistics", ButtonStyle.Blue, "Icons/Statistics", V(1, 1), V(104, 104), V(-60, -72));
+        statistics.Node.GetComponent<UIRect>()!.pivot = V(1, 1);
+        statistics.onClick.AddListener(() => Core.UI?.statistics?.Show());
+        var (scroll, items) = Kit.VerticalList(ListArea(panel, top: 170), "Scroll", spacing: 0, padding: 12);
         return Finish(screen, new UICollection
         {
-            listItemTemplate = CollectionListItem.Build, itemsParent = items, scroll = scroll, settingsBtn = settings, closeBtn = close, progressField = progress,
+            itemsParent = items, scroll = scroll, settingsBtn = settings, closeBtn = close, progressField = progress,
         });
     }
 
-    public static UISettings BuildSettings(Node root)
-    {
-        var screen = Popup(root, "Settings", V(900, 900), "screen_settings", out var panel, out var close);
-        var list = Kit.Rect(panel, "Rows");
-        list.GetComponent<UIRect>()!.Stretch(40, 40, 40, 110);
-        list.AddComponent(new VerticalLayoutGroup { spacing = 22, paddingTop = 10 });
-
-        (Button off, Button on) Switch(string key, string icon)
-        {
-            var card = Kit.Card(list, key, 150);
-            var back = Kit.Rect(card, "IconBack", V(0, 0.5f), V(110, 110), V(22, 0), V(0, 0.5f));
-            back.AddComponent(new Image { sprite = Skin.Get("UI/Circle"), color = Color.FromHex("#8A6BD1"), raycastTarget = false });
-            Kit.Icon(back, "Icon", icon, V(0.5f, 0.5f), V(84, 84), Vector2.Zero);
-            var label = Kit.Text(card, "Label", Kit.L(key), 44, Palette.TextDark, V(0, 0.5f), V(330, 70), V(156, 0), TextAlign.Left, outline: false);
-            label.rectTransform.pivot = V(0, 0.5f);
-            var off = Kit.Button(card, "Off", ButtonStyle.Gray, V(1, 0.5f), V(220, 96), V(-24, 0), Kit.L("settings_off"), 40);
-            Pivot(off, V(1, 0.5f));
-            var on = Kit.Button(card, "On", ButtonStyle.Green, V(1, 0.5f), V(220, 96), V(-24, 0), Kit.L("settings_on"), 40);
-            Pivot(on, V(1, 0.5f));
-            return (off, on);
-        }
-
-        var sound = Switch("settings_sound", "Icons/Sound");
-        var music = Switch("settings_music", "Icons/Music");
-        var vibro = Switch("settings_vibro", "Icons/Vibro");
-
-        var idContainer = new Node("Id", list);
-        idContainer.AddComponent<UIRect>().sizeDelta = V(0, 60);
-        var idField = Kit.Fill(idContainer, "Text", "", 30, Palette.TextSoft, bold: false, outline: false);
-        idContainer.SetActive(false);
-
-        var restoreContainer = new Node("Restore", list);
-        restoreContainer.AddComponent<UIRect>().sizeDelta = V(0, 110);
-        var restore = Kit.Button(restoreContainer, "RestorePurchases", ButtonStyle.Blue, V(0.5f, 0.5f), V(560, 104), Vector2.Zero, Kit.L("settings_restore"), 40);
-
-        var spacer = new Node("Spacer", list);
-        spacer.AddComponent<UIRect>().sizeDelta = V(0, 20);
-        var resetRow = new Node("ResetRow", list);
-        resetRow.AddComponent<UIRect>().sizeDelta = V(0, 120);
-        var reset = Kit.Button(resetRow, "Reset", ButtonStyle.Red, V(0.5f, 0.5f), V(560, 112), Vector2.Zero, Kit.L("settings_reset"), 42);
-
-        return Finish(screen, new UISettings
-        {
-            soundOff = sound.off, soundOn = sound.on, musicOff = music.off, musicOn = music.on, vibroOff = vibro.off, vibroOn = vibro.on,
-            idContainer = idContainer, idField = idField, restorePurchases = restore, restorePurchasesContainer = restoreContainer,
-            resetBtn = reset, closeBtn = close,
-        });
-    }
+    public static UISettings BuildSettings(Node root) => UISettings.Build(root);
 
     /// <summary>A small question popup with a message and two answers.</summary>
     private static Node Question(Node root, string name, string titleKey, string messageKey, string yesKey, string noKey, bool yesIsDanger,

@@ -81,6 +81,9 @@ public class AudioManagerTests
     [InlineData(UISoundType.CrystalOpen, "CrystalOpen")]
     [InlineData(UISoundType.CreaturePurchase, "CreaturePurchase")]
     [InlineData(UISoundType.KillableCreatureDeath, "KillableCreatureDeath")]
+    [InlineData(UISoundType.CarnageStart, "CarnageStart")]
+    [InlineData(UISoundType.CarnageCombo, "CarnageCombo")]
+    [InlineData(UISoundType.CarnageEnd, "CarnageEnd")]
     public void Each_sound_plays_its_clip(UISoundType type, string clip)
     {
         using var rig = new AudioRig();
@@ -266,7 +269,7 @@ public class AudioManagerTests
     {
         using var rig = new AudioRig(a => a.clipSource = name => SoundBank.Shared.Get(name));
         foreach (UISoundType type in Enum.GetValues<UISoundType>()) rig.Audio.PlayUI(type);
-        Assert.Equal(14, rig.Played.Count);
+        Assert.Equal(17, rig.Played.Count);
         Assert.DoesNotContain(rig.Harness.Logged, l => l.level != LogLevel.Info);
     }
 

@@ -45,6 +45,8 @@ public sealed class FieldHarness : IDisposable
 
     public void Step(int frames = 1) => H.Step(frames);
 
+    public void PressBack() => H.PressBack();
+
     /// <summary>Steps enough frames for the given game seconds (the device clocks stay).</summary>
     public void Seconds(float s) => H.Step((int)MathF.Ceiling(s / GameHarness.Frame));
 
@@ -139,7 +141,6 @@ public sealed class FieldHarness : IDisposable
 
     public void Dispose()
     {
-        FieldHooks.Clear();
         AnalyticsManager.Transport = null;
         Rng.Source = new SeededRandom(1234);
         H.Dispose();

@@ -9,6 +9,9 @@ using Core = Clicker.Core;
 
 public class MergeTests
 {
+    /// <summary>Height of a pair: in the wide front of the ground, where a pair three units apart fits.</summary>
+    private const float PairY = -1.5f;
+
     /// <summary>Two creatures of a kind a given distance apart, resting and past the touch guard.</summary>
     private static (CreatureView a, CreatureView b) Pair(FieldHarness f, int id, float distance = 1f, params int[] others)
     {
@@ -16,8 +19,8 @@ public class MergeTests
         var views = FieldHarness.Views(id);
         int k = 0;
         foreach (var v in FieldHarness.View.creatureViews.Except(views)) FieldHarness.Put(v, -4 + (k % 8) * 1.1f, -4.5f + (k++ / 8) * 1.2f);
-        FieldHarness.Put(views[0], 0, 2);
-        FieldHarness.Put(views[1], distance, 2);
+        FieldHarness.Put(views[0], 0, PairY);
+        FieldHarness.Put(views[1], distance, PairY);
         f.Seconds(0.2f);
         return (views[0], views[1]);
     }
@@ -55,7 +58,7 @@ public class MergeTests
         using var f = new FieldHarness();
         var (a, b) = Pair(f, 2, 3f);
         int merges = FieldHarness.Planet.mergeCount;
-        f.Drag(FieldHarness.ScreenOf(a), FieldHarness.ScreenOf(new Vector3(2.2f, 2, 0)));
+        f.Drag(FieldHarness.ScreenOf(a), FieldHarness.ScreenOf(new Vector3(2.2f, PairY, 0)));
         Assert.True(a.isMerging && b.isMerging);
         f.Seconds(1f / 6f + 0.02f);
         var result = Assert.Single(FieldHarness.Views(3));
@@ -191,6 +194,8 @@ public class MergeTests
     public void Closing_the_choice_without_an_answer_leaves_both_creatures()
     {
         using var f = new FieldHarness();
+        var choice = Core.UI.nextEpochSelection!;
+        FieldHooks.ShowNextEpochChoice = (epochs, answer) => choice.Show(i => answer(i), epochs.ToArray());
         FieldHarness.Planet.epochs.Add(2);
         f.SetField(12, 12);
         Select(f, 2);
@@ -199,10 +204,34 @@ public class MergeTests
         FieldHarness.Put(views[1], 1, 2);
         f.Seconds(0.2f);
         Drop(f, views[0]);
-        Assert.Single(f.Choices);
+        Assert.True(choice.Active);
+
+        f.PressBack();
+        Assert.False(choice.Active);
         f.Seconds(1f);
         Assert.Equal(2, FieldHarness.Views(12).Count);
         Assert.All(FieldHarness.Views(12), v => Assert.False(v.isMerging));
+        Assert.Equal([12, 12], FieldHarness.Planet.creatures);
+        Assert.DoesNotContain(3, FieldHarness.Planet.epochs);
+    }
+
+    [Fact]
+    public void A_drop_beside_a_boxed_twin_does_not_merge()
+    {
+        using var f = new FieldHarness();
+        f.SetField(3);
+        var open = FieldHarness.Views(3).Single();
+        Assert.True(FieldHarness.Model.AddCreatureRandomPosition(3, true));
+        var boxed = FieldHarness.Views(3).Single(v => v != open);
+        Assert.True(boxed.inBox);
+        FieldHarness.Put(open, 0, 2);
+        FieldHarness.Put(boxed, 1, 2);
+        f.Seconds(0.2f);
+        Drop(f, open);
+        Assert.Equal(2, FieldHarness.Views(3).Count);
+        Assert.Empty(FieldHarness.Views(4));
+        Assert.True(boxed.inBox);
+        Assert.Equal([3, 3], FieldHarness.Planet.creatures);
     }
 
     [Fact]
@@ -300,7 +329,7 @@ public class MergeTests
         var ev = FieldHarness.Planet.eventMoneySoft;
         f.Tap(v);
         Assert.Equal(soft, FieldHarness.Soft);
-        Assert.Equal(ev + (BigInt)20, FieldHarness.Planet.eventMoneySoft);
+        Assert.Equal(ev + Core.GameData.Creatures.Get(102)!.GetSoftPerSecond() * (BigInt)4, FieldHarness.Planet.eventMoneySoft);
     }
 
     [Fact]

@@ -10,14 +10,12 @@ public sealed class LabelToolTests : LocalizationTest
 {
     public LabelToolTests()
     {
-        World.Reset();
-        Core.ResetStatics();
+        BootState.ResetAll();
     }
 
     public override void Dispose()
     {
-        World.Reset();
-        Core.ResetStatics();
+        BootState.ResetAll();
         base.Dispose();
     }
 

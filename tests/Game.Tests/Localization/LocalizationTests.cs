@@ -167,6 +167,9 @@ public class LocalizationLookupTests : LocalizationTest
         Logged.Clear();
         Assert.Equal("t", loc.Get("t"));
         Assert.Equal(2, Errors.Count);
+        // A text asked for every frame is logged the first time only.
+        for (int frame = 0; frame < 100; frame++) loc.Get("t");
+        Assert.Equal(2, Errors.Count);
     }
 
     [Fact]

@@ -364,10 +364,12 @@ public class BigIntExtrasTests
     }
 
     [Fact]
-    public void Token_tables()
+    public void Every_listed_operator_is_one_the_evaluator_knows()
     {
-        Assert.Equal(15, BigInt.UnaryOpTokens.Count);
-        Assert.Equal(15, BigInt.BinaryOpTokens.Count);
-        Assert.Equal(BigInt.UnaryOpTokens.Concat(BigInt.BinaryOpTokens), BigInt.AllOpTokens);
+        foreach (var token in BigInt.UnaryOpTokens)
+            Assert.NotNull(BigInt.Eval(token + "12,18"));
+        foreach (var token in BigInt.BinaryOpTokens)
+            Assert.NotNull(BigInt.Eval("12" + token + "3"));
+        Assert.Equal(BigInt.UnaryOpTokens.Concat(BigInt.BinaryOpTokens).Distinct(), BigInt.AllOpTokens);
     }
 }

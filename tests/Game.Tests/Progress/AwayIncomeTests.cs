@@ -111,6 +111,37 @@ public class AwayPopupTests
         }
     }
 
+    /// <summary>
+    /// The computer sleeps with the game open and in front: no frame runs, the elapsed clock counts the sleep, and the
+    /// first frame after it (a capped step, as the host gives) pays the time by the welcome-back rules; the timers
+    /// are brought up to the new time at once.
+    /// </summary>
+    [Fact]
+    public void A_sleep_with_the_game_open_pays_as_time_away_instead_of_vanishing()
+    {
+        using var g = Started();
+        var timer = g.Player.Timers.AddTimer(3600);
+        g.Run(2f);
+        long lastAction = g.Player.Timers.lastActionTime;
+        g.Platform.Advance(TimeSpan.FromHours(5));
+        g.Step();
+
+        double away = (g.Platform.ElapsedRealtimeMs - lastAction / 10_000) / 1000.0;
+        Assert.True(g.UI.welcomeBack!.Active);
+        long seconds = (long)Math.Min(away, Math.Truncate(Core.GameData.WelcomeBack.MoneyBoxMultiplayer * Cap(2)));
+        Assert.Equal(seconds, g.UI.welcomeBack.paidSeconds);
+        Assert.True(timer.IsFinished);
+        Assert.Contains(g.Log(LogLevel.Info), l => l.StartsWith("No frame for 18000", StringComparison.Ordinal));
+
+        // Ordinary frames and short stalls afterwards are not time away.
+        g.UI.welcomeBack.takeBtn!.Click();
+        g.Run(3f);
+        g.Platform.Advance(TimeSpan.FromSeconds(1));
+        g.Step();
+        Assert.False(g.UI.welcomeBack.Active);
+        Assert.False(g.UI.moneyBox!.Active);
+    }
+
     [Fact]
     public void Taking_pays_once_into_soft_money()
     {
@@ -134,10 +165,7 @@ public class AwayPopupTests
         Assert.True(g.UI.moneyBox!.Active);
         var box = g.UI.moneyBox.totalMoney;
         var before = g.Player.MoneySoft;
-        Input.QueueKey(Key.Escape, true);
-        g.Step();
-        Input.QueueKey(Key.Escape, false);
-        g.Step();
+        g.PressBack();
         Assert.False(g.UI.moneyBox.Active);
         Assert.Equal(before + box, g.Player.MoneySoft);
 
@@ -146,10 +174,7 @@ public class AwayPopupTests
         Assert.True(g.UI.welcomeBack!.Active);
         var wb = g.UI.welcomeBack.totalMoney;
         before = g.Player.MoneySoft;
-        Input.QueueKey(Key.Escape, true);
-        g.Step();
-        Input.QueueKey(Key.Escape, false);
-        g.Step();
+        g.PressBack();
         Assert.False(g.UI.welcomeBack.Active);
         Assert.Equal(before + wb, g.Player.MoneySoft);
     }
@@ -225,13 +250,19 @@ public class AwayPopupTests
         using var g = Started();
         g.AwayInBackground(TimeSpan.FromHours(2));
         var first = g.UI.welcomeBack!.totalMoney;
+        long firstSeconds = g.UI.welcomeBack.paidSeconds;
+        long filledAtMs = g.Platform.ElapsedRealtimeMs;
         // Back again a moment later, before the game recorded another action: the open offer stays as it is.
         g.AwayInBackground(TimeSpan.FromSeconds(30));
         Assert.True(g.UI.welcomeBack.Active);
         Assert.Equal(first, g.UI.welcomeBack.totalMoney);
-        // Away for hours again before taking it: both absences are paid.
+        // Away for hours again before taking it: the offer adds exactly the time since it was filled (2 h 30 s,
+        // under the cap of three money boxes) at 100 a second; the time it already holds is not paid twice.
         g.AwayInBackground(TimeSpan.FromHours(2));
-        Assert.True(g.UI.welcomeBack.totalMoney > first);
+        long added = (g.Platform.ElapsedRealtimeMs - filledAtMs) / 1000;
+        Assert.Equal(2 * 3600 + 30, added);
+        Assert.Equal(firstSeconds + added, g.UI.welcomeBack.paidSeconds);
+        Assert.Equal(first + (BigInt)(added * 100), g.UI.welcomeBack.totalMoney);
         var before = g.Player.MoneySoft;
         var total = g.UI.welcomeBack.totalMoney;
         g.UI.welcomeBack.takeBtn!.Click();
@@ -291,7 +322,7 @@ public class AwayWithTheFieldTests
     {
         string dir = Path.Combine(Path.GetTempPath(), "ce-away-field-" + Guid.NewGuid().ToString("N"));
         using var g = new ProgressGame(dir);
-        ProgressLinks.IncomeSource = null;
+        g.RealField();
         g.BootToGame();
         foreach (int id in new[] { 3, 4, 4, 5 }) GameManager.gameController.AddCreatureRandomPosition(id, true);
         g.MoneyBoxIndex(2);
@@ -306,5 +337,31 @@ public class AwayWithTheFieldTests
         Assert.True(wb.Active);
         Assert.Equal(income * (BigInt)wb.paidSeconds, wb.totalMoney);
         Assert.InRange(wb.paidSeconds, 2 * 3600 - 3, 2 * 3600 + 3);
+    }
+
+    [Fact]
+    public void An_income_booster_still_running_on_return_doubles_the_absence_and_the_popup_says_the_rate_it_pays()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ce-away-boost-" + Guid.NewGuid().ToString("N"));
+        using var g = new ProgressGame(dir);
+        g.RealField();
+        g.BootToGame();
+        foreach (int id in new[] { 3, 4, 4, 5 }) GameManager.gameController.AddCreatureRandomPosition(id, true);
+        g.MoneyBoxIndex(2);
+        g.Run(2f);
+        var plain = GameManager.gameController.MoneySoftSpeed;
+        Core.Boosters.AddBoosterTime(BoosterType.Income, 24 * 3600);
+        g.Run(2f);
+        Assert.Equal(plain * (BigInt)2, GameManager.gameController.MoneySoftSpeed);
+        GameApp.Shutdown();
+
+        g.Platform.Advance(TimeSpan.FromHours(2));
+        g.BootToGame();
+        var wb = g.UI.welcomeBack!;
+        Assert.True(wb.Active);
+        Assert.True(Core.Boosters.IsIncomeActive, "the booster runs on after the absence");
+        Assert.Equal(plain * (BigInt)2 * (BigInt)wb.paidSeconds, wb.totalMoney);
+        Assert.Equal(plain * (BigInt)2, wb.paidRate);
+        Assert.Contains(NUtils.FormatMoney(plain * (BigInt)2), wb.rateField!.text);
     }
 }

@@ -11,9 +11,10 @@ public class EpochProgressTests
 {
     private static EpochData E(int id) => Core.GameData.Epochs.GetById(id);
 
-    private static ProgressGame Game()
+    private static ProgressGame Game(bool realField = false)
     {
         var g = new ProgressGame();
+        if (realField) g.RealField();
         g.BootToGame();
         return g;
     }
@@ -121,6 +122,41 @@ public class EpochProgressTests
         Assert.Equal(hard + (BigInt)4, g.Player.MoneyHard);
     }
 
+    [Theory]
+    [InlineData(true, "share_copied")]
+    [InlineData(false, "share_thanks")]
+    public void Sharing_puts_a_line_about_the_find_on_the_clipboard_says_so_and_sends_its_gems_flying(bool clipboard, string note)
+    {
+        using var g = Game();
+        var copied = new List<string>();
+        var before = Platform.CopyText;
+        Platform.CopyText = t => { copied.Add(t); return clipboard; };
+        try
+        {
+            var popup = g.UI.newCreature!;
+            popup.Show(9);
+            Assert.False(popup.shareNote!.Node.ActiveSelf);
+            popup.shareBtn!.Click();
+            Assert.Equal([Kit.LF("share_text", ProgressKit.T("creature_9"))], copied);
+            Assert.True(popup.shareNote.Node.ActiveSelf);
+            Assert.Equal(Kit.L(note), popup.shareNote.text);
+            Assert.Equal(Kit.L("share_done"), popup.shareLabel!.text);
+            Assert.True(g.UI.hardMoneyBonus!.showing);
+
+            // The next creature's popup offers sharing afresh.
+            popup.okBtn!.Click();
+            g.Run(1.5f);
+            popup.Show(10);
+            Assert.True(popup.shareBtn.interactable);
+            Assert.False(popup.shareNote.Node.ActiveSelf);
+            Assert.Equal(ProgressKit.T("new_creature_share"), popup.shareLabel.text);
+        }
+        finally
+        {
+            Platform.CopyText = before;
+        }
+    }
+
     [Fact]
     public void The_new_creature_shows_its_place_in_the_epoch()
     {
@@ -210,9 +246,7 @@ public class EpochProgressTests
     [Fact]
     public void Finishing_epoch_two_on_the_field_offers_the_choice_and_the_chosen_epoch_arrives_with_its_popups()
     {
-        using var g = Game();
-        ProgressLinks.SelectEpochSink = null;
-        ProgressLinks.SelectedEpochSource = null;
+        using var g = Game(realField: true);
         OtherPlanetHas(g, 8, 9, 14, 15, 20, 21); // epoch 4's line is done elsewhere
         var planet = g.Planets.GetPlanet(1)!;
         planet.epochs = [1, 2];
@@ -262,10 +296,7 @@ public class EpochProgressTests
         views[0].tryMerge(views[1]);
         var choice = g.UI.nextEpochSelection!;
         Assert.True(choice.Active);
-        Input.QueueKey(Key.Escape, true);
-        g.Step();
-        Input.QueueKey(Key.Escape, false);
-        g.Step();
+        g.PressBack();
         Assert.False(choice.Active);
         g.Run(0.5f);
         Assert.Equal([12, 12], planet.creatures);
@@ -280,9 +311,8 @@ public class FirstEpochTests
     public void Merging_the_last_creatures_of_epoch_one_opens_epoch_two_without_a_choice()
     {
         using var g = new ProgressGame();
+        g.RealField();
         g.BootToGame();
-        ProgressLinks.SelectEpochSink = null;
-        ProgressLinks.SelectedEpochSource = null;
         var planet = g.Planets.CurrentPlanet!;
         foreach (int id in new[] { 1, 2, 3, 4, 5, 6 })
             if (!planet.collection.Contains(id)) planet.collection.Add(id);

@@ -154,10 +154,7 @@ public class MapTests
         g.UI.map!.closeBtn!.Click();
         Assert.Equal(UIState.Game, g.UI.state);
         g.UI.SetState(UIState.Map);
-        Input.QueueKey(Key.Escape, true);
-        g.Step();
-        Input.QueueKey(Key.Escape, false);
-        g.Step();
+        g.PressBack();
         Assert.Equal(UIState.Game, g.UI.state);
         Assert.False(g.UI.map.Active);
     }

@@ -7,36 +7,25 @@ namespace Game.Tests.Progress;
 using Core = Clicker.Core;
 
 /// <summary>
-/// The whole game booted headless on a fake clock, with the field's income per second and epoch selection stood in
-/// by the test (until the field exists they have no source of their own).
+/// The whole game booted headless on a fake clock, with the field's income per second, room and epoch selection
+/// stood in by a fake field (<see cref="RealField"/> before the boot keeps the game's own).
 /// </summary>
 public sealed class ProgressGame : IDisposable
 {
     public readonly GameHarness H;
-    public BigInt Income = (BigInt)100;
-    public readonly List<(int epoch, bool animated)> Selected = new();
-    public readonly Dictionary<int, bool> Room = new();
-    public int SelectedEpoch = 1;
+    public readonly FakeField Field = new() { Income = (BigInt)100 };
 
     public ProgressGame(string? dataDir = null)
     {
-        H = new GameHarness(dataDir);
-        Link();
+        H = new GameHarness(dataDir) { Field = Field };
     }
 
-    /// <summary>The stand-ins of the field; a boot keeps them (they are not part of the game's statics).</summary>
-    public void Link()
-    {
-        ProgressLinks.IncomeSource = () => Income;
-        ProgressLinks.SelectedEpochSource = () => SelectedEpoch;
-        ProgressLinks.SelectEpochSink = (id, animated) =>
-        {
-            Selected.Add((id, animated));
-            SelectedEpoch = id;
-            ProgressLinks.RaiseEpochSelected(id);
-        };
-        ProgressLinks.EpochRoomSource = id => Room.TryGetValue(id, out var r) ? r : null;
-    }
+    /// <summary>The boots that follow keep the game driver's own field.</summary>
+    public void RealField() => H.Field = null;
+
+    public BigInt Income { get => Field.Income; set => Field.Income = value; }
+    public List<(int epoch, bool animated)> Selected => Field.Selected;
+    public Dictionary<int, bool?> Room => Field.RoomOf;
 
     public FakePlatform Platform => H.Platform;
 
@@ -45,6 +34,8 @@ public sealed class ProgressGame : IDisposable
     public void Run(float seconds) => H.Run(seconds);
 
     public void Step(int frames = 1) => H.Step(frames);
+
+    public void PressBack() => H.PressBack();
 
     public PlayerData Player => Core.Player;
     public PlanetsSave Planets => Core.Player.PlanetsSave;
@@ -72,8 +63,6 @@ public sealed class ProgressGame : IDisposable
 
     public void Dispose()
     {
-        ProgressLinks.Clear();
-        PlanetsTutorial.Active = false;
         H.Dispose();
     }
 }

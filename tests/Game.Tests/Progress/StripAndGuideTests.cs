@@ -8,9 +8,12 @@ using Core = Clicker.Core;
 
 public class EpochStripTests
 {
-    private static (ProgressGame g, EpochsList strip) Game(params int[] epochs)
+    private static (ProgressGame g, EpochsList strip) Game(params int[] epochs) => Game(false, epochs);
+
+    private static (ProgressGame g, EpochsList strip) Game(bool realField, params int[] epochs)
     {
         var g = new ProgressGame();
+        if (realField) g.RealField();
         g.BootToGame();
         var planet = g.Planets.CurrentPlanet!;
         planet.epochs = epochs.ToList();
@@ -71,9 +74,8 @@ public class EpochStripTests
     [Fact]
     public void The_real_field_fills_the_alert_when_sixteen_stand_in_an_epoch()
     {
-        var (g, strip) = Game(1, 2);
+        var (g, strip) = Game(realField: true, 1, 2);
         using var _ = g;
-        ProgressLinks.EpochRoomSource = null;
         for (int i = 0; i < EpochController.MAX_CREATURES; i++) GameManager.gameController.AddCreatureRandomPosition(1, true);
         g.Player.CallOnChanged();
         Assert.True(strip.GetItem(1)!.alertImage!.ActiveSelf);
@@ -122,6 +124,8 @@ public class PlanetsGuideTests
             if (!g.Planets.collection.Contains(id)) g.Planets.collection.Add(id);
         }
         if (secondPlanet) g.Planets.AddPlanet(2, false, 1);
+        // A player this far has been on the first expedition: the mission guide, which also points at the map, is over.
+        g.Player.Missions.tutorialMissionComplete = 1;
         g.Player.CallOnChanged();
         return g;
     }
@@ -242,9 +246,94 @@ public class ProgressTextsTests
         Assert.Equal(ProgressTexts.All.ToList(), lines);
 
         // Every key the screens' code names is one of them (or a key of the data or of the code list).
-        var code = Directory.GetFiles(Path.Combine(root, "src/Game/ui/progress"), "*.cs").Select(File.ReadAllText);
+        var code = new[] { "ui/map", "ui/epochs", "ui/away", "missions" }
+            .SelectMany(d => Directory.GetFiles(Path.Combine(root, "src/Game", d), "*.cs")).Select(File.ReadAllText);
         var named = code.SelectMany(c => System.Text.RegularExpressions.Regex.Matches(c, "\"((?:map|next_epoch|new_epoch|new_creature|welcome_back|money_box)_[a-z0-9_]+)\""))
             .Select(m => m.Groups[1].Value).Distinct().ToList();
         Assert.All(named, k => Assert.NotNull(ProgressTexts.EnglishOf(k)));
+    }
+}
+
+public class EpochHintsTests
+{
+    private static EpochHints Hints => Core.UI.Node.GetComponentInChildren<EpochHints>(includeInactive: true)!;
+
+    [Fact]
+    public void Once_a_second_epoch_opens_the_strip_is_pointed_at_then_the_merge_that_feeds_the_new_epoch_each_once()
+    {
+        using var g = new ProgressGame();
+        g.BootToGame();
+        GameManager.tutorialState = 0;
+        var hints = Hints;
+        g.Run(0.5f);
+        Assert.Null(hints.Showing);
+
+        // The second epoch opens; while its popup is up, nothing more shows.
+        var planet = g.Planets.CurrentPlanet!;
+        planet.epochs.Add(2);
+        g.Player.CallOnChanged();
+        g.UI.newEpoch!.Show(2);
+        g.Run(0.5f);
+        Assert.Null(hints.Showing);
+        g.UI.newEpoch.Hide();
+        g.Run(0.3f);
+        Assert.Equal("strip", hints.Showing);
+        Assert.True(hints.stripHint!.ActiveSelf);
+        Assert.Equal(Kit.L("hint_strip"), hints.stripText!.text);
+        // The arrow points at the new epoch's icon on the strip, from below.
+        var icon = ProgressScreens.Strip()!.GetItem(2)!.epochIconImage!.rectTransform;
+        UIRenderer.LayoutOnly();
+        var arrow = hints.stripArrow!.ScreenBounds;
+        Assert.InRange(arrow.Center.X, icon.ScreenBounds.X, icon.ScreenBounds.X + icon.ScreenBounds.Width);
+        Assert.True(arrow.Y + arrow.Height <= icon.ScreenBounds.Y + 1);
+
+        // Going to an epoch by the strip is what it asked: it goes, and the feeding merge follows.
+        ProgressScreens.Strip()!.GetItem(2)!.btn!.Click();
+        Assert.Null(hints.Showing);
+        g.Run(EpochHints.FeedDelay + 0.2f);
+        Assert.Equal("feed", hints.Showing);
+        var e1 = Core.GameData.Epochs.GetById(1);
+        var e2 = Core.GameData.Epochs.GetById(2);
+        Assert.Equal(Kit.LF("hint_feed", Kit.L(Catalog.Creature(e1.creatures[^1])!.creatureName!), Kit.L(Catalog.Creature(e2.creatures[0])!.creatureName!)),
+            hints.feedText!.text);
+
+        // A popup covers it for a while; the next merge ends it.
+        g.UI.settings!.Show();
+        g.Run(0.2f);
+        Assert.False(hints.feedHint!.ActiveSelf);
+        g.UI.settings.Hide();
+        g.Run(0.2f);
+        Assert.True(hints.feedHint.ActiveSelf);
+        planet.AddMergeProgress();
+        g.Run(0.2f);
+        Assert.Null(hints.Showing);
+
+        // Shown once: never again, not even on a later epoch.
+        planet.epochs.Add(3);
+        g.Player.CallOnChanged();
+        g.Run(2f);
+        Assert.Null(hints.Showing);
+    }
+
+    [Fact]
+    public void No_hint_shows_during_the_first_play_guide_or_on_a_single_epoch_and_a_tap_puts_one_away()
+    {
+        using var g = new ProgressGame();
+        g.BootToGame();
+        var hints = Hints;
+        GameManager.tutorialState = 5;
+        var planet = g.Planets.CurrentPlanet!;
+        g.Run(0.5f);
+        Assert.Null(hints.Showing);
+        planet.epochs.Add(2);
+        g.Player.CallOnChanged();
+        g.Run(0.5f);
+        Assert.Null(hints.Showing);
+        GameManager.tutorialState = 0;
+        g.Run(0.2f);
+        Assert.Equal("strip", hints.Showing);
+        hints.stripBubble!.GetComponent<Button>()!.Click();
+        Assert.Null(hints.Showing);
+        Assert.Equal(1, Prefs.GetInt(EpochHints.StripShownKey, 0));
     }
 }

@@ -10,14 +10,12 @@ public class PoolTests : IDisposable
     public PoolTests()
     {
         Log.ToConsole = false;
-        World.Reset();
-        Core.ResetStatics();
+        BootState.ResetAll();
     }
 
     public void Dispose()
     {
-        World.Reset();
-        Core.ResetStatics();
+        BootState.ResetAll();
     }
 
     private static Prefab Template(string name) => new(name, parent => new Node("x", parent));

@@ -35,7 +35,7 @@ public class SpineTests
         using var h = new GameHarness();
         h.BootToGame();
         var names = Core.Instance!.Node.Children.Select(c => c.Name).ToList();
-        Assert.Equal(["ScenesLoader", "Localization", "AuthManager", "GlobalEvents", "FakeStore", "AudioManager", "TimeManager",
+        Assert.Equal(["ScenesLoader", "Localization", "AuthManager", "GlobalEvents", "NoStore", "AudioManager", "TimeManager",
             "TimersManager", "BoostersManager", "AnalyticsManager", "NotificationsManager", "Vibrator"], names);
         Assert.False(Core.Notifications.Node.ActiveSelf); // switched off at its first frame
     }
@@ -106,6 +106,89 @@ public class SpineTests
         Assert.True(File.Exists(AuthManager.SavePath));
         Assert.Contains("\"GlobalVersion\":76", File.ReadAllText(AuthManager.SavePath));
         Assert.DoesNotContain("\"Version\":500", File.ReadAllText(AuthManager.SavePath));
+    }
+
+    /// <summary>A copy of the content folder (links to its files) without one file.</summary>
+    private static string ContentWithout(string removed)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "ce-content-" + Guid.NewGuid().ToString("N"));
+        foreach (var file in Directory.GetFiles(Resources.Root, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(Resources.Root, file).Replace('\\', '/');
+            if (relative == removed) continue;
+            var target = Path.Combine(root, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.CreateSymbolicLink(target, file);
+        }
+        return root;
+    }
+
+    [Theory]
+    [InlineData("Localizations/localization.tsv", "Localizations/localization")]
+    [InlineData("Fonts/NotoSans-Regular.ttf", "Fonts/NotoSans-Regular.ttf")]
+    [InlineData("Fonts/NotoSansCJKKR-Bold.otf", "Fonts/NotoSansCJKKR-Bold.otf")]
+    public void A_missing_font_or_translation_table_stops_start_up_naming_the_file(string removed, string named)
+    {
+        var original = Resources.Root;
+        var root = ContentWithout(removed);
+        Resources.Root = root;
+        try
+        {
+            using var h = new GameHarness();
+            h.Boot();
+            h.Run(3f);
+            Assert.False(Core.Initialized);
+            Assert.Equal(UIState.Loading, Core.UI.state);
+            Assert.Contains(named, Core.UI.loader!.status!.text);
+            Assert.Contains(h.Logged, l => l.level == LogLevel.Error && l.text.Contains(named));
+            // Stopped, it stays quiet: no stream of errors while the loading screen shows.
+            int errors = h.Logged.Count(l => l.level == LogLevel.Error);
+            h.Run(5f);
+            Assert.Equal(errors, h.Logged.Count(l => l.level == LogLevel.Error));
+        }
+        finally
+        {
+            Resources.Root = original;
+            Directory.Delete(root, true);
+        }
+    }
+
+    /// <summary>
+    /// A confirmed reset, ended at a moment of its sequence (confirm, 1 s, the reset scene wipes, 1 s, the new
+    /// record, 1 s, the game) by closing the window or by the process dying: the next start finds the old game whole
+    /// (its money and its store entries) or the new one, never the old record with the entries wiped.
+    /// </summary>
+    [Theory]
+    [InlineData(0.3f, true)]
+    [InlineData(1.5f, true)]
+    [InlineData(2.5f, true)]
+    [InlineData(4f, true)]
+    [InlineData(0.3f, false)]
+    [InlineData(1.5f, false)]
+    [InlineData(2.5f, false)]
+    [InlineData(4f, false)]
+    public void A_reset_ended_at_any_moment_leaves_the_old_game_whole_or_the_new_one(float after, bool closed)
+    {
+        using var h = new GameHarness();
+        h.BootToGame();
+        Core.Player.AddMoney(MoneyType.Soft, 5000);
+        Prefs.SetInt("starterpack", 1);
+        Core.Auth.SaveLocal();
+        Prefs.Save();
+
+        Core.UI.settings!.Show();
+        Core.UI.settings.resetBtn!.Click();
+        Core.UI.reset!.yesBtn!.Click();
+        h.Run(after);
+        if (closed) GameApp.Shutdown();
+
+        using var next = new GameHarness(h.DataDir);
+        next.BootToGame();
+        bool oldWhole = Core.Player.MoneySoft == 5000 && Prefs.HasKey("starterpack");
+        bool fresh = Core.Player.MoneySoft.IsZero && !Prefs.HasKey("starterpack");
+        Assert.True(oldWhole || fresh, $"money {Core.Player.MoneySoft}, store entry {Prefs.HasKey("starterpack")}");
+        // Closing the window after confirming completes the reset.
+        if (closed) Assert.True(fresh);
     }
 
     [Fact]

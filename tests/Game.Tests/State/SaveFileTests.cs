@@ -189,17 +189,20 @@ public class SaveFileTests
         Assert.Empty(env.Lines(LogLevel.Error));
     }
 
-    [Fact]
-    public void A_current_planet_without_a_save_falls_back_to_an_owned_planet()
+    [Theory]
+    [InlineData("[{\"planetId\":1},{\"planetId\":2},{\"planetId\":100}]", 3, "current planet 9 has no save")]
+    [InlineData("[{\"planetId\":2},{\"planetId\":9,\"epochs\":[1]}]", 2, "current planet 9 is not in the game data")]
+    public void A_current_planet_without_a_save_or_unknown_to_the_game_data_falls_back_to_an_owned_planet(string planets, int kept, string warning)
     {
         using var env = new StateEnv();
         File.WriteAllText(env.SavePath,
-            "{\"MoneySoftStr\":\"900\",\"PlanetsSave\":{\"planets\":[{\"planetId\":1},{\"planetId\":2},{\"planetId\":100}],\"currentPlanetId\":9}," +
+            "{\"MoneySoftStr\":\"900\",\"PlanetsSave\":{\"planets\":" + planets + ",\"currentPlanetId\":9}," +
             "\"GlobalVersion\":76}");
         Core.Auth.LoadLocal();
-        Assert.Equal(2, Core.Player.PlanetsSave.currentPlanetId); // the last planet that is not an event planet
+        Assert.Equal(2, Core.Player.PlanetsSave.currentPlanetId); // the last known planet that is not an event planet
+        Assert.Equal(kept, Core.Player.PlanetsSave.planets.Count); // an unknown planet's save is kept
         Assert.Equal((BigNumbers.BigInt)900, Core.Player.MoneySoft);
-        Assert.Contains(env.Lines(LogLevel.Warning), l => l.Contains("current planet 9", StringComparison.Ordinal));
+        Assert.Contains(env.Lines(LogLevel.Warning), l => l.Contains(warning, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -21,7 +21,8 @@ public class SaveFormatTests
 
     public static TheoryData<string, string[]> MemberOrders => new()
     {
-        { "", ["MoneySoftStr", "MoneyHardStr", "SpinsNumber", "Timers", "PlanetsSave", "Missions", "NoAds", "StarterPack", "Version", "GlobalVersion", "Initialized", "DefaultData"] },
+        { "", ["MoneySoftStr", "MoneyHardStr", "SpinsNumber", "Timers", "PlanetsSave", "Missions", "NoAds", "StarterPack", "Version", "GlobalVersion", "Stats", "Initialized", "DefaultData"] },
+        { "Stats", ["playSeconds", "taps", "merges", "magnetMerges", "earnedStr", "bestIncomeStr", "sampleSeconds", "sampleClock", "sampleBest", "income"] },
         { "Timers", ["nextTimerId", "t0", "t1", "t2", "t3", "t4", "ts", "ir", "sdid", "s", "sb", "st", "lt", "sn", "vipDailyRewards",
             "vipActivationTime", "l4b", "l2b", "lsr", "incomeBoosterTimerId", "incomeX4BoosterTimerId", "discountBoosterTimerId",
             "bubbleBoosterTimerId", "carnageCooldownTimerId", "carnageDurationTimerId", "timers", "registrationTime", "lastActionTime",
@@ -102,7 +103,12 @@ public class SaveFormatTests
         Assert.Empty(SampleRecords.Differences(original, parsed));
 
         // Through the loader into the live record: everything but the fresh-start flag comes over (the money texts
-        // are only filled for writing).
+        // are only filled for writing), and negative money is repaired to 0.
+        foreach (var planet in original.PlanetsSave.planets)
+        {
+            planet.eventMoneySoft = BigInt.Zero;
+            planet.eventMoneySoftStr = "0";
+        }
         Core.Player = new PlayerData();
         Core.Auth = new AuthManager();
         Core.Auth.LoadLocal();
@@ -114,10 +120,11 @@ public class SaveFormatTests
         Assert.Same(Core.Player.PlanetsSave.planets[0], Core.Player.PlanetsSave.CurrentPlanet);
         Assert.Same(Core.Player.PlanetsSave.gameEventTimers[0], Core.Player.PlanetsSave.GetTimerByEventId(1));
 
-        // Writing the loaded record again gives the same text, apart from the fresh-start flag.
+        // Writing the loaded record again gives the same text, apart from the fresh-start flag and the repaired money.
         var first = File.ReadAllText(env.SavePath);
         Core.Auth.SaveLocal();
-        Assert.Equal(first.Replace("\"DefaultData\":true", "\"DefaultData\":false"), File.ReadAllText(env.SavePath));
+        Assert.Equal(first.Replace("\"DefaultData\":true", "\"DefaultData\":false")
+            .Replace("\"eventMoneySoftStr\":\"-77000000000000000000000\"", "\"eventMoneySoftStr\":\"0\""), File.ReadAllText(env.SavePath));
     }
 
     [Fact]
@@ -204,9 +211,9 @@ public class SaveFormatTests
     [InlineData("\"MoneySoftStr\":\"\",", "0")]
     [InlineData("", "0")]
     [InlineData("\"MoneySoftStr\":null,", "0")]
-    [InlineData("\"MoneySoftStr\":\"-15\",", "-15")]
+    [InlineData("\"MoneySoftStr\":\"-15\",", "0")]
     [InlineData("\"MoneySoftStr\":\"000120\",", "120")]
-    public void Soft_money_comes_from_its_text_and_stays_0_without_one(string member, string expected)
+    public void Soft_money_comes_from_its_text_and_is_0_without_one_or_below_0(string member, string expected)
     {
         using var env = new StateEnv();
         File.WriteAllText(env.SavePath, "{" + member + "\"MoneyHardStr\":\"3\",\"PlanetsSave\":{\"planets\":[{\"planetId\":1}],\"currentPlanetId\":1},\"GlobalVersion\":76}");

@@ -27,8 +27,7 @@ public sealed class StateEnv : IDisposable
         Log.ToConsole = false;
         _onLog = (l, t) => { lock (Logged) Logged.Add((l, t)); };
         Log.Written += _onLog;
-        World.Reset();
-        Core.ResetStatics();
+        BootState.ResetAll();
         PlayerHooks.Clear();
         RemoteSettingsManager.ResetToDefault();
         Application.persistentDataPath = Dir;
@@ -65,8 +64,7 @@ public sealed class StateEnv : IDisposable
         Log.Written -= _onLog;
         PlayerHooks.Clear();
         Prefs.Open(null);
-        World.Reset();
-        Core.ResetStatics();
+        BootState.ResetAll();
         Engine.Platform.Current = _previousPlatform;
         try { Directory.Delete(Dir, true); }
         catch (IOException) { }

@@ -7,49 +7,6 @@ namespace Game.Tests.UI;
 
 using Core = Clicker.Core;
 
-/// <summary>A play field for the screens: room per epoch, an income, and a record of what was asked of it.</summary>
-public sealed class FakeField : IFieldLink
-{
-    public BigInt Income = BigInt.Zero;
-    public int Room = 16;
-    public readonly List<int> Bubbles = new();
-    public readonly List<int> Creatures = new();
-    public readonly List<(int epoch, bool animated)> Selected = new();
-    public Vector3? TopCreature;
-
-    public BigInt MoneySoftSpeed => Income;
-    public event Action? MoneySoftSpeedUpdated;
-
-    public void SetIncome(BigInt income)
-    {
-        Income = income;
-        MoneySoftSpeedUpdated?.Invoke();
-    }
-
-    public bool EnoughSpaceForSpawn(int epochId) => Room > 0;
-
-    public bool SpawnBubble(int epochId)
-    {
-        if (Room <= 0) return false;
-        Room--;
-        Bubbles.Add(epochId);
-        return true;
-    }
-
-    public bool AddCreatureRandomPosition(int creatureId, bool checkForEnoughSpace)
-    {
-        if (checkForEnoughSpace && Room <= 0) return false;
-        Room--;
-        Creatures.Add(creatureId);
-        Core.Player.PlanetsSave.CurrentPlanet?.AddCreature(creatureId, true);
-        return true;
-    }
-
-    public void SelectEpoch(int epochId, bool withAnimation) => Selected.Add((epochId, withAnimation));
-
-    public Vector3? TopActiveCreaturePosition() => TopCreature;
-}
-
 /// <summary>The whole game booted headless with a fake field, and helpers to tap and press keys as a player would.</summary>
 public sealed class UiGame : IDisposable
 {
@@ -58,7 +15,7 @@ public sealed class UiGame : IDisposable
 
     public UiGame()
     {
-        FieldLink.Current = Field;
+        H.Field = Field;
         H.BootToGame();
         // These screens are tapped without the new-creature popup in front of them.
         PlayerHooks.NewCreatureShow = null;
@@ -83,13 +40,7 @@ public sealed class UiGame : IDisposable
         H.Step(1);
     }
 
-    public void PressBack()
-    {
-        Input.QueueKey(Key.Escape, true);
-        H.Step(1);
-        Input.QueueKey(Key.Escape, false);
-        H.Step(1);
-    }
+    public void PressBack() => H.PressBack();
 
     public void GiveSoft(long amount) => Player.AddMoney(MoneyType.Soft, amount);
     public void GiveHard(long amount) => Player.AddMoney(MoneyType.Hard, amount);
@@ -104,9 +55,5 @@ public sealed class UiGame : IDisposable
     public static T Child<T>(Component root, string name) where T : class =>
         root.Node.FindDeep(name)?.GetComponent<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name + " named " + name);
 
-    public void Dispose()
-    {
-        FieldLink.Current = null!;
-        H.Dispose();
-    }
+    public void Dispose() => H.Dispose();
 }

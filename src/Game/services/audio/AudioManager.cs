@@ -20,6 +20,9 @@ public enum UISoundType
     CreaturePurchase = 12,
     KillableCreatureDeath = 13,
     DropPodLand = 14,
+    CarnageStart = 15,
+    CarnageCombo = 16,
+    CarnageEnd = 17,
 }
 
 /// <summary>
@@ -43,6 +46,9 @@ public sealed class AudioClipNames
     public string? CrystalOpen = SoundBank.CrystalOpen;
     public string? CreaturePurchase = SoundBank.CreaturePurchase;
     public string? KillableCreatureDeath = SoundBank.KillableCreatureDeath;
+    public string? CarnageStart = SoundBank.CarnageStart;
+    public string? CarnageCombo = SoundBank.CarnageCombo;
+    public string? CarnageEnd = SoundBank.CarnageEnd;
 }
 
 /// <summary>
@@ -177,17 +183,27 @@ public sealed class AudioManager : Component
 
     public void Unmute() => Guard(() => AudioDevice.volume = 1f);
 
-    public void PlayUI(UISoundType type)
+    public void PlayUI(UISoundType type) => PlayUI(type, 1f);
+
+    /// <summary>Plays an interface sound at a pitch (1 = as made; the combo climbs with its level).</summary>
+    public void PlayUI(UISoundType type, float pitch) => Play(ClipOf, type, pitch, 1f);
+
+    /// <summary>Plays a clip of the sound bank by name on the next interface player, at a pitch and volume of its own.</summary>
+    public void PlayEffect(string name, float pitch = 1f, float volume = 1f) => Play(Resolve, name, pitch, volume);
+
+    /// <summary>The next interface player plays the clip (looked up only when the player is on).</summary>
+    private void Play<T>(Func<T, AudioClip?> clipOf, T what, float pitch, float volume)
     {
         if (uiSources.Length == 0) return;
         var source = uiSources[lastUiSource % uiSources.Length];
         if (!source.Enabled) return;
         lastUiSource++;
-        var clip = ClipOf(type);
+        var clip = clipOf(what);
         Guard(() =>
         {
             source.clip = clip;
-            source.pitch = 1f;
+            source.pitch = pitch;
+            source.volume = volume;
             source.Play();
         });
     }
@@ -211,6 +227,9 @@ public sealed class AudioManager : Component
             UISoundType.CrystalOpen => n.CrystalOpen,
             UISoundType.CreaturePurchase => n.CreaturePurchase,
             UISoundType.KillableCreatureDeath => n.KillableCreatureDeath,
+            UISoundType.CarnageStart => n.CarnageStart,
+            UISoundType.CarnageCombo => n.CarnageCombo,
+            UISoundType.CarnageEnd => n.CarnageEnd,
             _ => null, // DropPodLand has no clip
         };
         return name == null ? null : Resolve(name);

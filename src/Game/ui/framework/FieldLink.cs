@@ -3,17 +3,23 @@ using BigNumbers;
 
 namespace Clicker;
 
-/// <summary>What the screens ask of the play field: its income, its room, and a few actions on it.</summary>
+/// <summary>
+/// What the screens ask of the play field: its income, its room, the epoch shown, and a few actions on it. Every
+/// answer is safe while there is no field (start-up, a reset); tests put a fake in its place.
+/// </summary>
 public interface IFieldLink
 {
-    /// <summary>Soft money the whole field earns per second, boosters applied.</summary>
+    /// <summary>Soft money the whole field earns per second, boosters applied, as last computed.</summary>
     BigInt MoneySoftSpeed { get; }
 
     /// <summary>Raised after the income per second was recomputed.</summary>
     event Action? MoneySoftSpeedUpdated;
 
-    /// <summary>Whether the epoch has room for one more creature or bubble.</summary>
-    bool EnoughSpaceForSpawn(int epochId);
+    /// <summary>The income per second freshly recomputed (0 while there is no field).</summary>
+    BigInt IncomePerSecond();
+
+    /// <summary>Whether the epoch has room for one more creature or bubble; null when the field has no such epoch.</summary>
+    bool? EpochHasRoom(int epochId);
 
     /// <summary>The epoch takes one more bubble and the field shows it falling; false (and nothing changes) when it is full.</summary>
     bool SpawnBubble(int epochId);
@@ -21,23 +27,33 @@ public interface IFieldLink
     /// <summary>A creature at a random point of the field, boxed; false when the check is asked and there is no room.</summary>
     bool AddCreatureRandomPosition(int creatureId, bool checkForEnoughSpace);
 
+    /// <summary>The epoch the field shows now (0 when unknown).</summary>
+    int SelectedEpoch { get; }
+
     /// <summary>Shows an epoch of the field.</summary>
     void SelectEpoch(int epochId, bool withAnimation);
+
+    /// <summary>Raised whenever the field shows another epoch.</summary>
+    event Action<int>? EpochSelected;
 
     /// <summary>World position of the open creature with the highest id in the shown epoch, or none.</summary>
     Vector3? TopActiveCreaturePosition();
 }
 
-/// <summary>The screens' way to the field: the game driver's field unless another one is set (tests).</summary>
+/// <summary>The screens' way to the field: the game driver's field unless another one is set (tests, tools).</summary>
 public static class FieldLink
 {
     private static IFieldLink _current = new GameFieldLink();
 
+    /// <summary>The field the screens talk to; setting null puts the game driver's field back.</summary>
     public static IFieldLink Current
     {
         get => _current;
         set => _current = value ?? new GameFieldLink();
     }
+
+    /// <summary>A boot starts with the game driver's field and no listeners of an earlier one.</summary>
+    internal static void Reset() => _current = new GameFieldLink();
 }
 
 /// <summary>The running field: the game driver's model (`GameManager.gameController`) and view (`GameManager.gameView`).</summary>
@@ -45,6 +61,9 @@ public sealed class GameFieldLink : IFieldLink
 {
     private EpochsController? _subscribed;
     private Action? _listeners;
+    private Action<int>? _epochListeners;
+    private bool _epochsLinked;
+    private int _standInSelected;
 
     /// <summary>The driver makes a new model with every game scene; follow it.</summary>
     private EpochsController Model
@@ -64,6 +83,8 @@ public sealed class GameFieldLink : IFieldLink
 
     private void Relay() => _listeners?.Invoke();
 
+    private static EpochsView? View => GameManager.gameView is { IsDestroyed: false } view ? view : null;
+
     public BigInt MoneySoftSpeed => Model.MoneySoftSpeed;
 
     public event Action? MoneySoftSpeedUpdated
@@ -72,19 +93,49 @@ public sealed class GameFieldLink : IFieldLink
         remove => _listeners -= value;
     }
 
-    public bool EnoughSpaceForSpawn(int epochId) => Model.GetEpoch(epochId)?.EnoughSpaceForSpawn ?? false;
-
-    public bool SpawnBubble(int epochId)
+    public BigInt IncomePerSecond()
     {
-        var epoch = Model.GetEpoch(epochId);
-        if (epoch == null || !epoch.SpawnBubble()) return false;
-        GameManager.gameView?.SpawnBubble();
-        return true;
+        if (GameManager.instance == null) return BigInt.Zero;
+        var model = Model;
+        model.updateMoneySoftSpeed();
+        return model.MoneySoftSpeed;
     }
+
+    public bool? EpochHasRoom(int epochId) =>
+        GameManager.instance == null ? null : GameManager.gameController.GetEpoch(epochId)?.EnoughSpaceForSpawn;
+
+    public bool SpawnBubble(int epochId) => Model.GetEpoch(epochId)?.SpawnBubble() ?? false;
 
     public bool AddCreatureRandomPosition(int creatureId, bool checkForEnoughSpace) => Model.AddCreatureRandomPosition(creatureId, checkForEnoughSpace);
 
-    public void SelectEpoch(int epochId, bool withAnimation) => GameManager.gameView?.SelectEpoch(epochId, withAnimation, 0);
+    public int SelectedEpoch => View?.selectedEpochId ?? _standInSelected;
+
+    /// <summary>The field view slides towards the epoch; without a view the choice is kept and announced.</summary>
+    public void SelectEpoch(int epochId, bool withAnimation)
+    {
+        var view = View;
+        if (view != null)
+        {
+            view.SelectEpoch(epochId, withAnimation, epochId >= view.selectedEpochId ? 1 : -1);
+            return;
+        }
+        _standInSelected = epochId;
+        _epochListeners?.Invoke(epochId);
+    }
+
+    public event Action<int>? EpochSelected
+    {
+        add
+        {
+            if (!_epochsLinked)
+            {
+                _epochsLinked = true;
+                GameManager.onEpochSelected += id => _epochListeners?.Invoke(id);
+            }
+            _epochListeners += value;
+        }
+        remove => _epochListeners -= value;
+    }
 
     public Vector3? TopActiveCreaturePosition() => GameManager.gameView?.GetTopActiveCreature()?.Node.Position;
 }

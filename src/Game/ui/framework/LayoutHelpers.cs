@@ -60,19 +60,18 @@ public sealed class FitParent : Component
 public sealed class FixCanvasSorting : Component
 {
     public Canvas? cnv;
-    private PlayerData? _player;
+    private PlayerChanges? _changes;
 
     protected override void Awake()
     {
-        _player = Core.Player;
-        _player.OnChanged += Fix;
+        (_changes ??= new(Fix)).Listen();
     }
 
     protected override void OnEnable() => Fix();
 
     protected override void OnDestroy()
     {
-        if (_player != null) _player.OnChanged -= Fix;
+        _changes?.Stop();
     }
 
     private void Fix()
@@ -104,11 +103,32 @@ public sealed class SpriteResizer : Component
     }
 }
 
-/// <summary>A short burst of coloured pieces flying out from the node's centre (interface space).</summary>
+/// <summary>
+/// A short burst flying out from the node's centre (interface space): coloured pieces, or the given pictures (the
+/// coins and gems of a win), falling and fading.
+/// </summary>
 public sealed class UIConfetti : Component
 {
     public int count = 28;
     public float duration = 1.4f;
+
+    /// <summary>Names of pictures to fling instead of coloured pieces, used in turn; none for confetti.</summary>
+    public string[]? pictures;
+
+    /// <summary>Size of a flung picture (0: confetti pieces).</summary>
+    public float size;
+
+    public float speedMin = 500, speedMax = 1100, gravity = 1400;
+
+    /// <summary>Fling everything upwards, fanned out to both sides (true) or all round with an upward lean.</summary>
+    public bool upwards;
+
+    /// <summary>Share of the duration after which the pieces start to fade.</summary>
+    public float fadeFrom;
+
+    /// <summary>Random numbers of the burst; the game's own when none are given.</summary>
+    public IRandomSource? random;
+
     private readonly List<(Node node, Vector2 velocity, float spin)> _pieces = new();
     private float _time = -1;
 
@@ -117,17 +137,33 @@ public sealed class UIConfetti : Component
         Palette.Gold, Palette.Green, Palette.Blue, Palette.Orange, Palette.Red, Palette.Purple,
     };
 
+    public bool Playing => _time >= 0;
+
+    private float R(float a, float b) => random?.Range(a, b) ?? Rng.Range(a, b);
+
     public void Play()
     {
         foreach (var p in _pieces) p.node.DestroyImmediate();
         _pieces.Clear();
-        for (int i = 0; i < count; i++)
+        int pieces = Motion.Pieces(count);
+        for (int i = 0; i < pieces; i++)
         {
-            var n = Kit.Rect(Node, "Piece", new Vector2(0.5f, 0.5f), new Vector2(Rng.Range(18f, 30f), Rng.Range(10f, 18f)), Vector2.Zero);
-            n.AddComponent(new Image { color = Colours[i % Colours.Length], raycastTarget = false });
-            float a = Rng.Range(0f, MathF.PI * 2);
-            float speed = Rng.Range(500f, 1100f);
-            _pieces.Add((n, new Vector2(MathF.Cos(a), MathF.Sin(a) + 0.6f) * speed, Rng.Range(-400f, 400f)));
+            Node n;
+            if (pictures is { Length: > 0 })
+            {
+                float s = size * R(0.7f, 1.15f);
+                n = Kit.Rect(Node, "Piece", new Vector2(0.5f, 0.5f), new Vector2(s, s), Vector2.Zero);
+                n.AddComponent(new Image { sprite = Skin.Get(pictures[i % pictures.Length]), preserveAspect = true, raycastTarget = false });
+            }
+            else
+            {
+                n = Kit.Rect(Node, "Piece", new Vector2(0.5f, 0.5f), new Vector2(R(18f, 30f), R(10f, 18f)), Vector2.Zero);
+                n.AddComponent(new Image { color = Colours[i % Colours.Length], raycastTarget = false });
+            }
+            float a = upwards ? R(0.15f, MathF.PI - 0.15f) : R(0f, MathF.PI * 2);
+            float speed = R(speedMin, speedMax);
+            var direction = upwards ? new Vector2(MathF.Cos(a) * 0.8f, MathF.Sin(a)) : new Vector2(MathF.Cos(a), MathF.Sin(a) + 0.6f);
+            _pieces.Add((n, direction * speed, R(-400f, 400f)));
         }
         _time = 0;
     }
@@ -137,16 +173,17 @@ public sealed class UIConfetti : Component
         if (_time < 0) return;
         float dt = Time.unscaledDeltaTime;
         _time += dt;
+        float fade = Math.Clamp((1 - _time / duration) / Math.Max(0.01f, 1 - fadeFrom), 0, 1);
         for (int i = 0; i < _pieces.Count; i++)
         {
             var (n, v, spin) = _pieces[i];
-            v += new Vector2(0, -1400f) * dt;
+            v += new Vector2(0, -gravity) * dt;
             _pieces[i] = (n, v, spin);
             var r = n.GetComponent<UIRect>()!;
             r.anchoredPosition += v * dt;
             n.LocalRotation += spin * dt;
             var img = n.GetComponent<Image>()!;
-            img.color = img.color.WithAlpha(Math.Clamp(1 - _time / duration, 0, 1));
+            img.color = img.color.WithAlpha(fade);
         }
         if (_time >= duration)
         {

@@ -17,6 +17,7 @@ public sealed class UIBuyCreatureButton : Component
     public CreatureData? creatureData;
 
     private PlayerData? _player;
+    private PlayerChanges? _changes;
     private Price? _price;
     private string _priceKey = "";
 
@@ -32,7 +33,7 @@ public sealed class UIBuyCreatureButton : Component
     {
         _player = Core.Player;
         _player.PlayerMoneyChanged += onMoneyChanged;
-        _player.OnChanged += onPlayerChanged;
+        (_changes ??= new(onPlayerChanged)).Listen();
         UpdatePrice();
     }
 
@@ -40,7 +41,7 @@ public sealed class UIBuyCreatureButton : Component
     {
         if (_player == null) return;
         _player.PlayerMoneyChanged -= onMoneyChanged;
-        _player.OnChanged -= onPlayerChanged;
+        _changes?.Stop();
         _player = null;
     }
 

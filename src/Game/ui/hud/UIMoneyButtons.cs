@@ -1,10 +1,11 @@
+using System.Numerics;
 using BigNumbers;
 using Engine;
 
 namespace Clicker;
 
 /// <summary>The top bar: soft and hard balances, the income per second, the income booster and the collection button.</summary>
-public partial class UIMoneyButtons
+public partial class UIMoneyButtons : UIBase
 {
     public Button? softBtn;
     public Button? hardBtn;
@@ -29,10 +30,18 @@ public partial class UIMoneyButtons
     public bool incomeX4Active;
 
     private PlayerData? _player;
+    private PlayerChanges? _changes;
     private IFieldLink? _field;
 
     /// <summary>Started when a merge bonus is paid: the flight of the hard-money picture (from, to).</summary>
     public static Action<UIRect, UIRect>? HardMoneyFlight;
+
+    /// <summary>Screen point of the top bar's hard-money balance (where flying hard money lands).</summary>
+    public static Vector2 HardMoneyTarget()
+    {
+        var target = Core.UI?.moneyButtons?.hardMoneyObject;
+        return target != null && !target.IsDestroyed ? target.ScreenPosition : new Vector2(Screen.width - 200, Screen.height - 90);
+    }
 
     public override void Init()
     {
@@ -42,7 +51,7 @@ public partial class UIMoneyButtons
         collectionBtn?.onClick.AddListener(() => Core.UI?.collection?.Show());
         _player = Core.Player;
         _player.OnMergeBonus += onMergeBonus;
-        _player.OnChanged += onPlayerDataChanged;
+        (_changes ??= new(onPlayerDataChanged)).Listen();
         _player.OnCurrentPlanetChanged += onCurrentPlanetChanged;
         AttachField();
         mergeBonusChest?.Init();
@@ -55,9 +64,9 @@ public partial class UIMoneyButtons
         if (_player != null)
         {
             _player.OnMergeBonus -= onMergeBonus;
-            _player.OnChanged -= onPlayerDataChanged;
             _player.OnCurrentPlanetChanged -= onCurrentPlanetChanged;
         }
+        _changes?.Stop();
         if (_field != null) _field.MoneySoftSpeedUpdated -= onMoneySoftSpeedUpdated;
     }
 
@@ -110,6 +119,7 @@ public partial class UIMoneyButtons
             softBalanceField.text = NUtils.FormatMoney(eventPlanet ? planet!.eventMoneySoft : player.MoneySoft);
         if (hardBalanceField != null) hardBalanceField.text = NUtils.FormatMoney(player.MoneyHard);
         softBtnImage?.SetActive(!eventPlanet);
+        eventProgressBar?.SetActive(eventPlanet);
         if (softBtn != null) softBtn.interactable = !eventPlanet;
         if (softCoinImage != null) softCoinImage.sprite = Skin.Get(Kit.CoinSprite(eventPlanet ? MoneyType.EventSoft : MoneyType.Soft));
         var timers = player.Timers;

@@ -3,7 +3,7 @@ using Engine;
 namespace Clicker;
 
 /// <summary>"No space": the epoch's field is full; OK closes the bank and shows the full epoch.</summary>
-public partial class UINoSpace
+public partial class UINoSpace : UIBase
 {
     public Button? okBtn;
     public int epochId;
@@ -38,19 +38,18 @@ public sealed class UICoinIconView : Component
 {
     public Image? _coinImage;
     public int _currentPlanetId;
-    private PlayerData? _player;
+    private PlayerChanges? _changes;
 
     protected override void Awake()
     {
         _coinImage ??= Node.GetComponent<Image>();
-        _player = Core.Player;
-        _player.OnChanged += onPlayerChanged;
+        (_changes ??= new(onPlayerChanged)).Listen();
         onPlayerChanged();
     }
 
     protected override void OnDestroy()
     {
-        if (_player != null) _player.OnChanged -= onPlayerChanged;
+        _changes?.Stop();
     }
 
     private void onPlayerChanged()
@@ -63,26 +62,5 @@ public sealed class UICoinIconView : Component
         _currentPlanetId = id;
         int coin = planet is { IsEvent: true } ? Kit.EventCoinId() : 0;
         _coinImage.sprite = Skin.Get(Core.GameSettings?.coinIcons?.GetIconName(coin) ?? "Coins/" + StringsCache.GetNumber(coin));
-    }
-}
-
-/// <summary>"Not enough money" with an advertisement bonus; nothing in the game opens it.</summary>
-public sealed class UINotEnoughMoney : UIBase
-{
-    public Button? adsBtn;
-    public Label? rewardField;
-
-    public override void Init()
-    {
-        base.Init();
-        adsBtn?.onClick.AddListener(() => { });
-        var reward = Core.GameData?.AppStore?.hardAdsBonusReward;
-        if (rewardField != null) rewardField.text = "+" + (reward?.value.ToString() ?? "0");
-    }
-
-    public override void Show()
-    {
-        base.Show();
-        if (adsBtn != null) adsBtn.interactable = true;
     }
 }
