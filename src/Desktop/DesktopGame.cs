@@ -252,6 +252,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         else if (FirstGameFrameSeconds == null) return;
         _settled = true;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Native.TrimNativeHeap();
     }
     private long _lastShown;
     private double _submitMs;

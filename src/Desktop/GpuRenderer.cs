@@ -147,7 +147,10 @@ internal sealed class GpuRenderer
         var clear = copy.Opaque ? null : ClearBlocks(copy.Pixels, copy.Width, copy.Height, out columns);
         // Only the part that holds something goes into a page: atlases are rounded up to powers of two.
         var (usedW, usedH) = clear == null ? (copy.Width, copy.Height) : UsedExtent(clear, columns, copy.Width, copy.Height);
-        bool own = !_pages.Fits(usedW, usedH) || (copy.Opaque && copy.Width * copy.Height >= 256 * 1024);
+        // A large picture that comes once the pages are full (the map's background) gets its own texture too: a new
+        // page for it would mostly hold nothing.
+        bool own = !_pages.Fits(usedW, usedH) || (copy.Opaque && copy.Width * copy.Height >= 256 * 1024)
+                   || (_pages.Count > 0 && usedW * usedH >= 64 * 1024 && !_pages.HasRoom(usedW, usedH));
         Texture2D gpu;
         var at = Microsoft.Xna.Framework.Point.Zero;
         if (own)

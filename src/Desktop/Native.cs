@@ -67,6 +67,21 @@ internal static partial class Native
         return true;
     }
 
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int malloc_trim(nuint pad);
+
+    /// <summary>
+    /// Gives the native heap's free memory back to the system (glibc keeps what native libraries freed, per thread
+    /// that used it, until asked); false where there is no such call.
+    /// </summary>
+    public static bool TrimNativeHeap()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try { return malloc_trim(0) != 0; }
+        catch (DllNotFoundException) { return false; }
+        catch (EntryPointNotFoundException) { return false; }
+    }
+
     /// <summary>Sets a variable for native code too (the managed setter does not reach getenv on Unix).</summary>
     public static void SetNativeEnvironment(string name, string value, bool overwrite = true)
     {

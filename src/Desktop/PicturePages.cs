@@ -47,15 +47,37 @@ internal sealed class PicturePages : IDisposable
     /// <summary>Whether a picture of that size is worth a place in a page (not a large part of one).</summary>
     public bool Fits(int w, int h) => w + 2 * Gutter <= Width / 2 && h + 2 * Gutter <= Height;
 
+    /// <summary>Whether a picture of w × h finds a place in the pages there are (without a new page).</summary>
+    public bool HasRoom(int w, int h)
+    {
+        int sw = w + 2 * Gutter, sh = h + 2 * Gutter;
+        foreach (var page in _pages)
+        {
+            int x = page.X, y = page.Y;
+            if (x + sw > page.Target.Width)
+            {
+                x = 0;
+                y += page.Shelf;
+            }
+            if (x + sw <= page.Target.Width && y + sh <= page.Target.Height) return true;
+        }
+        return false;
+    }
+
     /// <summary>A place for a picture of w × h; <paramref name="at"/> is its top-left texel, inside the gutter.</summary>
     public RenderTarget2D Place(int w, int h, out XnaPoint at)
     {
         int sw = w + 2 * Gutter, sh = h + 2 * Gutter;
         foreach (var page in _pages)
             if (TryShelf(page, sw, sh, out at)) return page.Target;
+        // The first page is full size; later ones (the few small pictures that come late) half as wide and a quarter
+        // as high unless the picture needs more, so a page barely begun does not hold a whole page's memory.
+        bool first = _pages.Count == 0;
+        int width = first || sw > Width / 2 ? Width : Width / 2;
+        int height = first ? Height : Math.Min(Height, Math.Max(Height / 4, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)sh)));
         var fresh = new Page
         {
-            Target = new RenderTarget2D(_device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents),
+            Target = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents),
         };
         // A new render target's contents are undefined until drawn: start it transparent (and go back to where the
         // frame was being drawn).
@@ -76,13 +98,13 @@ internal sealed class PicturePages : IDisposable
     {
         at = default;
         int x = page.X, y = page.Y, shelf = page.Shelf;
-        if (x + sw > Width)
+        if (x + sw > page.Target.Width)
         {
             x = 0;
             y += shelf;
             shelf = 0;
         }
-        if (y + sh > Height) return false;
+        if (y + sh > page.Target.Height) return false;
         at = new XnaPoint(x + Gutter, y + Gutter);
         page.X = x + sw;
         page.Y = y;
