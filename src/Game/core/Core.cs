@@ -115,22 +115,40 @@ public sealed class Core : Component
         // The catalogue and settings are read and checked on a worker thread while the loading screen waits.
         var keys = Localizator?.Keys;
         _catalogue = Task.Run(() => ReadCatalogue(keys));
-        WaitBefore(0.5f, () =>
+        StartCoroutine(PreloadInTheWait());
+    }
+
+    /// <summary>Seconds the loading screen shows before the game goes on.</summary>
+    private const float LoadingWait = 0.5f;
+
+    /// <summary>
+    /// The rest of the start-up runs while the loading screen waits (once the catalogue is read), not after it: the
+    /// game goes on when the wait is over.
+    /// </summary>
+    private IEnumerator PreloadInTheWait()
+    {
+        float start = Engine.Time.time;
+        while (_catalogue is { IsCompleted: false } && Engine.Time.time - start < LoadingWait) yield return null;
+        try
         {
-            try
-            {
-                initPreload();
-            }
-            catch (GameDataException e)
-            {
-                // The game never runs with half a catalogue: the loading screen says so and start-up stops here.
-                Log.Error("The game cannot start: " + e.Message);
-                UI?.loader?.ShowError(e.Message);
-                StartupFailed?.Invoke(e.Message);
-                return;
-            }
-            Connect();
-        });
+            initPreload();
+        }
+        catch (GameDataException e)
+        {
+            // The game never runs with half a catalogue: the loading screen says so and start-up stops here.
+            Log.Error("The game cannot start: " + e.Message);
+            UI?.loader?.ShowError(e.Message);
+            StartupFailed?.Invoke(e.Message);
+            yield break;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Start-up failed: " + e);
+            yield break;
+        }
+        float left = LoadingWait - (Engine.Time.time - start);
+        if (left > 0) yield return new WaitForSeconds(left);
+        Connect();
     }
 
     private void initPreloadFirst()
