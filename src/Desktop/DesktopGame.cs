@@ -207,7 +207,6 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private double _updateMs;
     private long _drawStart;
 
-    /// <summary>Presents the frame, then reports the main thread's time of it: update, then drawing and presenting.</summary>
     /// <summary>
     /// The drawn frame is handed to the renderer now and shown when the next frame is due: the software renderer draws
     /// it while the main thread waits for that moment, instead of the main thread waiting for the renderer.
