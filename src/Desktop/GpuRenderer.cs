@@ -220,11 +220,41 @@ internal sealed class GpuRenderer
         Begin(null);
         foreach (var item in list.Items)
         {
+            if (!Shows(item)) continue;
             if (item.Clip != currentClip) Begin(item.Clip);
             if (item.Kind == DrawItemKind.Quad) DrawQuad(item.Quad, scale);
             else if (item.Text != null && withText) DrawText(item.Text, scale);
         }
         _batch.End();
+    }
+
+    /// <summary>
+    /// Whether any of an item can show: inside its clip (a scrolled list's rows out of view are neither drawn nor
+    /// their lines drawn into the text page) and the screen. Rough bounds that hold whatever the turn.
+    /// </summary>
+    private static bool Shows(in DrawItem item)
+    {
+        var area = item.Clip ?? new RectF(0, 0, Screen.width, Screen.height);
+        if (item.Kind == DrawItemKind.Quad)
+        {
+            var q = item.Quad;
+            float sx = MathF.Abs(q.Scale.X), sy = MathF.Abs(q.Scale.Y);
+            float w = q.Source.Width * sx, h = q.Source.Height * sy, ox = q.Origin.X * sx, oy = q.Origin.Y * sy;
+            float dx = MathF.Max(MathF.Abs(ox), MathF.Abs(w - ox)), dy = MathF.Max(MathF.Abs(oy), MathF.Abs(h - oy));
+            float r = MathF.Sqrt(dx * dx + dy * dy);
+            return new RectF(q.Position.X - r, q.Position.Y - r, 2 * r, 2 * r).Overlaps(area);
+        }
+        if (item.Text is not { } t) return false;
+        var m = t.Transform;
+        float k = MathF.Max(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+        float margin = t.Style.Size * 2 + t.Style.OutlineWidth + t.Style.ShadowOffset.Length();
+        foreach (var line in t.Lines)
+        {
+            var p = Vector2.Transform(line.TopLeft, m);
+            float r = (line.Width + margin) * k;
+            if (new RectF(p.X - r, p.Y - r, 2 * r, 2 * r).Overlaps(area)) return true;
+        }
+        return false;
     }
 
     /// <summary>Quads at least this large (target pixels) are worth a change of blending or filtering.</summary>
@@ -368,9 +398,17 @@ internal sealed class GpuRenderer
 
     private static uint Pack(XnaColor c) => c.PackedValue;
 
-    private TextFrame Frame(TextItem t, float scale)
+    private TextFrame Frame(TextItem t, float scale) => Frame(t, scale, t.Transform);
+
+    /// <summary>The frame of an upright item as at its own size (its transform's scale taken out).</summary>
+    private TextFrame Unscaled(TextItem t, float scale, float s)
     {
         var m = t.Transform;
+        return Frame(t, scale, new Matrix3x2(m.M11 / s, m.M12 / s, m.M21 / s, m.M22 / s, 0, 0));
+    }
+
+    private TextFrame Frame(TextItem t, float scale, Matrix3x2 m)
+    {
         var f = new TextFrame
         {
             Sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12),
@@ -423,14 +461,18 @@ internal sealed class GpuRenderer
     public void PrepareText(RenderList list, float scale)
     {
         _text.UsePixelScale(scale);
+        (_scaledBefore, _scaledNow) = (_scaledNow, _scaledBefore);
+        _scaledNow.Clear();
+        _growing.Clear();
         for (int pass = 0; pass < 2; pass++)
         {
             _bake.BeginFrame();
             foreach (var item in list.Items)
             {
-                if (item.Text is not { } t) continue;
+                if (item.Text is not { } t || !Shows(item)) continue;
                 var f = Frame(t, scale);
                 if (!f.Bakes || f.Alpha <= 0) continue;
+                if (Growing(t, f.Sy)) f = Unscaled(t, scale, f.Sy);
                 foreach (var line in t.Lines)
                 {
                     if (string.IsNullOrEmpty(line.Text) || _text.Shapes(line.Text)) continue;
@@ -444,11 +486,33 @@ internal sealed class GpuRenderer
         _bake.Bake(_batch);
     }
 
+    /// <summary>Each item's scale in the frame before and in this one (by its lines, which a label keeps while its text stays).</summary>
+    private Dictionary<TextLine[], float> _scaledBefore = new(ReferenceEqualityComparer.Instance), _scaledNow = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Items of this frame whose scale changed since the frame before.</summary>
+    private readonly HashSet<TextLine[]> _growing = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Whether an item's scale changes from frame to frame (a label popping in): such lines are drawn from the page
+    /// as at their own size and scaled, instead of being drawn into the page again at every size they pass; once the
+    /// scale rests, they are drawn into the page at that size.
+    /// </summary>
+    private bool Growing(TextItem t, float sy)
+    {
+        if (_growing.Contains(t.Lines)) return true;
+        bool growing = _scaledBefore.TryGetValue(t.Lines, out var before) && MathF.Abs(before - sy) > 1e-4f * sy && MathF.Abs(sy - 1) > 1e-4f;
+        _scaledNow[t.Lines] = sy;
+        if (growing) _growing.Add(t.Lines);
+        return growing;
+    }
+
     private void DrawText(TextItem t, float scale)
     {
         _batch.SetState(BlendState.AlphaBlend, SamplerState.LinearClamp);
         var f = Frame(t, scale);
         if (f.Alpha <= 0) return;
+        bool growing = f.Bakes && _growing.Contains(t.Lines);
+        var fb = growing ? Unscaled(t, scale, f.Sy) : f;
         var m = t.Transform;
         var page = _bake.Page;
         float iu = page == null ? 0 : 1f / page.Width, iv = page == null ? 0 : 1f / page.Height;
@@ -459,16 +523,23 @@ internal sealed class GpuRenderer
             var pos = new XnaVec2(p.X * scale, (Screen.height - p.Y) * scale);
             if (_text.Shapes(line.Text)
                 && DrawShapedLine(t, line.Text, f.Made, pos, f.Rotation, new XnaVec2(f.K * f.Sx / f.Sy, f.K), scale, f.Sx, Premultiply(t.Color))) continue;
-            var d = Describe(f, t, line, scale);
+            var d = Describe(fb, t, line, scale);
             if (f.Bakes && page != null && _bake.TryGet(d.Look, out var slot, out var corner))
             {
+                if (growing)
+                {
+                    float s = f.Sy;
+                    _batch.Draw(page, pos - corner * s, new XnaVec2(slot.Width * s, slot.Height * s), XnaVec2.Zero, 0,
+                        slot.X * iu, slot.Y * iv, slot.Right * iu, slot.Bottom * iv, new XnaColor(f.Alpha, f.Alpha, f.Alpha, f.Alpha));
+                    continue;
+                }
                 // On whole pixels, so the page's pixels land on the window's one to one.
                 var at = new XnaVec2(MathF.Round(pos.X), MathF.Round(pos.Y)) - corner;
                 _batch.Draw(page, at, new XnaVec2(slot.Width, slot.Height), XnaVec2.Zero, 0,
                     slot.X * iu, slot.Y * iv, slot.Right * iu, slot.Bottom * iv, new XnaColor(f.Alpha, f.Alpha, f.Alpha, f.Alpha));
                 continue;
             }
-            TextBake.Draw(_batch, d, pos, f.Alpha, f.Rotation);
+            TextBake.Draw(_batch, growing ? Describe(f, t, line, scale) : d, pos, f.Alpha, f.Rotation);
         }
     }
 

@@ -9,7 +9,9 @@ namespace Desktop;
 /// <summary>
 /// Lines of text drawn once, with their outline and shadow, into a page of the window's pixel size, then drawn from
 /// there as one quad each: an outlined line is otherwise ten drawings of every glyph, every frame. A line is found by
-/// what it looks like (text, size, colours), so a fade only tints it; a full page starts again empty. The page is a
+/// what it looks like (text, size, colours), so a fade only tints it. New lines fill one half of the square; when it
+/// is full they go on in the other half, emptied for them, so the lines drawn just before stay (a screen opened again
+/// finds its lines there). The page is a
 /// square of a shared picture page (<see cref="PicturePages"/>), so text and pictures are drawn from one texture.
 /// </summary>
 internal sealed class TextBake
@@ -35,6 +37,8 @@ internal sealed class TextBake
 
     private sealed class Entry
     {
+        /// <summary>Which half of the square holds the line.</summary>
+        public int Half;
         public XnaRect Slot;
         /// <summary>Where the line's top-left corner lies in the slot.</summary>
         public XnaVec2 Corner;
@@ -51,6 +55,9 @@ internal sealed class TextBake
     private Texture2D? _white;
     private bool _clear = true;
     private int _x, _y, _shelf;
+    /// <summary>The half new lines go into; the other holds the lines drawn before it, still in use until it is needed.</summary>
+    private int _half;
+    private int _clearHalf = -1;
 
     public TextBake(GraphicsDevice device, PicturePages pages)
     {
@@ -95,7 +102,7 @@ internal sealed class TextBake
             WasReset = false;
         }
         if (_entries.ContainsKey(line.Look)) return true;
-        int PageSize = Size;
+        int PageSize = Size, halfHeight = Size / 2;
         int pad = 2 + (int)MathF.Ceiling(line.OutlineWidth + line.Look.Size * 0.12f);
         int sx = (int)MathF.Ceiling(MathF.Abs(line.ShadowOffset.X)), sy = (int)MathF.Ceiling(MathF.Abs(line.ShadowOffset.Y));
         int w = (int)MathF.Ceiling(line.Width) + 2 * pad + sx, h = (int)MathF.Ceiling(line.Height) + 2 * pad + sy;
@@ -106,15 +113,17 @@ internal sealed class TextBake
             _y += _shelf;
             _shelf = 0;
         }
-        if (_y + h > PageSize)
+        if (_y + h > halfHeight)
         {
-            // Full: start again; the lines of this frame are asked for again by the caller.
-            Reset();
+            // This half is full: new lines go into the other one, whose lines are let go (those of this frame are
+            // asked for again by the caller); the lines of this half stay where they are.
+            SwitchHalf();
             return false;
         }
         var entry = new Entry
         {
-            Slot = new XnaRect(_x, _y, w, h),
+            Half = _half,
+            Slot = new XnaRect(_x, _half * halfHeight + _y, w, h),
             Corner = new XnaVec2(pad + (line.ShadowOffset.X < 0 ? sx : 0), pad + (line.ShadowOffset.Y < 0 ? sy : 0)),
         };
         _x += w;
@@ -136,28 +145,50 @@ internal sealed class TextBake
         _pending.Clear();
         _pendingLooks.Clear();
         _x = _y = _shelf = 0;
+        _half = 0;
+        _clearHalf = -1;
         _clear = true;
+        WasReset = true;
+    }
+
+    private void SwitchHalf()
+    {
+        _half = 1 - _half;
+        foreach (var (look, e) in _entries.ToArray())
+            if (e.Half == _half) _entries.Remove(look);
+        _pending.RemoveAll(p => p.entry.Half == _half);
+        _pendingLooks.RemoveWhere(l => !_entries.ContainsKey(l));
+        _x = _y = _shelf = 0;
+        _clearHalf = _half;
         WasReset = true;
     }
 
     /// <summary>Draws the lines asked for into the page; call before the frame's target is set.</summary>
     public void Bake(QuadBatch batch)
     {
-        if (Page == null || (_pending.Count == 0 && !_clear)) return;
+        if (Page == null || (_pending.Count == 0 && !_clear && _clearHalf < 0)) return;
         _device.SetRenderTarget(_page);
         _device.ScissorRectangle = _region;
         batch.Begin(_clip);
+        if (_white == null)
+        {
+            _white = new Texture2D(_device, 1, 1);
+            _white.SetData([XnaColor.White]);
+        }
         if (_clear)
         {
             // Only this square: the rest of the page holds pictures.
-            if (_white == null)
-            {
-                _white = new Texture2D(_device, 1, 1);
-                _white.SetData([XnaColor.White]);
-            }
             batch.SetState(BlendState.Opaque, SamplerState.PointClamp);
             batch.Draw(_white, new XnaVec2(_region.X, _region.Y), new XnaVec2(_region.Width, _region.Height), XnaVec2.Zero, 0, 0, 0, 1, 1, XnaColor.Transparent);
             _clear = false;
+            _clearHalf = -1;
+        }
+        if (_clearHalf >= 0)
+        {
+            int hh = _region.Height / 2;
+            batch.SetState(BlendState.Opaque, SamplerState.PointClamp);
+            batch.Draw(_white, new XnaVec2(_region.X, _region.Y + _clearHalf * hh), new XnaVec2(_region.Width, hh), XnaVec2.Zero, 0, 0, 0, 1, 1, XnaColor.Transparent);
+            _clearHalf = -1;
         }
         batch.SetState(BlendState.AlphaBlend, SamplerState.LinearClamp);
         foreach (var (line, entry) in _pending)
