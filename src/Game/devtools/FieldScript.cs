@@ -425,7 +425,7 @@ public sealed class FieldScript : Component
     }
 
     /// <summary>Shortest and longest walk of an announced walking twin, in world units.</summary>
-    public const float WalkMin = 1.2f, WalkMax = 1.3f;
+    public const float WalkMin = 0.85f, WalkMax = 0.95f;
 
     /// <summary>A walking pair not merged this long after it was announced was missed.</summary>
     public const float WalkingTwinSeconds = 20f;
