@@ -295,39 +295,18 @@ public sealed class FieldScript : Component
 
     private static string P(Vector2 p) => p.X.ToString("F0", Inv) + " " + p.Y.ToString("F0", Inv);
 
-    private static IEnumerator TapBubble()
-    {
-        var bubble = LandedBubble();
-        if (bubble == null) { yield return "fail"; yield break; }
-        var p = ScreenOf(bubble.Node);
-        Say("tap " + P(p));
-        Input.QueuePointerDown(0, p);
-        yield return null;
-        yield return null;
-        Input.QueuePointerUp(0, p);
-        yield return null;
-        yield return null;
-    }
+    private static IEnumerator TapBubble() => TapOn(() => LandedBubble()?.Node);
 
-    private static IEnumerator TapCreature()
-    {
-        var open = OpenCreatures();
-        if (open.Count == 0) { yield return "fail"; yield break; }
-        var p = ScreenOf(open[0].Node);
-        Say("tap " + P(p));
-        Input.QueuePointerDown(0, p);
-        yield return null;
-        yield return null;
-        Input.QueuePointerUp(0, p);
-        yield return null;
-        yield return null;
-    }
+    private static IEnumerator TapCreature() => TapOn(() => OpenCreatures() is { Count: > 0 } open ? open[0].Node : null);
 
-    private static IEnumerator TapMonster()
+    private static IEnumerator TapMonster() => TapOn(() => View?.killableCreatureViews is { Count: > 0 } monsters ? monsters[0].Node : null);
+
+    /// <summary>Presses and releases the finger on what <paramref name="find"/> finds when the step starts.</summary>
+    private static IEnumerator TapOn(Func<Node?> find)
     {
-        var monsters = View?.killableCreatureViews;
-        if (monsters == null || monsters.Count == 0) { yield return "fail"; yield break; }
-        var p = ScreenOf(monsters[0].Node);
+        var node = find();
+        if (node == null) { yield return "fail"; yield break; }
+        var p = ScreenOf(node);
         Say("tap " + P(p));
         Input.QueuePointerDown(0, p);
         yield return null;

@@ -54,10 +54,12 @@ public static class TutorialHighlight
 }
 
 /// <summary>Moves its node up and down a little, about once a second.</summary>
-public sealed class Bob : Component
+public class Bob : Component
 {
     public float amplitude = 16;
     public float speed = 6f;
+    /// <summary>Keeps moving while the game's clock is slowed or stopped.</summary>
+    public bool unscaledTime;
     private float _t;
     private Vector2? _home;
 
@@ -66,7 +68,7 @@ public sealed class Bob : Component
         var r = Node.GetComponent<UIRect>();
         if (r == null) return;
         _home ??= r.anchoredPosition;
-        _t += Engine.Time.deltaTime * speed;
+        _t += (unscaledTime ? Engine.Time.unscaledDeltaTime : Engine.Time.deltaTime) * speed;
         r.anchoredPosition = _home.Value + new Vector2(0, amplitude * MathF.Sin(_t));
     }
 }
