@@ -205,6 +205,23 @@ public class MainScreenTests
     }
 
     [Fact]
+    public void The_main_screen_and_the_money_buttons_are_seen_again_after_the_field_hid_them()
+    {
+        using var g = new UiGame();
+        var screens = new UIBase[] { g.UI.game!, g.UI.moneyButtons! };
+        // As a fight or the event tutorial does, also right at start while the screens still fade in.
+        FieldHooks.MainScreenVisible(false);
+        g.H.Step(2);
+        FieldHooks.MainScreenVisible(true);
+        g.H.Run(1);
+        foreach (var s in screens)
+        {
+            Assert.True(s.Node.ActiveInHierarchy);
+            Assert.Equal(1f, s.Node.GetComponent<CanvasGroup>()!.alpha);
+        }
+    }
+
+    [Fact]
     public void The_merge_bonus_chest_keeps_clear_of_the_epoch_strip_and_the_top_bar()
     {
         using var g = new UiGame();
