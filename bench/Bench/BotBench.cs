@@ -17,13 +17,16 @@ public static class BotBench
     };
 
     public const string Usage =
-        "usage: bot [--styles active,casual,idle] [--hours H] [--seed N] [--step S | --fine] [--stuck-limit S] [--out DIR] [--compare] [--no-slots] [--no-missions] [--no-store]\n" +
+        "usage: bot [--styles active,casual,idle] [--hours H] [--seed N] [--step S | --fine] [--stuck-limit S] [--out DIR] [--compare] [--no-slots] [--no-missions] [--no-store] [--no-magnet] [--lean-on-magnet] [--look S]\n" +
         "  --hours H        simulated hours per style (default: active 16, idle 40, casual 240; a run ends when the game is complete)\n" +
         "  --step S         seconds per frame outside the tutorials (default 0.84); --fine plays 60 frames a second\n" +
         "  --out DIR        folder for summary.csv, samples.csv, epochs.csv, events.csv and bot.png (default out/bot)\n" +
         "  --no-slots       the player leaves the slot machine alone (to see what its wins do to the pacing)\n" +
         "  --no-missions    the player sends out no expeditions (to see what their rewards do to the pacing)\n" +
         "  --no-store       the game runs without the test store (no offers; by default the player buys the spins offer)\n" +
+        "  --no-magnet      the player never buys the magnet (to see what its merges do to the pacing)\n" +
+        "  --lean-on-magnet the player leaves the shown epoch's pairs to the magnet once it is bought\n" +
+        "  --look S         seconds between two glances of the idle player (default 30)\n" +
         "  --compare        plays the first two hours active at 60 frames a second and at the fast step, three seeds each, and compares";
 
     [BenchCommand("bot", "playthrough bot: plays the game in each style, table + CSV + PNG plot (out/bot); --compare checks the fast step")]
@@ -39,6 +42,9 @@ public static class BotBench
         bool slots = true;
         bool missions = true;
         bool store = true;
+        bool magnet = true;
+        double? look = null;
+        bool lean = false;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value");
@@ -55,6 +61,9 @@ public static class BotBench
                 case "--no-slots": slots = false; break;
                 case "--no-missions": missions = false; break;
                 case "--no-store": store = false; break;
+                case "--no-magnet": magnet = false; break;
+                case "--lean-on-magnet": lean = true; break;
+                case "--look": look = double.Parse(Next(), Inv); break;
                 default:
                     Console.Error.WriteLine(Usage);
                     return 2;
@@ -65,7 +74,7 @@ public static class BotBench
         var runs = new List<BotReport>();
         foreach (var style in styles)
         {
-            var options = new BotOptions { Style = style, SimSeconds = (hours ?? DefaultHours(style)) * 3600, Seed = seed, Step = step, StuckLimitSeconds = stuck, PlaySlots = slots, PlayMissions = missions, TestStore = store };
+            var options = new BotOptions { Style = style, SimSeconds = (hours ?? DefaultHours(style)) * 3600, Seed = seed, Step = step, StuckLimitSeconds = stuck, PlaySlots = slots, PlayMissions = missions, TestStore = store, UseMagnet = magnet, LeanOnMagnet = lean, LookEverySeconds = look };
             Console.WriteLine($"playing {StyleProfile.Name(style)} for up to {options.SimSeconds / 3600:F0} simulated hours...");
             var r = Bot.Run(options);
             Console.WriteLine($"  {r.SimSeconds / 3600:F1} h in {r.WallSeconds:F1} s ({r.Ratio:F0} simulated s per wall s, boot {r.BootWallSeconds:F1} s)");

@@ -41,6 +41,9 @@ public class BotTests
         if (style == PlayStyle.Casual)
             Assert.True(r.Features[Features.MissionsCollected] >= 5 && r.Features[Features.MissionsStarted] >= r.Features[Features.MissionsCollected],
                 $"started {r.Features[Features.MissionsStarted]}, collected {r.Features[Features.MissionsCollected]}");
+        // A second epoch opens in every style: its first creature is shared, its hints read, a finished chain's card seen.
+        Assert.True(r.Features[Features.Shares] > 0 && r.Features[Features.Hints] > 0 && r.Features[Features.CreatureCards] > 0,
+            $"shares {r.Features[Features.Shares]}, hints {r.Features[Features.Hints]}, cards {r.Features[Features.CreatureCards]}");
     }
 
     [Fact]

@@ -38,6 +38,8 @@ public sealed class Bot : IDisposable
     private readonly SlotsPlayer _slots;
     private readonly MissionsPlayer _missions = new();
     private readonly ChancePlayer _chances = new();
+    private readonly CollectionPlayer _finds = new();
+    private readonly DesktopPlayer _desktop = new();
     private readonly FightPlayer _fights = new();
     private readonly OffersPlayer _offers;
     private readonly EventPlayer _events;
@@ -46,6 +48,7 @@ public sealed class Bot : IDisposable
     {
         _o = options;
         _p = StyleProfile.For(options.Style);
+        if (options.LookEverySeconds is double look && _p.LookEverySeconds > 0) _p = _p with { LookEverySeconds = look };
         _r = new BotReport { Style = options.Style, Seed = options.Seed, Step = options.Step, StuckLimitSeconds = options.StuckLimitSeconds };
         _s = new GameSession(options.Seed);
         _slots = new SlotsPlayer(options.Seed);
@@ -64,6 +67,9 @@ public sealed class Bot : IDisposable
     {
         _offers.Dispose();
         _s.Dispose();
+        // The style's settings end with its run: the report writes its amounts in letters.
+        NUtils.Notation = MoneyNotation.Letters;
+        Engine.Motion.Reduced = false;
     }
 
     private double Now => _s.Now;
@@ -142,6 +148,7 @@ public sealed class Bot : IDisposable
 
     private void Observe()
     {
+        _desktop.Observe(_r);
         var planets = Core.Player.PlanetsSave;
         var planet = planets.CurrentPlanet;
         if (planet == null) return;
@@ -271,6 +278,11 @@ public sealed class Bot : IDisposable
                 _busyUntil = at + chanceSeconds;
                 continue;
             }
+            if (_finds.Turn(_r) is double findSeconds)
+            {
+                _busyUntil = at + findSeconds;
+                continue;
+            }
             var screen = _offers.HandleOpen() ?? Screens.HandleOpen(_r);
             if (screen != null)
             {
@@ -286,6 +298,11 @@ public sealed class Bot : IDisposable
             if (_o.PlayMissions && _missions.Turn(_r, BackInSeconds()) is double missionSeconds)
             {
                 _busyUntil = at + missionSeconds;
+                continue;
+            }
+            if (_desktop.Turn(_r, PlayNow) is double desktopSeconds)
+            {
+                _busyUntil = at + desktopSeconds;
                 continue;
             }
 
@@ -445,6 +462,7 @@ public sealed class Bot : IDisposable
     {
         var views = View.creatureViews;
         var planet = Planet;
+        bool magnetWorks = _o.LeanOnMagnet && Magnet.Period() > 0;
         for (int k = planet.epochs.Count - 1; k >= 0; k--)
         {
             int epochId = planet.epochs[k];
@@ -454,6 +472,8 @@ public sealed class Bot : IDisposable
             {
                 var a = views[i];
                 if (!Mergeable(a, epochId)) continue;
+                // A player who leans on the magnet leaves it the pairs of the shown epoch that it takes.
+                if (magnetWorks && epochId == View.selectedEpochId && Magnet.HasRoom(a, Field)) continue;
                 for (int j = i + 1; j < views.Count; j++)
                 {
                     var b = views[j];
@@ -491,10 +511,11 @@ public sealed class Bot : IDisposable
 
     private double BuyUpgrade()
     {
-        var type = Screens.UpgradeToBuy(Planet);
+        var type = Screens.UpgradeToBuy(Planet, _o.UseMagnet);
         if (type == null) return 0;
         if (!Screens.BuyUpgrade(type.Value)) return 0;
         _r.Upgrades++;
+        if (type == UpgradeType.Magnet) _r.Features.Count(Features.MagnetLevels);
         _r.Events.Add(new BotEvent(Now, "upgrade", Planet.planetId, (int)type.Value,
             type.Value + " " + Planet.GetUpgradeProgress(type.Value).upgradeIndex.ToString(CultureInfo.InvariantCulture)));
         return StyleProfile.UpgradeSeconds;
@@ -510,7 +531,7 @@ public sealed class Bot : IDisposable
         if (!Screens.PressPlanet(next.id, switchTo: true)) return 0;
         _r.PlanetsBought.Add((next.id, Now, PlayNow));
         _r.Events.Add(new BotEvent(Now, "planet", next.id, next.id, Kit.L(next.planetName ?? "")));
-        return StyleProfile.MapSeconds;
+        return StyleProfile.MapSeconds + _desktop.PlanetBought(_r, _r.PlanetsBought.Count);
     }
 
     private double BuyCreature()

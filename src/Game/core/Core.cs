@@ -389,6 +389,8 @@ public sealed class Core : Component
         StoreEntries.SkipEpochsOfferShownKey(4),
         StoreEntries.SkipEpochsOfferShownKey(5),
         StoreEntries.SkipEpochsOfferShownKey(6),
+        EpochHints.StripShownKey,
+        EpochHints.FeedShownKey,
         StoreEntries.BonusPlaySecondsKey,
         StoreEntries.BonusLastShownKey,
         StoreEntries.BonusNextKindKey,

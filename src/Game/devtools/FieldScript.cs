@@ -17,7 +17,7 @@ namespace Clicker;
 /// until box            a creature closed in its box stands on the field (a purchase arrived)
 /// until open NAME      a screen is open; "until closed NAME" until it is closed (names: creatures, upgrades, map,
 ///                      collection, quit, newcreature, newepoch, settings, carnagepanel, carnagereward, slots,
-///                      missionempty, missionslist, missionactive, missionrewards)
+///                      missionempty, missionslist, missionactive, missionrewards, help, statistics, export, import)
 /// until spun           the slot machine's spin has ended; prints "FIELD spun OUTCOME" (the symbols drawn)
 ///                      collection, quit, newcreature, newepoch, settings, event-welcome, event-victory, event-lost,
 ///                      event-upgrades)
@@ -33,13 +33,16 @@ namespace Clicker;
 /// drag twin            drag an open creature onto an equal one through the engine's input
 /// announce bubble      print "FIELD tap X Y" (logical pixels) and wait until that bubble is opened
 /// announce twin        print "FIELD drag X1 Y1 X2 Y2" and wait until that pair has merged
+/// announce walking twin the same for a pair that keeps walking (a short way each), as a person sees it a moment
+///                      before reaching for it; fails when the shown epoch changes meanwhile (a swipe)
 /// announce monster     print "FIELD tap X Y" on a resting monster (a fight's first) and wait until it is hit
 /// announce button NAME print "FIELD tap X Y" for an interface button and wait until it is pressed (names: creatures,
 ///                      upgrades, map, bank-close, bank-buy-ID for the soft-money button of creature ID's bank row,
 ///                      quit-yes, quit-no, carnage (the fight's button), carnage-start, carnage-take, slots, slots-spin, slots-close,
 ///                      missions (the map's), mission-choose, mission-start-ID, mission-collect, mission-next (the reward
 ///                      screen's button), map-planet-ID, event-planet, event-start, event-map, event-release,
-///                      event-buy, event-upgrades, event-upgrades-close, and the offers' names of OffersDebug); a button
+///                      event-buy, event-upgrades, event-upgrades-close, the offers' names of OffersDebug and the
+///                      settings' and transfer screens' names of DesktopDebug); a button
 ///                      scrolled out of the map's view is first brought in with "FIELD wheel X Y up|down" cues
 /// announce invader     print "FIELD tap X Y" on the first invader until it is beaten
 /// announce swipe DIR   print "FIELD drag X1 Y1 X2 Y2" across empty field (left: to the next epoch) and wait until
@@ -53,6 +56,8 @@ namespace Clicker;
 /// event ready          the collection reaches the game event and the field's event tutorial counts as seen (a fixture)
 /// say TEXT             print "FIELD say TEXT" (a cue for the test driving the program)
 /// fill N [EPOCH]       put N creatures of epoch 1 (or EPOCH; its chain in turn) on the field, walking
+/// pairs N [EPOCH]      put N pairs of twins (the first N creatures of the chain, two of each) on the field, walking
+/// hints off            the hints of a second epoch count as read (they would cover the field)
 /// unlock EPOCH         unlock an epoch on the current planet
 /// collect N            creatures 1 to N in the collections (no popups, nothing on the field)
 /// select EPOCH         show an epoch
@@ -121,6 +126,7 @@ public sealed class FieldScript : Component
                 "announce" => arg switch
                 {
                     "twin" => AnnounceTwin(),
+                    "walking twin" => AnnounceWalkingTwin(),
                     "monster" => AnnounceMonster(),
                     "invader" => AnnounceInvader(),
                     _ when arg.StartsWith("button ", StringComparison.Ordinal) => AnnounceButton(arg[7..].Trim()),
@@ -135,6 +141,8 @@ public sealed class FieldScript : Component
                 "event" => EventReady(arg),
                 "say" => SayStep(arg),
                 "fill" => Fill(arg),
+                "pairs" => Pairs(arg),
+                "hints" => HintsOff(),
                 "unlock" => Unlock(arg),
                 "collect" => Collect(arg),
                 "select" => SelectEpoch(arg),
@@ -243,6 +251,10 @@ public sealed class FieldScript : Component
         "event-victory" => Core.UI.gameEventVictory,
         "event-lost" => Core.UI.gameEventLost,
         "event-upgrades" => Core.UI.eventUpgrades,
+        "help" => Core.UI.help,
+        "statistics" => Core.UI.statistics,
+        "export" => Core.UI.export,
+        "import" => Core.UI.import,
         _ => OffersDebug.ScreenOf(name),
     };
 
@@ -412,6 +424,105 @@ public sealed class FieldScript : Component
         yield return new WaitForSeconds(0.3f);
     }
 
+    /// <summary>Shortest and longest walk of an announced walking twin, in world units.</summary>
+    public const float WalkMin = 1.2f, WalkMax = 1.3f;
+
+    /// <summary>A walking pair not merged this long after it was announced was missed.</summary>
+    public const float WalkingTwinSeconds = 20f;
+
+    private static IEnumerator AnnounceWalkingTwin()
+    {
+        var twins = LoneTwins();
+        if (twins == null) { yield return "fail"; yield break; }
+        var (a, b) = twins.Value;
+        int epoch = View?.selectedEpochId ?? 0;
+        Say("drag " + P(ScreenOf(a.Node)) + " " + P(ScreenOf(b.Node)));
+        // Both set off on a short walk of their own, so they are no longer where the numbers say when the mouse comes;
+        // the others rest meanwhile, so that none wanders in between.
+        foreach (var other in OpenCreatures())
+        {
+            if (other == a || other == b) continue;
+            other.followingTargetPoint = false;
+            other.stayTime = WalkingTwinSeconds;
+        }
+        WalkOff(a, b);
+        WalkOff(b, a);
+        var ca = a.creatureController;
+        float start = Engine.Time.time;
+        while (ca != null && ca.IsOnField)
+        {
+            if (View != null && View.selectedEpochId != epoch) { Say("swiped to epoch " + View.selectedEpochId); yield return "fail"; yield break; }
+            if (Engine.Time.time - start > WalkingTwinSeconds)
+            {
+                Say("the pair did not merge: " + P(ScreenOf(a.Node)) + " and " + P(ScreenOf(b.Node)));
+                yield return "fail";
+                yield break;
+            }
+            yield return null;
+        }
+        yield return new WaitForSeconds(0.3f);
+    }
+
+    /// <summary>Of the pairs of twins, the one whose creatures stand farthest from every other creature.</summary>
+    private static (CreatureView a, CreatureView b)? LoneTwins()
+    {
+        var open = OpenCreatures().Where(v => Engine.Time.time - v.initTime > 0.3f).ToList();
+        (CreatureView, CreatureView)? best = null;
+        float bestRoom = -1;
+        for (int i = 0; i < open.Count; i++)
+            for (int j = i + 1; j < open.Count; j++)
+            {
+                if (open[i].CreatureId != open[j].CreatureId) continue;
+                float room = float.MaxValue;
+                foreach (var other in open)
+                {
+                    if (other == open[i] || other == open[j]) continue;
+                    room = MathF.Min(room, MathF.Min(Distance(other, open[i]), Distance(other, open[j])));
+                }
+                if (room > bestRoom)
+                {
+                    bestRoom = room;
+                    best = (open[i], open[j]);
+                }
+            }
+        return best;
+    }
+
+    private static float Distance(CreatureView a, CreatureView b)
+    {
+        var d = a.Node.LocalPosition - b.Node.LocalPosition;
+        return new Vector2(d.X, d.Y).Length();
+    }
+
+    /// <summary>A short walk away from the twin (within a quarter turn of straight away), so neither takes the other's place.</summary>
+    private static void WalkOff(CreatureView v, CreatureView twin)
+    {
+        var p = v.Node.LocalPosition;
+        var q = twin.Node.LocalPosition;
+        float away = MathF.Atan2(p.Y - q.Y, p.X - q.X);
+        for (int i = 0; i < 20; i++)
+        {
+            float angle = away + Rng.Range(-MathF.PI / 4, MathF.PI / 4) * (1 + i / 10f), length = Rng.Range(WalkMin, WalkMax);
+            var target = new Vector3(p.X + MathF.Cos(angle) * length, p.Y + MathF.Sin(angle) * length, 0);
+            if (!FieldArea.Contains(target)) continue;
+            v.targetPoint = target;
+            v.followingTargetPoint = true;
+            return;
+        }
+    }
+
+    /// <summary>Two of each of the chain's first N creatures; they and what they merge into count as found.</summary>
+    private static IEnumerator Pairs(string arg) =>
+        PutOnField(arg, 3, (chain, n) => Enumerable.Range(0, 2 * n).Select(i => chain[i / 2 % chain.Count]), collect: true);
+
+    private static IEnumerator HintsOff()
+    {
+        Prefs.SetInt(EpochHints.StripShownKey, 1);
+        Prefs.SetInt(EpochHints.FeedShownKey, 1);
+        Core.UI?.Node.GetComponentInChildren<EpochHints>()?.Done();
+        yield return null;
+    }
+
     /// <summary>A monster that stands still (a fight's first), held there until the finger comes.</summary>
     private static IEnumerator AnnounceMonster()
     {
@@ -535,7 +646,7 @@ public sealed class FieldScript : Component
             "event-buy" => ui.game?.bottomEventPanel?.GetComponentInChildren<UIBuyCreatureButton>()?.buyButton,
             "event-upgrades" => ui.game?.eventUpgradeBtn,
             "event-upgrades-close" => ui.eventUpgrades?.closeBtn,
-            _ => OffersDebug.ButtonOf(name),
+            _ => OffersDebug.ButtonOf(name) ?? DesktopDebug.ButtonOf(name),
         };
     }
 
@@ -713,10 +824,17 @@ public sealed class FieldScript : Component
         yield return null;
     }
 
-    private static IEnumerator Fill(string arg)
+    private static IEnumerator Fill(string arg) =>
+        PutOnField(arg, EpochController.MAX_CREATURES, (chain, n) => Enumerable.Range(0, n).Select(i => chain[i % chain.Count]), collect: false);
+
+    /// <summary>
+    /// "N [EPOCH]": the epoch's creatures on the field replaced by the chosen ones (N of them, or N pairs), walking
+    /// soon, the epoch shown; with <paramref name="collect"/> the creatures up to the next one of the chain are found.
+    /// </summary>
+    private static IEnumerator PutOnField(string arg, int defaultCount, Func<List<int>, int, IEnumerable<int>> choose, bool collect)
     {
         var words = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        int n = Int(words.Length > 0 ? words[0] : "", EpochController.MAX_CREATURES);
+        int n = Int(words.Length > 0 ? words[0] : "", defaultCount);
         int epochId = Int(words.Length > 1 ? words[1] : "", 1);
         var planet = Core.Player.PlanetsSave?.CurrentPlanet;
         var chain = Core.GameData?.Epochs?.TryGetById(epochId)?.creatures;
@@ -725,7 +843,10 @@ public sealed class FieldScript : Component
         if (!planet.epochs.Contains(epochId)) planet.epochs.Add(epochId);
         planet.creatures.RemoveAll(chain.Contains);
         if (epochId == 1) planet.bubbles = 0;
-        for (int i = 0; i < n; i++) planet.creatures.Add(chain[i % chain.Count]);
+        planet.creatures.AddRange(choose(chain, n));
+        // What the pairs merge into is known already: no new-creature popup covers the field.
+        if (collect)
+            foreach (int id in chain.Take(n + 1)) if (!planet.collection.Contains(id)) planet.collection.Add(id);
         GameManager.UpdateCurrentPlanet();
         View?.SelectEpoch(epochId, false, 0);
         foreach (var c in View?.creatureViews ?? []) c.stayTime = Rng.Range(0f, 2f);

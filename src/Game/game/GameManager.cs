@@ -50,6 +50,9 @@ public sealed partial class GameManager : Component
     public float tutorialTimer;
     public UpgradeData? magnetUpgradeData;
 
+    /// <summary>The magnet of this field (see <see cref="Magnet"/>).</summary>
+    public readonly Magnet magnet = new();
+
     private UICore? _ui;
     private PlayerData? _player;
     private bool _warnedBubblePeriod;
@@ -74,6 +77,7 @@ public sealed partial class GameManager : Component
         currentPlanetId = 0;
         CarnageMode = null;
         LastEventCreatureMerged = null;
+        HoverPoint = null;
     }
 
     // ---- creation ----
@@ -165,6 +169,7 @@ public sealed partial class GameManager : Component
         if (CarnageMode != null && CarnageMode.IsActive) CarnageMode.Update();
         updateInput();
         updateGame(dt);
+        magnet.Step(dt);
         if (tutorialState != 0) updateTutorial(dt);
         else updateBubbles();
         updateSpinsTimer();
@@ -179,6 +184,8 @@ public sealed partial class GameManager : Component
         {
             gameController.Step(UPDATE_PERIOD);
             timeFromLastUpdate -= UPDATE_PERIOD;
+            bool eventPlanet = Core.Player.PlanetsSave?.CurrentPlanet?.IsEvent ?? false;
+            Core.Player.Stats.Tick(UPDATE_PERIOD, eventPlanet ? null : gameController.MoneySoftSpeed);
         }
     }
 
@@ -417,6 +424,7 @@ public sealed partial class GameManager : Component
 
     public void initializePlanet(PlanetSave planet)
     {
+        magnet.Release();
         Prespawn = true;
         try
         {
@@ -424,7 +432,10 @@ public sealed partial class GameManager : Component
             gameController.ClearAll();
 
             foreach (int id in planet.creatures.ToArray())
-                gameController.AddCreature(id, GetRandomPointInCameraView(), false, false, false);
+            {
+                int epochId = gameController.EpochOfCreature(id)?.epochId ?? 0;
+                gameController.AddCreature(id, GetFreePointInCameraView(epochId, EpochsView.CreatureClearance), false, false, false);
+            }
 
             int firstEventEpoch = Core.GameData?.GameEvents?.gameEvents.FirstOrDefault()?.eventEpochId ?? 0;
             foreach (var entry in planet.killableCreatures.ToArray())
@@ -488,17 +499,13 @@ public sealed partial class GameManager : Component
 
     // ---- field points ----
 
-    /// <summary>A random spawn or wander point: the lower field is wide, the upper part narrower.</summary>
-    public static Vector3 GetRandomPointInCameraView()
-    {
-        var camera = cam != null && !cam.IsDestroyed ? cam : Camera.main;
-        float size = camera?.orthographicSize ?? 9.6f;
-        float h = 2 * size;
-        float w = h * Engine.Screen.width / Engine.Screen.height;
-        float y = Rng.Range(-0.25f * h, h / 3.25f);
-        float k = y < 0 ? 2.5f : 4.75f;
-        float x = Rng.Range(-w / k, w / k);
-        var c = camera != null ? camera.Node.Position : Vector3.Zero;
-        return new Vector3(c.X + x, c.Y + y, 0);
-    }
+    /// <summary>A random spawn or wander point on the ground: the lower field is wide, the upper part narrower.</summary>
+    public static Vector3 GetRandomPointInCameraView() => FieldArea.RandomPoint();
+
+    /// <summary>
+    /// A spawn point on the ground of an epoch away from what stands there (creatures, bubbles, monsters), so that
+    /// new arrivals land apart where room allows.
+    /// </summary>
+    public static Vector3 GetFreePointInCameraView(int epochId, float clearance) =>
+        gameView is { IsDestroyed: false } view ? view.FreeFieldPoint(epochId, clearance) : FieldArea.RandomPoint();
 }

@@ -19,6 +19,7 @@ public partial class UICore
     public UIGameEventLost? gameEventLost;
     public UIMap? map;
     public UICollection? collection;
+    public UICreatureCard? creatureCard;
     public UINextEpochChoose? nextEpochSelection;
     public UINewCreature? newCreature;
     public UIMissionEmpty? missionEmpty;
@@ -52,6 +53,10 @@ public partial class UICore
     public UIAdsLoading? adsLoading;
     public UIAdsEvolve? adsEvolve;
     public UISocialReward? socialReward;
+    public UIStatistics? statistics;
+    public UIHelp? help;
+    public UIExport? export;
+    public UIImport? import;
 
     partial void ApplyStateScreens(UIState newState)
     {
@@ -114,7 +119,7 @@ public partial class UICore
     /// <summary>True while a popup is open over the main screen or the map (the map and the bank are not popups).</summary>
     public bool IsPopupShowing() =>
         IsActive(slots) || IsActive(noSpace) || IsActive(newCreature) || IsActive(newEpoch)
-        || IsActive(creatures) || IsActive(upgrades) || IsActive(eventUpgrades) || IsActive(collection)
+        || IsActive(creatures) || IsActive(upgrades) || IsActive(eventUpgrades) || IsActive(collection) || IsActive(creatureCard)
         || IsActive(settings) || IsActive(moneyBox) || IsActive(carnageReward) || IsActive(carnagePanel)
         || IsActive(vipDailyReward) || IsActive(rateus) || IsActive(loader) || IsActive(nextEpochSelection)
         || IsActive(chestOpen) || IsActive(chestReward) || IsActive(quit) || IsActive(instagramReward)
@@ -123,7 +128,8 @@ public partial class UICore
         || IsActive(starterPack) || IsActive(firstCreatureOffer) || IsActive(skipEpochsOffer) || IsActive(vip)
         || IsActive(coinsBooster) || IsActive(confirmOneTimeOffer) || IsActive(adsLoading) || IsActive(adsEvolve)
         || IsActive(socialReward)
-        || IsActive(gameEventWelcome) || IsActive(gameEventVictory) || IsActive(gameEventLost);
+        || IsActive(gameEventWelcome) || IsActive(gameEventVictory) || IsActive(gameEventLost)
+        || IsActive(statistics) || IsActive(help) || IsActive(export) || IsActive(import);
 
     partial void FullScreenOpened(ref bool open) => open = IsActive(slots) || IsActive(map);
 

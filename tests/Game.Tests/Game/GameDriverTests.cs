@@ -327,15 +327,16 @@ public class GameDriverTests
     }
 
     [Fact]
-    public void The_random_field_point_lies_in_the_wide_lower_or_narrow_upper_part_of_the_view()
+    public void The_random_field_point_lies_on_the_ground_wide_in_front_and_narrowing_far_away()
     {
         using var f = new FieldHarness();
         Rng.Source = new SeededRandom(7);
+        float top = FieldArea.Top;
         for (int i = 0; i < 2000; i++)
         {
             var p = GameManager.GetRandomPointInCameraView();
-            Assert.InRange(p.Y, -0.25f * 19.2f, 19.2f / 3.25f);
-            float half = p.Y < 0 ? 10.8f / 2.5f : 10.8f / 4.75f;
+            Assert.InRange(p.Y, -0.25f * 19.2f, top);
+            float half = p.Y <= 0 ? 10.8f / 2.5f : 10.8f / 2.5f + (10.8f / 4.75f - 10.8f / 2.5f) * p.Y / top;
             Assert.InRange(p.X, -half, half);
             Assert.Equal(0, p.Z);
         }

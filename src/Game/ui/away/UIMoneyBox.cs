@@ -92,7 +92,7 @@ public partial class UIMoneyBox : AwayOfferScreen
 
     public static UIMoneyBox Build(Node uiRoot)
     {
-        var (screen, panel, row, take) = BuildOffer(uiRoot, "MoneyBox", "money_box_title", Palette.Orange.WithAlpha(0.5f),
+        var (screen, panel, row, rate, take) = BuildOffer(uiRoot, "MoneyBox", "money_box_title", Palette.Orange.WithAlpha(0.5f),
             "Box", ProgressArt.Get(ProgressArt.MoneyBox), 380, "money_box_desc", "money_box_take");
         var takeX2 = Kit.Button(panel, "TakeX2", ButtonStyle.Orange, new Vector2(0.5f, 0), new Vector2(520, 150), new Vector2(0, 240), ProgressKit.T("money_box_take_x2"), 56);
         var ui = screen.AddComponent(new UIMoneyBox
@@ -103,6 +103,7 @@ public partial class UIMoneyBox : AwayOfferScreen
             takeX2Btn = takeX2,
             totalRewardRow = row,
             totalRewardField = row.amount,
+            rateField = rate,
         });
         return ui;
     }

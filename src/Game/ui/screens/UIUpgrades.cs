@@ -12,6 +12,9 @@ namespace Clicker;
 public abstract class UpgradesScreen : UIBase
 {
     public UpgradeItem[] items = [];
+
+    /// <summary>Rows for the upgrades not open yet, each with the creature that opens it.</summary>
+    public LockedRow[] lockedRows = [];
     public Button? closeBtn;
     private PlayerData? _subscribed;
 
@@ -30,6 +33,8 @@ public abstract class UpgradesScreen : UIBase
             item.UpdateUI();
             item.CheckEnoughMoney();
         }
+        UnifyPrices();
+        ShowLocked();
         if (_subscribed == null)
         {
             _subscribed = Core.Player;
@@ -51,6 +56,51 @@ public abstract class UpgradesScreen : UIBase
     {
         if (!Active) return;
         foreach (var item in items) item.CheckEnoughMoney();
+    }
+
+    /// <summary>Every price of the list at one size.</summary>
+    public void UnifyPrices() =>
+        PriceTag.UnifySizes(items.SelectMany(i => new[] { i.softPriceField, i.hardPriceField }).Select(l => l?.GetComponentInParent<PriceTag>()).OfType<PriceTag>(),
+            UpgradeItem.PriceLarge, UpgradeItem.PriceSmall);
+
+    /// <summary>
+    /// How many upgrades of a planet's upgrades screen are open and can be paid now (their next step's price); read
+    /// without touching the planet's record.
+    /// </summary>
+    public static int AffordableCount(PlanetSave planet)
+    {
+        int n = 0;
+        foreach (var type in planet.IsEvent ? UIEventUpgrades.Rows : UIUpgrades.Rows)
+        {
+            var data = Catalog.Upgrade(type);
+            if (data == null || !UpgradeItem.Unlocked(planet, type, data)) continue;
+            int index = 0;
+            foreach (var u in planet.upgradesProgress)
+                if (u != null && u.upgradeType == type) index = u.upgradeIndex;
+            if (index + 1 < 0 || index + 1 >= data.steps.Length) continue;
+            if (Core.Player.EnoughMoney(data.steps[index + 1].GetPrice())) n++;
+        }
+        return n;
+    }
+
+    /// <summary>The upgrades still locked, those opened soonest first, each with the creature to find for it.</summary>
+    private void ShowLocked()
+    {
+        var locked = items.Where(i => i.upgradeData != null && !i.IsUnlocked).OrderBy(i => i.upgradeData!.unlockCreatureId).ToList();
+        for (int k = 0; k < lockedRows.Length; k++)
+        {
+            if (k >= locked.Count)
+            {
+                lockedRows[k].Node.SetActive(false);
+                continue;
+            }
+            var type = locked[k].upgradeType;
+            int creature = locked[k].upgradeData!.unlockCreatureId;
+            bool known = Core.Player.PlanetsSave?.collection.Contains(creature) ?? false;
+            lockedRows[k].Set(Skin.Get("Icons/Upgrade/" + type), Kit.L("upgrade_" + type), Kit.L("upgrade_" + type + "_desc"),
+                CreaturesBankItem.CreatureSprite(creature), known ? Color.White : LockedRow.Silhouette,
+                Kit.LF("upgrade_unlock", Kit.L(Catalog.Creature(creature)?.creatureName ?? "")));
+        }
     }
 }
 
@@ -102,10 +152,13 @@ public sealed class UpgradeItem : Component
         get
         {
             var planet = Planet;
-            if (planet == null || upgradeData == null) return false;
-            return planet.collection.Contains(upgradeData.unlockCreatureId) || (planet.planetId >= 2 && upgradeType == UpgradeType.BubbleTime);
+            return planet != null && upgradeData != null && Unlocked(planet, upgradeType, upgradeData);
         }
     }
+
+    /// <summary>The planet found the upgrade's creature; bubble time is open from the second planet on.</summary>
+    public static bool Unlocked(PlanetSave planet, UpgradeType type, UpgradeData data) =>
+        planet.collection.Contains(data.unlockCreatureId) || (planet.planetId >= 2 && type == UpgradeType.BubbleTime);
 
     private int Index => Planet?.GetUpgradeProgress(upgradeType).upgradeIndex ?? 0;
 
@@ -155,10 +208,14 @@ public sealed class UpgradeItem : Component
         int now = data.TotalValue(index);
         int next = hasNext ? data.TotalValue(index + 1) : 0;
         if (index == 0 && type is UpgradeType.MoneyBox or UpgradeType.Magnet or UpgradeType.MergeBonus) return Kit.L("not_purchased");
+        // The magnet's value is the seconds between two of its merges.
+        if (type == UpgradeType.Magnet) return hasNext ? string.Concat(Seconds(now), " => ", Seconds(next)) : Seconds(now);
         if (!hasNext) return now.ToString(CultureInfo.InvariantCulture);
         if (type == UpgradeType.MoneyBox) return string.Concat(Hours(now), "h => ", Hours(next), "h");
         return string.Concat(now.ToString(CultureInfo.InvariantCulture), " => ", next.ToString(CultureInfo.InvariantCulture));
     }
+
+    private static string Seconds(int seconds) => seconds.ToString(CultureInfo.InvariantCulture) + "s";
 
     private static string Hours(int seconds) => (seconds / 3600.0).ToString(CultureInfo.InvariantCulture);
 
@@ -189,6 +246,7 @@ public sealed class UpgradeItem : Component
         Core.Player.PlanetsSave.Upgrade(upgradeType);
         UpdateUI();
         CheckEnoughMoney();
+        Node.GetComponentInParent<UpgradesScreen>()?.UnifyPrices();
         UISounds.Play(UISoundType.Upgrade);
     }
 
