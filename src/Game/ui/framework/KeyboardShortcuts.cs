@@ -63,7 +63,7 @@ public sealed class KeyboardShortcuts : Component
         if (CloseOwn(ui, key)) return true;
         if (GameManager.tutorialState != 0 || ui.state != UIState.Game || ui.IsSomethingShowing()) return false;
         // The welcome back and the other screens the back key closes wait for the player too.
-        if (Top(ui) != null) return false;
+        if (ui.TopBackScreen() != null) return false;
         // A guide's dark layer leaves only the buttons it raises above it.
         bool guide = GuideLayer.Shown(ui.Node);
         var game = ui.game;
@@ -98,19 +98,10 @@ public sealed class KeyboardShortcuts : Component
         return false;
     }
 
-    /// <summary>The open screen drawn over the others among those the back key closes (the map and the bank too), or null.</summary>
-    private static UIBase? Top(UICore ui)
-    {
-        UIBase? top = null;
-        foreach (var s in ui.backUIs)
-            if (s is { IsDestroyed: false, Active: true } && (top == null || s.Node.SiblingIndex > top.Node.SiblingIndex)) top = s;
-        return top;
-    }
-
     /// <summary>The key of the screen on top closes it again; a screen with another open over it stays.</summary>
     private static bool CloseOwn(UICore ui, Key key)
     {
-        var top = Top(ui);
+        var top = ui.TopBackScreen();
         if (top == null) return false;
         switch (key)
         {
