@@ -26,9 +26,10 @@ public partial class DesktopExtrasSessionTests(ITestOutputHelper output)
         File.Delete(Path.Combine(data, "prefs.json"));
 
         string? title = null;
+        // Short of the map's creature: the mission guide it brings would cover the main screen and hold the screen keys.
         var r = WindowScript.Play(output, data,
         [
-            "collect 12",
+            "collect 9",
             "money 5000000",
             "wait 1.5",
             "announce key F1",

@@ -23,6 +23,10 @@ public static class TutorialHighlight
         return canvas;
     }
 
+    /// <summary>True while a guide shows <paramref name="target"/> above its dark layer.</summary>
+    public static bool IsRaised(Node target) =>
+        target.GetComponent<Canvas>() is { Enabled: true, overrideSorting: true } c && c.sortingOrder >= OnTopOrder;
+
     public static void Remove(Canvas? canvas, Node? attention)
     {
         if (canvas != null && !canvas.IsDestroyed) canvas.Enabled = false;
@@ -48,9 +52,17 @@ public static class TutorialHighlight
         var overlay = Kit.Rect(uiRoot, name);
         overlay.AddComponent(new Canvas { overrideSorting = true, sortingOrder = OnTopOrder - 1 });
         overlay.AddComponent(new Image { color = Palette.Overlay });
+        overlay.AddComponent(new GuideLayer());
         overlay.SetActive(false);
         return overlay;
     }
+}
+
+/// <summary>Marks a guide's dark layer: while one shows, the guide wants the player's next step and nothing else.</summary>
+public sealed class GuideLayer : Component
+{
+    /// <summary>True while a guide's dark layer shows below <paramref name="root"/>.</summary>
+    public static bool Shown(Node root) => root.GetComponentInChildren<GuideLayer>() != null;
 }
 
 /// <summary>Moves its node up and down a little, about once a second.</summary>
