@@ -32,6 +32,7 @@ public sealed class Bot : IDisposable
     private string? _idleReason;
     private double _lastNewCreature;
     private int _collectionSeen;
+    private int _discoveredSeen = -1;
     private int _epochsSeenPlanet = -1;
     private int _epochsSeenCount;
     private readonly Dictionary<int, double> _boughtAt = new();
@@ -56,7 +57,11 @@ public sealed class Bot : IDisposable
         return bot.Play();
     }
 
-    public void Dispose() => _s.Dispose();
+    public void Dispose()
+    {
+        _r.Income.Detach();
+        _s.Dispose();
+    }
 
     private double Now => _s.Now;
     private double PlayNow => _s.Now - _s.AwaySeconds;
@@ -70,6 +75,7 @@ public sealed class Bot : IDisposable
         _s.Boot();
         _o.AfterBoot?.Invoke();
         _r.BootWallSeconds = boot.Elapsed.TotalSeconds;
+        _r.Income.Attach(Core.Player, () => Now, () => GameManager.gameController?.MoneySoftSpeed ?? BigInt.Zero);
         // Floating texts over tapped creatures are pictures only; they cost more than the tap itself.
         if (!_o.FloatingTexts) ClickBpnusUI.Instance?.Node.SetActive(false);
         double bootSim = Now;
@@ -97,12 +103,14 @@ public sealed class Bot : IDisposable
             _frameTicks += t1 - t0;
             _actTicks += t2 - t1;
             if (Now >= _nextSample) Sample();
+            if (_r.FirstWeek == null && Now >= IncomeLedger.WeekSeconds) TakeFirstWeek();
         }
         _r.WallSeconds = wall.Elapsed.TotalSeconds;
         _r.WallInFrames = _frameTicks / (double)Stopwatch.Frequency;
         _r.WallInPlayer = _actTicks / (double)Stopwatch.Frequency;
         CloseIdle(final: true);
         Sample();
+        if (_r.FirstWeek == null) TakeFirstWeek();
         if (_o.SaveChecks) SaveCheck("end");
         _r.SimSeconds = Now - bootSim;
         _r.PlaySeconds = PlayNow;
@@ -137,11 +145,19 @@ public sealed class Bot : IDisposable
         var planets = Core.Player.PlanetsSave;
         var planet = planets.CurrentPlanet;
         if (planet == null) return;
+        if (planet.IsEvent) _r.VisitedEventPlanet = true;
         if (planet.planetId != _epochsSeenPlanet || planet.epochs.Count != _epochsSeenCount)
         {
             _epochsSeenPlanet = planet.planetId;
             _epochsSeenCount = planet.epochs.Count;
             foreach (int id in planet.epochs) EpochReached(planet.planetId, id);
+        }
+        int discovered = Discovered();
+        if (discovered != _discoveredSeen)
+        {
+            if (_discoveredSeen >= 0)
+                for (int i = _discoveredSeen; i < discovered; i++) _r.Goals.Add(new BotGoal(Now, PlayNow, BotGoals.Creature));
+            _discoveredSeen = discovered;
         }
         int collection = planets.collection.Count;
         if (collection != _collectionSeen)
@@ -152,6 +168,43 @@ public sealed class Bot : IDisposable
             // A final form enters the collection after its epoch is reached.
             CheckComplete();
         }
+    }
+
+    /// <summary>Creatures found on all planets together (each planet's own collection).</summary>
+    private static int Discovered()
+    {
+        int n = 0;
+        foreach (var p in Core.Player.PlanetsSave.planets)
+            if (p != null && !p.IsEvent) n += p.collection.Count;
+        return n;
+    }
+
+    /// <summary>The gem prices met in the first week and what the gems bought of them (see <see cref="GemWeek"/>).</summary>
+    private void TakeFirstWeek()
+    {
+        long met = 0, bought = 0;
+        var missing = new List<string>();
+        foreach (var planet in Core.Player.PlanetsSave.planets)
+        {
+            if (planet == null || planet.IsEvent) continue;
+            foreach (var type in UIUpgrades.Rows)
+            {
+                var data = Core.GameData.Upgrades.TryUpgradeByType(type);
+                if (data == null || !Screens.UpgradeUnlocked(planet, type, data)) continue;
+                int index = planet.GetUpgradeProgress(type).upgradeIndex;
+                for (int k = 1; k < data.steps.Length && k <= index + 1; k++)
+                {
+                    var price = data.steps[k].GetPrice();
+                    if (price.priceType != MoneyType.Hard) continue;
+                    long gems = (long)price.priceValue;
+                    met += gems;
+                    if (k <= index) bought += gems;
+                    else missing.Add($"planet {planet.planetId} {type} step {k} ({gems} gems)");
+                }
+            }
+        }
+        long balance = Core.Player.MoneyHard > (BigInt)long.MaxValue ? long.MaxValue : (long)Core.Player.MoneyHard;
+        _r.FirstWeek = new GemWeek(Now, _r.Income.GemsFirstWeek, balance, met, bought, missing);
     }
 
     private void EpochReached(int planetId, int epochId)
@@ -191,7 +244,7 @@ public sealed class Bot : IDisposable
                 bestRank = Math.Max(bestRank, Core.GameData.Creatures.Get(id)?.creatureRank ?? 0);
         long gems = player.MoneyHard > (BigInt)long.MaxValue ? long.MaxValue : (long)player.MoneyHard;
         _r.Samples.Add(new BotSample(Now, PlayNow, planet?.planetId ?? 0, player.MoneySoft, Field.MoneySoftSpeed, gems,
-            player.PlanetsSave.collection.Count, bestRank, planet?.creatures.Count ?? 0, _r.ReachedEpochs.Count()));
+            player.PlanetsSave.collection.Count, bestRank, planet?.creatures.Count ?? 0, _r.ReachedEpochs.Count(), Discovered()));
         _nextSample = Now + _o.SampleSeconds;
     }
 
@@ -354,8 +407,14 @@ public sealed class Bot : IDisposable
             }
         }
         if (target == null) return 0;
-        target._OnMouseDown(0);
-        target._OnMouseUp(0);
+        // A creature pays when the finger touches it.
+        _r.Income.PlayerTapping = true;
+        try
+        {
+            target._OnMouseDown(0);
+            target._OnMouseUp(0);
+        }
+        finally { _r.Income.PlayerTapping = false; }
         _r.Taps++;
         return 1.0 / _p.TapsPerSecond;
     }
@@ -479,6 +538,7 @@ public sealed class Bot : IDisposable
         if (type == null) return 0;
         if (!Screens.BuyUpgrade(type.Value)) return 0;
         _r.Upgrades++;
+        _r.Goals.Add(new BotGoal(Now, PlayNow, BotGoals.Upgrade));
         _r.Events.Add(new BotEvent(Now, "upgrade", Planet.planetId, (int)type.Value,
             type.Value + " " + Planet.GetUpgradeProgress(type.Value).upgradeIndex.ToString(CultureInfo.InvariantCulture)));
         return StyleProfile.UpgradeSeconds;
@@ -493,6 +553,7 @@ public sealed class Bot : IDisposable
         if (next == null || !Core.Player.EnoughMoney(next.GetPrice())) return 0;
         if (!Screens.PressPlanet(next.id, switchTo: true)) return 0;
         _r.PlanetsBought.Add((next.id, Now, PlayNow));
+        _r.Goals.Add(new BotGoal(Now, PlayNow, BotGoals.Planet));
         _r.Events.Add(new BotEvent(Now, "planet", next.id, next.id, Kit.L(next.planetName ?? "")));
         return StyleProfile.MapSeconds;
     }

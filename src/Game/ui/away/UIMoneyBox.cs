@@ -82,7 +82,7 @@ public partial class UIMoneyBox : AwayOfferScreen
         if (_pending)
         {
             _pending = false;
-            Core.Player.AddMoney(moneyType, totalMoney * (BigInt)2);
+            Core.Player.AddMoney(moneyType, totalMoney * (BigInt)2, "away");
         }
         Hide();
     }

@@ -98,7 +98,7 @@ public partial class UINewCreature : UIBase
 
     private void OnShare()
     {
-        Core.Player.AddMoney(MoneyType.Hard, rewardHard);
+        Core.Player.AddMoney(MoneyType.Hard, rewardHard, "share");
         if (shareBtn != null) shareBtn.interactable = false;
     }
 
