@@ -40,6 +40,10 @@ public sealed class Bot : IDisposable
     private readonly MissionsPlayer _missions = new();
     private readonly ChancePlayer _chances = new();
     private readonly FightPlayer _fights = new();
+    private double _worth;
+    private int _worthPlanet = -1;
+    private string _progressSource = IncomeLedger.Other;
+    private static readonly Dictionary<int, int> RankOf = new();
 
     private Bot(BotOptions options)
     {
@@ -75,7 +79,8 @@ public sealed class Bot : IDisposable
         _s.Boot();
         _o.AfterBoot?.Invoke();
         _r.BootWallSeconds = boot.Elapsed.TotalSeconds;
-        _r.Income.Attach(Core.Player, () => Now, () => GameManager.gameController?.MoneySoftSpeed ?? BigInt.Zero);
+        _r.Income.Attach(Core.Player, () => Now, () => GameManager.gameController?.MoneySoftSpeed ?? BigInt.Zero,
+            () => (int)EpochsController.WithIncomeBoosters(BigInt.One));
         // Floating texts over tapped creatures are pictures only; they cost more than the tap itself.
         if (!_o.FloatingTexts) ClickBpnusUI.Instance?.Node.SetActive(false);
         double bootSim = Now;
@@ -95,7 +100,9 @@ public sealed class Bot : IDisposable
             }
             long t0 = Stopwatch.GetTimestamp();
             _lastStep = FrameStep();
+            string frameSource = Core.UI?.slots is { Active: true } ? IncomeLedger.Slots : IncomeLedger.Other;
             _s.Step(_lastStep);
+            BookWorth(frameSource);
             long t1 = Stopwatch.GetTimestamp();
             Observe();
             Act();
@@ -156,7 +163,11 @@ public sealed class Bot : IDisposable
         if (discovered != _discoveredSeen)
         {
             if (_discoveredSeen >= 0)
+            {
                 for (int i = _discoveredSeen; i < discovered; i++) _r.Goals.Add(new BotGoal(Now, PlayNow, BotGoals.Creature));
+                int newest = planet.collection.Count > 0 ? planet.collection[^1] : 0;
+                _r.Events.Add(new BotEvent(Now, "creature", planet.planetId, newest, Kit.L(Core.GameData.Creatures.Get(newest)?.creatureName ?? "")));
+            }
             _discoveredSeen = discovered;
         }
         int collection = planets.collection.Count;
@@ -168,6 +179,35 @@ public sealed class Bot : IDisposable
             // A final form enters the collection after its epoch is reached.
             CheckComplete();
         }
+    }
+
+    /// <summary>
+    /// Books the creatures that joined the current planet's field since the last look under <paramref name="source"/>,
+    /// in units of the planet's best creature. A new planet starts a new count.
+    /// </summary>
+    private void BookWorth(string source)
+    {
+        var planet = Core.Player.PlanetsSave.CurrentPlanet;
+        if (planet == null || planet.IsEvent)
+        {
+            _worthPlanet = -1;
+            return;
+        }
+        double worth = 0;
+        int best = 1;
+        foreach (int id in planet.creatures) worth += Math.Pow(2, Rank(id) - 1);
+        foreach (int id in planet.collection) best = Math.Max(best, Rank(id));
+        if (planet.planetId == _worthPlanet && worth > _worth) _r.Income.BookCreatures(source, (worth - _worth) / Math.Pow(2, best - 1));
+        _worth = worth;
+        _worthPlanet = planet.planetId;
+    }
+
+    private static int Rank(int creatureId)
+    {
+        if (RankOf.TryGetValue(creatureId, out int rank)) return rank;
+        rank = Core.GameData.Creatures.Get(creatureId)?.creatureRank ?? 1;
+        RankOf[creatureId] = rank;
+        return rank;
     }
 
     /// <summary>Creatures found on all planets together (each planet's own collection).</summary>
@@ -297,23 +337,27 @@ public sealed class Bot : IDisposable
             double at = Math.Max(_busyUntil, Now - _lastStep);
             if (_o.PlaySlots && _slots.Turn(_r, Now, _idleSince is double idle ? PlayNow - idle : 0) is double slotSeconds)
             {
+                BookWorth(IncomeLedger.Slots);
                 _busyUntil = at + slotSeconds;
                 continue;
             }
             if (_fights.Turn(_r) is double fightSeconds)
             {
+                BookWorth(IncomeLedger.Carnage);
                 CloseIdle(final: false);
                 _busyUntil = at + fightSeconds;
                 continue;
             }
             if (_chances.Turn(_r, Now) is double chanceSeconds)
             {
+                BookWorth(_chances.LastSource);
                 _busyUntil = at + chanceSeconds;
                 continue;
             }
             var screen = Screens.HandleOpen(_r);
             if (screen != null)
             {
+                BookWorth(IncomeLedger.Other);
                 _busyUntil = at + StyleProfile.ScreenSeconds;
                 continue;
             }
@@ -325,11 +369,14 @@ public sealed class Bot : IDisposable
             if (_p.LookEverySeconds > 0 && Now < _nextLook) return;
             if (_o.PlayMissions && _missions.Turn(_r, BackInSeconds()) is double missionSeconds)
             {
+                BookWorth(IncomeLedger.Missions);
                 _busyUntil = at + missionSeconds;
                 continue;
             }
 
+            _progressSource = IncomeLedger.Other;
             double cost = Progress();
+            BookWorth(_progressSource);
             if (cost > 0)
             {
                 CloseIdle(final: false);
@@ -478,6 +525,7 @@ public sealed class Bot : IDisposable
             if (!b.Node.ActiveInHierarchy) continue;
             b._OnMouseDown(0);
             _r.Bubbles++;
+            _progressSource = IncomeLedger.Bubbles;
             return StyleProfile.BubbleSeconds;
         }
         return 0;
@@ -562,6 +610,7 @@ public sealed class Bot : IDisposable
     {
         if (Now < _nextBankVisit || Screens.BestOffer(Planet) == 0) return 0;
         _nextBankVisit = Now + BankVisitSeconds;
+        _progressSource = IncomeLedger.Bought;
         int bought = Screens.BuyCreatures(MaxPurchasesPerVisit);
         if (bought == 0) return 0;
         _r.Purchases += bought;

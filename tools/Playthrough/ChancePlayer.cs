@@ -17,6 +17,9 @@ public sealed class ChancePlayer
 
     private double? _chestSeenAt;
 
+    /// <summary>The feature of the last turn that took something: <see cref="IncomeLedger.Chests"/> or <see cref="IncomeLedger.Bonus"/>.</summary>
+    public string LastSource { get; private set; } = IncomeLedger.Chests;
+
     private static UICore UI => Core.UI;
 
     /// <summary>The seconds the chance games take in this turn, or null when none wants the player now.</summary>
@@ -27,6 +30,7 @@ public sealed class ChancePlayer
         int planet = Core.Player.PlanetsSave.currentPlanetId;
         if (ui.chestReward is { Active: true } reward)
         {
+            LastSource = IncomeLedger.Chests;
             if (reward.Spinning) return WatchSeconds;
             if (reward.Stopped)
             {
@@ -47,6 +51,7 @@ public sealed class ChancePlayer
         }
         if (ui.instertialRewardRandom is { Active: true } lucky)
         {
+            LastSource = IncomeLedger.Bonus;
             if (lucky.ReadyToClaim)
             {
                 var gift = lucky.chosenReward;
@@ -60,6 +65,7 @@ public sealed class ChancePlayer
         }
         if (ui.instertialRewardChoose is { Active: true } pick)
         {
+            LastSource = IncomeLedger.Bonus;
             var gems = Core.GameData.InstertialRewards.rewardsForChoose.FirstOrDefault();
             pick.gemsBtn!.Click();
             Taken(report, now, planet, "pick", gems);

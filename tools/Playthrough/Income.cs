@@ -7,21 +7,23 @@ namespace Playthrough;
 /// Where the money came from, by source: every addition the record announces (<see cref="PlayerData.MoneyAdded"/>)
 /// is booked under the source that paid it. Soft money is also booked in seconds of the field's income at that moment,
 /// so that an hour on the sixth planet weighs as much as an hour on the first (the amounts grow a millionfold from
-/// planet to planet, and raw sums would only show the last hours of the game).
+/// planet to planet, and raw sums would only show the last hours of the game). The seconds are those of the income
+/// without boosters: what an income booster adds to the field's income and to taps is booked under
+/// <see cref="Boosters"/> (chests and bonus gifts hand them out).
 /// </summary>
 public sealed class IncomeLedger
 {
     /// <summary>Names of the sources, in the order of the tables.</summary>
     public const string Field = "field", Away = "away", Taps = "taps", SelfTaps = "self taps", Slots = "slots",
         Missions = "missions", Chests = "chests", Bonus = "bonus gifts", NewCreatures = "new creatures",
-        MergeBonus = "merge bonus", Carnage = "carnage", Monsters = "monsters", EventPrize = "event prize", Store = "store",
+        MergeBonus = "merge bonus", Boosters = "income boosters", Carnage = "carnage", Monsters = "monsters", EventPrize = "event prize", Store = "store",
         Other = "other";
 
     public static IReadOnlyList<string> Order { get; } =
-        [Field, Away, Taps, SelfTaps, Slots, Missions, Chests, Bonus, NewCreatures, MergeBonus, Carnage, Monsters, EventPrize, Store, Other];
+        [Field, Away, Taps, SelfTaps, Bought, Bubbles, Slots, Missions, Chests, Bonus, Boosters, NewCreatures, MergeBonus, Carnage, Monsters, EventPrize, Store, Other];
 
     /// <summary>The features of the side systems: none of them may pay most of the game.</summary>
-    public static IReadOnlyList<string> SideFeatures { get; } = [Slots, Missions, Chests, Bonus, Carnage, Monsters, EventPrize];
+    public static IReadOnlyList<string> SideFeatures { get; } = [Slots, Missions, Chests, Bonus, Boosters, Carnage, Monsters, EventPrize];
 
     /// <summary>Soft money in seconds of income, by source.</summary>
     public readonly Dictionary<string, double> SoftSeconds = new();
@@ -30,6 +32,15 @@ public sealed class IncomeLedger
     public readonly Dictionary<string, BigInt> Soft = new();
 
     public readonly Dictionary<string, long> Gems = new();
+
+    /// <summary>
+    /// Creatures that joined the field, by source, in units of the planet's best creature at the time (two of a creature
+    /// make one of the next, so a creature of rank r is worth 2^(r − 1) of the first; merges keep the worth).
+    /// </summary>
+    public readonly Dictionary<string, double> Creatures = new();
+
+    /// <summary>Sources of creatures besides the reward features: the bank and the bubbles.</summary>
+    public const string Bought = "bought", Bubbles = "bubbles";
     public readonly Dictionary<string, BigInt> EventMoney = new();
 
     /// <summary>Gems earned before <see cref="WeekSeconds"/> of the clock.</summary>
@@ -42,15 +53,20 @@ public sealed class IncomeLedger
 
     private Func<double>? _now;
     private Func<BigInt>? _income;
+    private Func<int>? _boost;
     private PlayerData? _player;
 
-    /// <summary>Starts booking what <paramref name="player"/> is paid; <paramref name="income"/> is the field's income per second now.</summary>
-    public void Attach(PlayerData player, Func<double> now, Func<BigInt> income)
+    /// <summary>
+    /// Starts booking what <paramref name="player"/> is paid; <paramref name="income"/> is the field's income per second
+    /// now, <paramref name="boost"/> the factor the income boosters put on it now.
+    /// </summary>
+    public void Attach(PlayerData player, Func<double> now, Func<BigInt> income, Func<int> boost)
     {
         Detach();
         _player = player;
         _now = now;
         _income = income;
+        _boost = boost;
         player.MoneyAdded += OnAdded;
     }
 
@@ -67,9 +83,16 @@ public sealed class IncomeLedger
         switch (type)
         {
             case MoneyType.Soft:
-                Soft[name] = Soft.GetValueOrDefault(name) + amount;
-                var income = _income?.Invoke() ?? BigInt.Zero;
-                SoftSeconds[name] = SoftSeconds.GetValueOrDefault(name) + InSeconds(amount, income);
+                int boost = Math.Max(1, _boost?.Invoke() ?? 1);
+                var income = (_income?.Invoke() ?? BigInt.Zero) / boost;
+                double seconds = InSeconds(amount, income);
+                if (boost > 1 && name is Field or Taps or SelfTaps)
+                {
+                    // The boosted part of the field's earnings is the booster's.
+                    Book(Boosters, amount - amount / boost, seconds * (boost - 1) / boost);
+                    Book(name, amount / boost, seconds / boost);
+                }
+                else Book(name, amount, seconds);
                 break;
             case MoneyType.Hard:
                 long gems = amount > (BigInt)long.MaxValue ? long.MaxValue : (long)amount;
@@ -80,6 +103,12 @@ public sealed class IncomeLedger
                 EventMoney[name] = EventMoney.GetValueOrDefault(name) + amount;
                 break;
         }
+    }
+
+    private void Book(string name, BigInt amount, double seconds)
+    {
+        Soft[name] = Soft.GetValueOrDefault(name) + amount;
+        SoftSeconds[name] = SoftSeconds.GetValueOrDefault(name) + seconds;
     }
 
     /// <summary>An amount in seconds of an income (the whole amount while the income is nothing).</summary>
@@ -121,6 +150,14 @@ public sealed class IncomeLedger
     }
 
     public List<(string source, double share)> SoftShares() => Shares(SoftSeconds);
+
+    public List<(string source, double share)> CreatureShares() => Shares(Creatures);
+
+    /// <summary>Books creatures worth <paramref name="worth"/> units of the best creature under a source.</summary>
+    public void BookCreatures(string source, double worth)
+    {
+        if (worth > 0) Creatures[source] = Creatures.GetValueOrDefault(source) + worth;
+    }
 
     public List<(string source, double share)> GemShares() => Shares(Gems.ToDictionary(p => p.Key, p => (double)p.Value));
 

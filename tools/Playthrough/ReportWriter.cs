@@ -55,6 +55,7 @@ public static class ReportWriter
             ("features used", r => string.Join(", ", r.Features.Rows().Select(f => f.feature + " " + f.count.ToString(Inv)))),
             ("money by source (share of income-seconds)", r => SharesText(r.Income.SoftShares())),
             ("gems by source (share)", r => SharesText(r.Income.GemShares())),
+            ("creatures by source (share of worth)", r => SharesText(r.Income.CreatureShares())),
             ("gems: earned in week 1 / gem prices met / bought", r => r.FirstWeek is { } w ? $"{w.Earned} / {w.PricesMet} / {w.PricesBought}" : "—"),
             ("errors logged by the game", r => r.GameErrors.Count.ToString(Inv)),
         };
@@ -182,6 +183,8 @@ public static class ReportWriter
                 income.Append(Inv, $"{n},soft_income_seconds,{Csv(source)},{r.Income.SoftSeconds[source]:F0},{share:F4}\n");
             foreach (var (source, share) in r.Income.GemShares())
                 income.Append(Inv, $"{n},gems,{Csv(source)},{r.Income.Gems[source]},{share:F4}\n");
+            foreach (var (source, share) in r.Income.CreatureShares())
+                income.Append(Inv, $"{n},creatures_in_best_creatures,{Csv(source)},{r.Income.Creatures[source]:F2},{share:F4}\n");
             double eventTotal = r.Income.EventMoney.Values.Sum(v => Math.Pow(10, Log10(v)));
             foreach (var (source, amount) in r.Income.EventMoney)
                 income.Append(Inv, $"{n},event_money,{Csv(source)},{amount},{(eventTotal > 0 ? Math.Pow(10, Log10(amount)) / eventTotal : 0):F4}\n");
