@@ -43,7 +43,7 @@ public sealed class Bot : IDisposable
     private double _worth;
     private int _worthPlanet = -1;
     private string _progressSource = IncomeLedger.Other;
-    private static readonly Dictionary<int, int> RankOf = new();
+    private readonly Dictionary<int, int> _rankOf = new();
 
     private Bot(BotOptions options)
     {
@@ -194,19 +194,30 @@ public sealed class Bot : IDisposable
             return;
         }
         double worth = 0;
-        int best = 1;
-        foreach (int id in planet.creatures) worth += Math.Pow(2, Rank(id) - 1);
-        foreach (int id in planet.collection) best = Math.Max(best, Rank(id));
-        if (planet.planetId == _worthPlanet && worth > _worth) _r.Income.BookCreatures(source, (worth - _worth) / Math.Pow(2, best - 1));
+        foreach (int id in planet.creatures) worth += Worth(Rank(id));
+        if (planet.planetId != _worthPlanet || planet.collection.Count != _bestSeen)
+        {
+            _best = 1;
+            foreach (int id in planet.collection) _best = Math.Max(_best, Rank(id));
+            _bestSeen = planet.collection.Count;
+        }
+        if (planet.planetId == _worthPlanet && worth > _worth) _r.Income.BookCreatures(source, (worth - _worth) / Worth(_best));
         _worth = worth;
         _worthPlanet = planet.planetId;
     }
 
-    private static int Rank(int creatureId)
+    private int _best = 1, _bestSeen = -1;
+
+    /// <summary>2^(rank − 1): how many of the first creature one of this rank is made of.</summary>
+    private static double Worth(int rank) => WorthOfRank[Math.Clamp(rank, 1, WorthOfRank.Length) - 1];
+
+    private static readonly double[] WorthOfRank = Enumerable.Range(0, 64).Select(r => Math.Pow(2, r)).ToArray();
+
+    private int Rank(int creatureId)
     {
-        if (RankOf.TryGetValue(creatureId, out int rank)) return rank;
+        if (_rankOf.TryGetValue(creatureId, out int rank)) return rank;
         rank = Core.GameData.Creatures.Get(creatureId)?.creatureRank ?? 1;
-        RankOf[creatureId] = rank;
+        _rankOf[creatureId] = rank;
         return rank;
     }
 
@@ -321,8 +332,17 @@ public sealed class Bot : IDisposable
         if (normal.All(id => planets.GetPlanet(id) is { } p && LineComplete(p))) _r.CompleteAt ??= Now;
     }
 
-    private static bool LineComplete(PlanetSave planet) =>
-        planet.collection.Any(id => Core.GameData.Creatures.Get(id)?.IsFinalForm ?? false);
+    private bool LineComplete(PlanetSave planet)
+    {
+        var key = (planet.planetId, planet.collection.Count);
+        if (_lineSeen.TryGetValue(key.planetId, out var seen) && seen.count == key.Count) return seen.complete;
+        bool complete = planet.collection.Any(id => Core.GameData.Creatures.Get(id)?.IsFinalForm ?? false);
+        _lineSeen[key.planetId] = (key.Count, complete);
+        return complete;
+    }
+
+    /// <summary>Whether each planet's line was complete at the collection size last looked at.</summary>
+    private readonly Dictionary<int, (int count, bool complete)> _lineSeen = new();
 
     // ---- the player ----
 
@@ -367,7 +387,7 @@ public sealed class Bot : IDisposable
                 return;
             }
             if (_p.LookEverySeconds > 0 && Now < _nextLook) return;
-            if (_o.PlayMissions && _missions.Turn(_r, BackInSeconds()) is double missionSeconds)
+            if (_o.PlayMissions && _missions.Turn(_r, Now, BackInSeconds()) is double missionSeconds)
             {
                 BookWorth(IncomeLedger.Missions);
                 _busyUntil = at + missionSeconds;
@@ -534,39 +554,54 @@ public sealed class Bot : IDisposable
     /// <summary>A pair of equal creatures whose merge has room, in the highest epoch first: the first one is dragged onto the second.</summary>
     private double Merge()
     {
-        var views = View.creatureViews;
         var planet = Planet;
+        // The views that can merge, by epoch, in the order of the field's list; each one's twin is the first later one of its kind.
+        foreach (var list in _mergeable.Values) list.Clear();
+        foreach (var v in View.creatureViews)
+        {
+            if (v.creatureController is not { } c || v.inBox || v.isMerging || (c.creatureData?.IsFinalForm ?? false)) continue;
+            int epoch = c.epoch.epochId;
+            if (!_mergeable.TryGetValue(epoch, out var list)) _mergeable[epoch] = list = new();
+            list.Add(v);
+        }
         for (int k = planet.epochs.Count - 1; k >= 0; k--)
         {
             int epochId = planet.epochs[k];
+            if (!_mergeable.TryGetValue(epochId, out var views) || views.Count < 2) continue;
             var data = Core.GameData.Epochs.TryGetById(epochId);
             if (data == null) continue;
+            _twin.Clear();
+            _laterOfKind.Clear();
+            for (int i = views.Count - 1; i >= 0; i--)
+            {
+                int id = views[i].CreatureId;
+                _twin.Add(_laterOfKind.TryGetValue(id, out int later) ? later : -1);
+                _laterOfKind[id] = i;
+            }
+            _twin.Reverse();
             for (int i = 0; i < views.Count; i++)
             {
+                if (_twin[i] < 0) continue;
                 var a = views[i];
-                if (!Mergeable(a, epochId)) continue;
-                for (int j = i + 1; j < views.Count; j++)
-                {
-                    var b = views[j];
-                    if (!Mergeable(b, epochId) || b.CreatureId != a.CreatureId) continue;
-                    if (!MergeHasRoom(data, a.CreatureId, planet)) break;
-                    if (View.selectedEpochId != epochId) return Select(epochId);
-                    if (!Tappable(a) || !Tappable(b)) break;
-                    // The drag: press, carry onto the twin, drop.
-                    a._OnMouseDown(0);
-                    var to = b.Node.LocalPosition;
-                    var z = a.Node.LocalPosition.Z;
-                    a.Node.LocalPosition = new System.Numerics.Vector3(to.X, to.Y, z);
-                    if (a.tryMerge(null)) _r.Merges++;
-                    return StyleProfile.MergeSeconds;
-                }
+                var b = views[_twin[i]];
+                if (!MergeHasRoom(data, a.CreatureId, planet)) continue;
+                if (View.selectedEpochId != epochId) return Select(epochId);
+                if (!Tappable(a) || !Tappable(b)) continue;
+                // The drag: press, carry onto the twin, drop.
+                a._OnMouseDown(0);
+                var to = b.Node.LocalPosition;
+                var z = a.Node.LocalPosition.Z;
+                a.Node.LocalPosition = new System.Numerics.Vector3(to.X, to.Y, z);
+                if (a.tryMerge(null)) _r.Merges++;
+                return StyleProfile.MergeSeconds;
             }
         }
         return 0;
     }
 
-    private static bool Mergeable(CreatureView v, int epochId) =>
-        v.creatureController is { } c && c.epoch.epochId == epochId && !v.inBox && !v.isMerging && !(c.creatureData?.IsFinalForm ?? false);
+    private readonly Dictionary<int, List<CreatureView>> _mergeable = new();
+    private readonly List<int> _twin = new();
+    private readonly Dictionary<int, int> _laterOfKind = new();
 
     private static bool MergeHasRoom(EpochData epoch, int creatureId, PlanetSave planet)
     {

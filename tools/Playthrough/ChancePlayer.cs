@@ -16,6 +16,7 @@ public sealed class ChancePlayer
     public const double PressSeconds = 0.4, WatchSeconds = 0.2;
 
     private double? _chestSeenAt;
+    private ChestButton? _chest;
 
     /// <summary>The feature of the last turn that took something: <see cref="IncomeLedger.Chests"/> or <see cref="IncomeLedger.Bonus"/>.</summary>
     public string LastSource { get; private set; } = IncomeLedger.Chests;
@@ -84,7 +85,8 @@ public sealed class ChancePlayer
     private double? Chest(double now)
     {
         var ui = UI;
-        var chest = ui.game?.Node.GetComponentInChildren<ChestButton>(includeInactive: true);
+        if (_chest == null || _chest.IsDestroyed) _chest = ui.game?.Node.GetComponentInChildren<ChestButton>(includeInactive: true);
+        var chest = _chest;
         if (chest == null || !chest.Visible || ui.state != UIState.Game || ui.IsSomethingShowing())
         {
             _chestSeenAt = null;
