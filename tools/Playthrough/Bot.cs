@@ -254,6 +254,13 @@ public sealed class Bot : IDisposable
                 }
             }
         }
+        // The bank's gem prices: each booster and each product for gems once (the event's own pack aside).
+        var store = Core.GameData.AppStore;
+        foreach (var booster in store.boosters)
+            if (booster.price is { priceType: MoneyType.Hard } price) met += (long)price.priceValue;
+        foreach (var product in store.inGameProducts)
+            if (product.price is { priceType: MoneyType.Hard } price && product.rewards.All(r => r.type != RewardType.MoneyEventSoft))
+                met += (long)price.priceValue;
         long balance = Core.Player.MoneyHard > (BigInt)long.MaxValue ? long.MaxValue : (long)Core.Player.MoneyHard;
         _r.FirstWeek = new GemWeek(Now, _r.Income.GemsFirstWeek, balance, met, bought, missing);
     }
@@ -387,8 +394,10 @@ public sealed class Bot : IDisposable
                 return;
             }
             if (_p.LookEverySeconds > 0 && Now < _nextLook) return;
+            int collected = _r.Features[Features.MissionsCollected];
             if (_o.PlayMissions && _missions.Turn(_r, Now, BackInSeconds()) is double missionSeconds)
             {
+                if (_r.Features[Features.MissionsCollected] > collected) _r.Goals.Add(new BotGoal(Now, PlayNow, BotGoals.Expedition));
                 BookWorth(IncomeLedger.Missions);
                 _busyUntil = at + missionSeconds;
                 continue;

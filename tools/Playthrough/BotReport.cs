@@ -35,12 +35,13 @@ public sealed class EpochTimes
     public double? PlayDuration => PlayFinished - PlayReached;
 }
 
-/// <summary>A new creature on a planet, an upgrade step bought or a planet bought: something reached.</summary>
+/// <summary>A new creature on a planet, an upgrade step bought, a planet bought or an expedition back: something reached.</summary>
 public sealed record BotGoal(double Time, double PlayTime, string Kind);
 
 /// <summary>
 /// The gem prices the player meets in the first week: every gem step of an upgrade on a planet owned then, up to the
-/// step the upgrades screen shows next, and which of them were bought within the week.
+/// step the upgrades screen shows next (which of them were bought within the week), and the bank's boosters and
+/// products for gems once each.
 /// </summary>
 public sealed record GemWeek(double At, long Earned, long Balance, long PricesMet, long PricesBought, IReadOnlyList<string> NotBought);
 
@@ -67,7 +68,7 @@ public sealed class BotReport
     /// <summary>What paid the money and the gems, by source.</summary>
     public readonly IncomeLedger Income = new();
 
-    /// <summary>Every new creature of a planet, upgrade step and planet bought, in order.</summary>
+    /// <summary>Every new creature of a planet, upgrade step and planet bought and expedition collected, in order.</summary>
     public readonly List<BotGoal> Goals = new();
 
     /// <summary>The gems of the first week of the clock (taken at the end of the run when it is shorter).</summary>
@@ -160,5 +161,5 @@ public sealed class BotReport
 /// <summary>The kinds of <see cref="BotGoal"/>.</summary>
 public static class BotGoals
 {
-    public const string Creature = "creature", Upgrade = "upgrade", Planet = "planet";
+    public const string Creature = "creature", Upgrade = "upgrade", Planet = "planet", Expedition = "expedition";
 }

@@ -87,7 +87,7 @@ public static class PacingGoals
     /// <summary>
     /// Active play has found at least as many creatures as casual play whenever casual play finds one (both play alike
     /// until the casual player first leaves). The figure is the lead after the first day and the smallest lead after the
-    /// first hour.
+    /// first hour while active play has not finished the game (after that both end level).
     /// </summary>
     public static GoalResult ActiveAhead(BotReport active, BotReport casual)
     {
@@ -101,7 +101,7 @@ public static class PacingGoals
             if (t > active.SimSeconds && active.CompleteAt == null)
                 return new(name, "active ran " + F(active.SimSeconds / 3600) + " h only", null);
             int lead = active.DiscoveredAt(t) - (i + 1);
-            if (t >= 3600) smallest = Math.Min(smallest, lead);
+            if (t >= 3600 && !(t >= active.CompleteAt)) smallest = Math.Min(smallest, lead);
             if (lead < 0) behindAt ??= t;
         }
         if (times.Count == 0) return new(name, "—", null);
