@@ -68,6 +68,14 @@ public static class AudioBench
                 WriteWav(Path.Combine(wavDir, name.Replace('/', '_') + ".wav"), clip);
             }
         }
+        // The game event's sounds are made on their own (services/audio/EventSounds.cs).
+        foreach (var (sound, clip) in EventSounds.All())
+        {
+            var s = SoundBank.Measure(clip);
+            Console.WriteLine(string.Format(inv, "{0,-24} {1,8:F3} {2,3} {3,10:F1} {4,9:F1} {5,12:F1}",
+                clip.Name, s.Seconds, clip.Channels, s.PeakDb, s.RmsDb, s.LoudnessDb));
+            if (wavDir != null) WriteWav(Path.Combine(wavDir, clip.Name.Replace('/', '_') + ".wav"), clip);
+        }
         if (wavDir != null) Console.WriteLine("wrote WAV files to " + wavDir);
         return 0;
     }

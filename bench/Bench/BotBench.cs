@@ -20,7 +20,7 @@ public static class BotBench
     public static readonly int[] DefaultSeeds = [1, 2, 3, 4, 5];
 
     public const string Usage =
-        "usage: bot [--styles active,casual,idle] [--hours H] [--seeds 1,2,3,4,5 | --seed N] [--step S | --fine] [--stuck-limit S] [--out DIR] [--compare] [--no-slots] [--no-missions]\n" +
+        "usage: bot [--styles active,casual,idle] [--hours H] [--seeds 1,2,3,4,5 | --seed N] [--step S | --fine] [--stuck-limit S] [--out DIR] [--compare] [--no-slots] [--no-missions] [--no-store]\n" +
         "  --hours H        simulated hours per style (default: active 1000, idle 1000, casual 1400; a run ends when the game is complete)\n" +
         "  --seeds LIST     the seeds to play, each in every style (default 1,2,3,4,5); the pacing goals are checked on each\n" +
         "  --step S         seconds per frame outside the tutorials (default 0.84); --fine plays 60 frames a second\n" +
@@ -28,6 +28,7 @@ public static class BotBench
         "                   bot.png, and goals.md for all seeds; the other seeds' files go to seed-N/ in it (default out/bot)\n" +
         "  --no-slots       the player leaves the slot machine alone (to see what its wins do to the pacing)\n" +
         "  --no-missions    the player sends out no expeditions (to see what their rewards do to the pacing)\n" +
+        "  --no-store       the game runs without the test store (no offers; by default the player buys the spins offer)\n" +
         "  --compare        plays the first two hours active at 60 frames a second and at the fast step, three seeds each, and compares";
 
     [BenchCommand("bot", "playthrough bot: plays the game in each style, table + CSV + PNG plot (out/bot); --compare checks the fast step")]
@@ -42,6 +43,7 @@ public static class BotBench
         bool compare = false;
         bool slots = true;
         bool missions = true;
+        bool store = true;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value");
@@ -58,6 +60,7 @@ public static class BotBench
                 case "--compare": compare = true; break;
                 case "--no-slots": slots = false; break;
                 case "--no-missions": missions = false; break;
+                case "--no-store": store = false; break;
                 default:
                     Console.Error.WriteLine(Usage);
                     return 2;
@@ -74,7 +77,7 @@ public static class BotBench
             var runs = new List<BotReport>();
             foreach (var style in styles)
             {
-                var options = new BotOptions { Style = style, SimSeconds = (hours ?? DefaultHours(style)) * 3600, Seed = seed, Step = step, StuckLimitSeconds = stuck, PlaySlots = slots, PlayMissions = missions };
+                var options = new BotOptions { Style = style, SimSeconds = (hours ?? DefaultHours(style)) * 3600, Seed = seed, Step = step, StuckLimitSeconds = stuck, PlaySlots = slots, PlayMissions = missions, TestStore = store };
                 Console.WriteLine($"seed {seed}: playing {StyleProfile.Name(style)} for up to {options.SimSeconds / 3600:F0} simulated hours...");
                 var r = Bot.Run(options);
                 Console.WriteLine($"  {r.SimSeconds / 3600:F1} h in {r.WallSeconds:F1} s ({r.Ratio:F0} simulated s per wall s, boot {r.BootWallSeconds:F1} s)");

@@ -54,6 +54,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => { SetBackground(true); World.SetFocused(false); World.SetPaused(true); };
         Exiting += (_, _) => GameApp.Shutdown();
         Platform.QuitRequested = () => _quitting = true;
+        Platform.CopyText = SdlInput.SetClipboardText;
     }
 
     /// <summary>Asks the game to close at its next frame, as its close button does (any thread).</summary>

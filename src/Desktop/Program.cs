@@ -9,7 +9,7 @@ public static class Program
     [STAThread]
     public static int Main(string[] args)
     {
-        var options = GameOptions.Parse(args);
+        var options = GameOptions.Parse(args).WithEnvironment();
         if (args.Contains("--help") || args.Contains("-h"))
         {
             Console.WriteLine("Critter Epochs\n" + GameOptions.Usage);

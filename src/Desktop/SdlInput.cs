@@ -13,6 +13,8 @@ internal static class SdlInput
     private const uint SDL_KEYDOWN = 0x300, SDL_KEYUP = 0x301;
     private const uint SDL_MOUSEMOTION = 0x400, SDL_MOUSEBUTTONDOWN = 0x401, SDL_MOUSEBUTTONUP = 0x402, SDL_MOUSEWHEEL = 0x403;
     private const byte SDL_BUTTON_LEFT = 1;
+    private const uint SDL_WINDOWEVENT = 0x200;
+    private const byte SDL_WINDOWEVENT_LEAVE = 11;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int EventFilter(IntPtr userdata, IntPtr sdlEvent);
@@ -31,6 +33,7 @@ internal static class SdlInput
         : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"] : ["libSDL2-2.0.so.0", "libSDL2.so"];
 
     private static unsafe delegate* unmanaged[Cdecl]<IntPtr, uint> _windowFlags;
+    private static unsafe delegate* unmanaged[Cdecl]<IntPtr, int> _setClipboard;
     private static unsafe delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, uint, IntPtr> _surfaceFrom;
     private static unsafe delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void> _setIcon;
     private static unsafe delegate* unmanaged[Cdecl]<IntPtr, void> _freeSurface;
@@ -64,12 +67,26 @@ internal static class SdlInput
         }
     }
 
+    /// <summary>Puts a text on the system clipboard (UTF-8 for SDL); false without SDL or when SDL refuses.</summary>
+    public static bool SetClipboardText(string text)
+    {
+        unsafe
+        {
+            if (_setClipboard == null) return false;
+            var utf8 = Marshal.StringToCoTaskMemUTF8(text);
+            try { return _setClipboard(utf8) == 0; }
+            finally { Marshal.FreeCoTaskMem(utf8); }
+        }
+    }
+
     public static bool Install()
     {
         foreach (var name in LibraryNames)
         {
             if (!NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var lib)) continue;
             if (!NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out var add)) continue;
+            if (NativeLibrary.TryGetExport(lib, "SDL_SetClipboardText", out var clip))
+                unsafe { _setClipboard = (delegate* unmanaged[Cdecl]<IntPtr, int>)clip; }
             if (NativeLibrary.TryGetExport(lib, "SDL_GetWindowFlags", out var flags))
                 unsafe { _windowFlags = (delegate* unmanaged[Cdecl]<IntPtr, uint>)flags; }
             if (NativeLibrary.TryGetExport(lib, "SDL_CreateRGBSurfaceWithFormatFrom", out var from)
@@ -122,6 +139,12 @@ internal static class SdlInput
                 {
                     var p = ToLogical(new Vector2(Marshal.ReadInt32(e, 20), Marshal.ReadInt32(e, 24)));
                     Input.QueuePointerMove(0, p);
+                    break;
+                }
+                case SDL_WINDOWEVENT:
+                {
+                    // The mouse left the window: nothing on the field hovers under it any more.
+                    if (Marshal.ReadByte(e, 12) == SDL_WINDOWEVENT_LEAVE) Input.QueuePointerLeave();
                     break;
                 }
                 case SDL_MOUSEWHEEL:

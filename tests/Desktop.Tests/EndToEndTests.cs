@@ -16,14 +16,18 @@ public partial class EndToEndTests(ITestOutputHelper output)
     private sealed record Session(int ExitCode, string Output, int Taps, int Drags, int Keys);
 
     /// <summary>Runs the program with a script under a fresh X server and answers its cues until it ends.</summary>
-    private Session Play(string dataDir, IEnumerable<string> script, Action<X11Session, string>? onSay = null, bool fixedStep = true)
+    private Session Play(string dataDir, IEnumerable<string> script, Action<X11Session, string>? onSay = null, bool fixedStep = true,
+        IEnumerable<string>? options = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var file = Path.Combine(Path.GetDirectoryName(dataDir)!, "script-" + Guid.NewGuid().ToString("N") + ".txt");
         File.WriteAllLines(file, script);
         using var x = new X11Session();
         var args = new List<string> { "--data-dir", dataDir, "--script", file };
         if (fixedStep) args.Add("--fixed-step");
-        using var game = new LiveProgram(args, new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["SDL_VIDEODRIVER"] = null });
+        args.AddRange(options ?? []);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["SDL_VIDEODRIVER"] = null };
+        foreach (var (k, v) in environment ?? new Dictionary<string, string?>()) env[k] = v;
+        using var game = new LiveProgram(args, env);
         int taps = 0, drags = 0, keys = 0;
         while (game.NextFieldLine(TimeSpan.FromSeconds(120)) is { } line)
         {
@@ -43,6 +47,9 @@ public partial class EndToEndTests(ITestOutputHelper output)
                     x.Key(p[1].Length == 1 ? p[1].ToLowerInvariant() : p[1]);
                     keys++;
                     break;
+                case "wheel" when p.Length == 4:
+                    x.Wheel(F(p[1]), F(p[2]), p[3] == "up", 3);
+                    break;
                 case "say":
                     onSay?.Invoke(x, string.Join(' ', p.Skip(1)));
                     break;
@@ -51,6 +58,14 @@ public partial class EndToEndTests(ITestOutputHelper output)
         }
         int code = game.WaitForExit(TimeSpan.FromSeconds(60));
         return new Session(code, game.Output, taps, drags, keys);
+    }
+
+    /// <summary>Runs the program with extra options and environment under a fresh X server (other test classes).</summary>
+    internal (int ExitCode, string Output, int Taps) PlayWith(string dataDir, IEnumerable<string> script, IEnumerable<string> options,
+        IReadOnlyDictionary<string, string?> environment)
+    {
+        var s = Play(dataDir, script, options: options, environment: environment);
+        return (s.ExitCode, s.Output, s.Taps);
     }
 
     private static float F(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
@@ -151,9 +166,7 @@ public partial class EndToEndTests(ITestOutputHelper output)
             "quit",
         ]);
 
-        Assert.True(r.ExitCode == 0, r.Output);
-        Assert.Contains("FIELD done", r.Output);
-        Assert.DoesNotContain("FIELD failed", r.Output);
+        Assert.True(r.ExitCode == 0 && r.Output.Contains("FIELD done") && !r.Output.Contains("FIELD failed"), r.Output);
         Assert.Equal(3, r.Taps);
         Assert.Equal(1, r.Drags);
         Assert.Equal(5, r.Keys);
@@ -286,5 +299,56 @@ public partial class EndToEndTests(ITestOutputHelper output)
         using (var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "prefs.json"))))
             Assert.True(prefs.RootElement.TryGetProperty("eruicty8n574t6yvn34yxt23", out _));
         Clean(dir, shots);
+    }
+}
+
+/// <summary>The offers and the videos in the real window, with the test store and the test videos attached.</summary>
+public class OfferWindowTests(ITestOutputHelper output)
+{
+    [X11Fact]
+    public void The_spins_offer_is_bought_and_the_coins_booster_video_watched_with_real_clicks()
+    {
+        var dir = ProgramRunner.TempDir();
+        var data = Path.Combine(dir, "data");
+        var shots = Environment.GetEnvironmentVariable("CE_SHOTS") is { Length: > 0 } d ? d : dir;
+        Directory.CreateDirectory(shots);
+        var script = new List<string>
+        {
+            "fill 0 1",
+            "until open spins-offer",
+            $"shot {Path.Combine(shots, "e2e-spins-offer.png")}",
+            "announce button offer-buy",
+            "until closed spins-offer",
+            // More than five creatures collected bring the coins booster; the map's creature (and its guide) not yet.
+            "collect 6",
+        };
+        // The coins booster's button looks again at every 21st change of the record.
+        script.AddRange(Enumerable.Repeat("money 1", 21));
+        script.AddRange([
+            "announce button coins-booster-button",
+            "until open coins-booster",
+            "announce button coins-booster-watch",
+            "until open ads-loading",
+            $"shot {Path.Combine(shots, "e2e-video.png")}",
+            "until closed ads-loading",
+            "until closed coins-booster",
+            "save",
+            "quit",
+        ]);
+        var r = new EndToEndTests(output).PlayWith(data, script, ["--store", "test", "--ads", "test"],
+            new Dictionary<string, string?> { ["CE_SCREEN"] = "spins-offer" });
+
+        Assert.True(r.ExitCode == 0 && r.Output.Contains("FIELD done") && !r.Output.Contains("FIELD failed"), r.Output);
+        Assert.Equal(3, r.Taps);
+        SaveFile.AssertDrawnFrame(Path.Combine(shots, "e2e-spins-offer.png"));
+        SaveFile.AssertDrawnFrame(Path.Combine(shots, "e2e-video.png"));
+
+        using var save = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "save")));
+        var planets = save.RootElement.GetProperty("PlanetsSave");
+        Assert.Equal(2, planets.GetProperty("SpinsOfferType").GetInt32());
+        Assert.True(planets.GetProperty("MaxSpinsBonus").GetInt32() > 0);
+        Assert.NotEqual(0, save.RootElement.GetProperty("Timers").GetProperty("incomeBoosterTimerId").GetInt32());
+        Assert.Contains("spins_offer_1", File.ReadAllText(Path.Combine(data, "prefs.json")));
+        if (shots == dir) try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

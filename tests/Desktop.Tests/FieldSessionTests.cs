@@ -80,11 +80,7 @@ public class FieldSessionTests(ITestOutputHelper output)
         ]);
 
         using var x = new X11Session();
-        using var game = new LiveProgram(["--data-dir", data, "--script", script], new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = x.Display,
-            ["SDL_VIDEODRIVER"] = null,
-        });
+        using var game = Live(x, data, script);
         var timeout = TimeSpan.FromSeconds(90);
         int taps = 0, drags = 0;
         while (game.NextFieldLine(timeout) is { } line)
@@ -103,16 +99,79 @@ public class FieldSessionTests(ITestOutputHelper output)
             }
             else if (p[0] is "done" or "failed") break;
         }
-        int code = game.WaitForExit(TimeSpan.FromSeconds(30));
-        Assert.True(code == 0, game.Output);
-        Assert.Contains("FIELD done", game.Output);
-        Assert.DoesNotContain("FIELD failed", game.Output);
+        RanThrough(game);
         Assert.Equal((2, 1), (taps, drags));
         Assert.Equal((1080, 1920), SaveFile.PngSize(Path.Combine(shots, "x11-3-merged.png")));
         var (creatures, _, merges) = SaveFile.Planet1(data);
         Assert.Equal([2], creatures);
         Assert.Equal(1, merges);
         if (shots == dir) Directory.Delete(dir, true);
+    }
+
+    /// <summary>The program on the X display, playing a field script.</summary>
+    private static LiveProgram Live(X11Session x, string data, string script) =>
+        new(["--data-dir", data, "--script", script], new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = x.Display,
+            ["SDL_VIDEODRIVER"] = null,
+        });
+
+    /// <summary>The program ended by itself after its script ran through.</summary>
+    private static void RanThrough(LiveProgram game)
+    {
+        int code = game.WaitForExit(TimeSpan.FromSeconds(30));
+        Assert.True(code == 0, game.Output);
+        Assert.Contains("FIELD done", game.Output);
+        Assert.DoesNotContain("FIELD failed", game.Output);
+    }
+
+    /// <summary>How long after seeing the creatures the person's hand gets there.</summary>
+    private static readonly TimeSpan Reaction = TimeSpan.FromMilliseconds(900);
+
+    [X11Fact]
+    public void Three_pairs_merge_when_dragged_from_and_to_where_the_walking_twins_were_a_moment_before_and_nothing_swipes()
+    {
+        var dir = ProgramRunner.TempDir();
+        var data = Path.Combine(dir, "data");
+        var script = Path.Combine(dir, "script.txt");
+        // A second epoch is open, so a press that missed and then dragged would swipe there (and fail the step).
+        File.WriteAllLines(script,
+        [
+            "pairs 3",
+            "unlock 2",
+            "hints off",
+            "select 1",
+            "wait 0.5",
+            "announce walking twin",
+            "announce walking twin",
+            "announce walking twin",
+            "wait 1.2",
+            "save",
+            "quit",
+        ]);
+
+        using var x = new X11Session();
+        using var game = Live(x, data, script);
+        int drags = 0;
+        while (game.NextFieldLine(TimeSpan.FromSeconds(90)) is { } line)
+        {
+            output.WriteLine(line);
+            var p = line.Split(' ');
+            if (p[0] == "drag" && p.Length == 5)
+            {
+                // The twins walk on while the hand comes: it goes where they were.
+                Thread.Sleep(Reaction);
+                x.Drag(F(p[1]), F(p[2]), F(p[3]), F(p[4]));
+                drags++;
+            }
+            else if (p[0] is "done" or "failed") break;
+        }
+        RanThrough(game);
+        Assert.DoesNotContain("swiped", game.Output);
+        Assert.Equal(3, drags);
+        var (_, _, merges) = SaveFile.Planet1(data);
+        Assert.Equal(3, merges);
+        Directory.Delete(dir, true);
     }
 
     private static float F(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);

@@ -87,6 +87,13 @@ public sealed class X11Session : IDisposable
         XDoTool([.. args]);
     }
 
+    /// <summary>Turns the mouse wheel at a logical point: up scrolls towards the top of a list.</summary>
+    public void Wheel(float lx, float ly, bool up, int clicks)
+    {
+        var (x, y) = ToWindow(lx, ly);
+        XDoTool("mousemove", "--window", Window, I(x), I(y), "click", "--repeat", I(clicks), "--delay", "60", up ? "4" : "5");
+    }
+
     /// <summary>Gives the window the keyboard focus and presses and releases a key (an X keysym name: Escape, a, d).</summary>
     public void Key(string keysym)
     {

@@ -17,6 +17,21 @@ public class InputTests : EngineTest
     }
 
     [Fact]
+    public void The_mouse_hovers_from_its_first_move_until_it_leaves_the_window()
+    {
+        World.Step(1f / 60);
+        Assert.False(Input.mouseInside);
+        Input.QueuePointerMove(0, new Vector2(120, 340));
+        World.Step(1f / 60);
+        Assert.True(Input.mouseInside);
+        Assert.Equal(new Vector2(120, 340), Input.mousePosition);
+        Assert.Equal(0, Input.touchCount);
+        Input.QueuePointerLeave();
+        World.Step(1f / 60);
+        Assert.False(Input.mouseInside);
+    }
+
+    [Fact]
     public void A_press_and_release_within_one_frame_are_both_seen()
     {
         Input.QueuePointerDown(0, new Vector2(10, 10));

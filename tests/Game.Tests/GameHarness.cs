@@ -29,9 +29,12 @@ public sealed class GameHarness : IDisposable
     /// <summary>Put in the field's place after every boot (a boot starts with the game driver's field); null keeps that.</summary>
     public IFieldLink? Field;
 
+    /// <summary>"test" boots with the test store / the test video provider (as --store test, --ads test).</summary>
+    public string? Store, Ads;
+
     public void Boot()
     {
-        GameApp.Boot(new GameOptions { DataDir = DataDir }, openLogFile: false);
+        GameApp.Boot(new GameOptions { DataDir = DataDir, Store = Store, Ads = Ads }, openLogFile: false);
         if (Field != null) FieldLink.Current = Field;
         Clicker.Core.StartupStep += s => Steps.Add(s);
     }

@@ -41,6 +41,9 @@ public class BotTests
         if (style == PlayStyle.Casual)
             Assert.True(r.Features[Features.MissionsCollected] >= 5 && r.Features[Features.MissionsStarted] >= r.Features[Features.MissionsCollected],
                 $"started {r.Features[Features.MissionsStarted]}, collected {r.Features[Features.MissionsCollected]}");
+        // A second epoch opens in every style: its first creature is shared, its hints read, a finished chain's card seen.
+        Assert.True(r.Features[Features.Shares] > 0 && r.Features[Features.Hints] > 0 && r.Features[Features.CreatureCards] > 0,
+            $"shares {r.Features[Features.Shares]}, hints {r.Features[Features.Hints]}, cards {r.Features[Features.CreatureCards]}");
     }
 
     [Fact]
@@ -95,9 +98,10 @@ public class BotTests
     {
         const double seconds = 40 * 60;
         // The slot machine's wins (minutes of income at once) leave the bot with more to do than its hands can, where
-        // frames of 0.84 s lag behind (see the test below for the machine itself): the field's pace is compared without it.
-        var fine = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FineStep, SaveChecks = false, PlaySlots = false });
-        var fast = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FastStep, SaveChecks = false, PlaySlots = false });
+        // frames of 0.84 s lag behind (see the test below for the machine itself): the field's pace is compared without it,
+        // and without the test store, whose popups (the daily VIP offer, the starter pack) come at other moments of play.
+        var fine = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FineStep, SaveChecks = false, PlaySlots = false, TestStore = false });
+        var fast = Bot.Run(new BotOptions { Style = PlayStyle.Active, SimSeconds = seconds, Seed = 3, Step = BotOptions.FastStep, SaveChecks = false, PlaySlots = false, TestStore = false });
 
         static void Near(double a, double b, double share, string what) =>
             Assert.True(Math.Abs(a - b) <= share * Math.Max(a, b), $"{what}: {a:F1} at 60 frames a second, {b:F1} at the fast step");
@@ -194,6 +198,20 @@ public class BotTests
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    [Fact]
+    public void From_a_fresh_game_a_casual_player_reaches_the_game_event_starts_it_from_the_map_and_wins_it()
+    {
+        var r = Bot.Run(new BotOptions { Style = PlayStyle.Casual, SimSeconds = 40 * 3600, Seed = 3, SaveChecks = false, PlaySlots = false });
+        Assert.Equal(1, r.Features[Features.EventsStarted]);
+        Assert.True(r.Features[Features.EventsWon] == 1, Explain(r) + string.Join("\n", r.Events.Where(e => e.Kind.StartsWith("event", StringComparison.Ordinal))));
+        Assert.Equal(0, r.Features[Features.EventsLost]);
+        var start = r.Events.Single(e => e.Kind == "event-start");
+        var won = r.Events.Single(e => e.Kind == "event-won");
+        // Won within the event's three days, but not in a rush: the hourly player needs most of a day or more.
+        Assert.InRange(won.Time - start.Time, 12 * 3600, 72 * 3600);
+        Assert.True(r.GameErrors.Count == 0, "the game logged errors: " + string.Join("; ", r.GameErrors));
     }
 
     [Theory]

@@ -39,11 +39,14 @@ public sealed class Bot : IDisposable
     private readonly SlotsPlayer _slots;
     private readonly MissionsPlayer _missions = new();
     private readonly ChancePlayer _chances = new();
+    private readonly CollectionPlayer _finds = new();
     private readonly FightPlayer _fights = new();
     private double _worth;
     private int _worthPlanet = -1;
     private string _progressSource = IncomeLedger.Other;
     private readonly Dictionary<int, int> _rankOf = new();
+    private readonly OffersPlayer _offers;
+    private readonly EventPlayer _events;
 
     private Bot(BotOptions options)
     {
@@ -52,6 +55,8 @@ public sealed class Bot : IDisposable
         _r = new BotReport { Style = options.Style, Seed = options.Seed, Step = options.Step, StuckLimitSeconds = options.StuckLimitSeconds };
         _s = new GameSession(options.Seed);
         _slots = new SlotsPlayer(options.Seed);
+        _offers = new OffersPlayer(_r, options.BuyOffers);
+        _events = new EventPlayer(_r);
     }
 
     /// <summary>Plays one run and returns what it measured.</summary>
@@ -64,6 +69,7 @@ public sealed class Bot : IDisposable
     public void Dispose()
     {
         _r.Income.Detach();
+        _offers.Dispose();
         _s.Dispose();
     }
 
@@ -76,7 +82,7 @@ public sealed class Bot : IDisposable
     private BotReport Play()
     {
         var boot = Stopwatch.StartNew();
-        _s.Boot();
+        _s.Boot(store: _o.TestStore ? "test" : null);
         _o.AfterBoot?.Invoke();
         _r.BootWallSeconds = boot.Elapsed.TotalSeconds;
         _r.Income.Attach(Core.Player, () => Now, () => GameManager.gameController?.MoneySoftSpeed ?? BigInt.Zero,
@@ -362,6 +368,11 @@ public sealed class Bot : IDisposable
         for (int guard = 0; guard < 32 && _busyUntil <= Now; guard++)
         {
             double at = Math.Max(_busyUntil, Now - _lastStep);
+            if (_events.HandleScreen(Now) is double eventScreen)
+            {
+                _busyUntil = at + eventScreen;
+                continue;
+            }
             if (_o.PlaySlots && _slots.Turn(_r, Now, _idleSince is double idle ? PlayNow - idle : 0) is double slotSeconds)
             {
                 BookWorth(IncomeLedger.Slots);
@@ -381,7 +392,12 @@ public sealed class Bot : IDisposable
                 _busyUntil = at + chanceSeconds;
                 continue;
             }
-            var screen = Screens.HandleOpen(_r);
+            if (_finds.Turn(_r) is double findSeconds)
+            {
+                _busyUntil = at + findSeconds;
+                continue;
+            }
+            var screen = _offers.HandleOpen() ?? Screens.HandleOpen(_r);
             if (screen != null)
             {
                 BookWorth(IncomeLedger.Other);
@@ -443,9 +459,12 @@ public sealed class Bot : IDisposable
         if (!ScenesLoader.IsGameScene || GameManager.gameView == null) return 0;
         double c;
         if ((c = TapMonster()) > 0) return c;
+        if ((c = _events.Turn(Now)) > 0) return c;
         if ((c = OpenBox()) > 0) return c;
         if ((c = OpenBubble()) > 0) return c;
         if ((c = Merge()) > 0) return c;
+        // The event planet has its own shop and upgrades (the event player's); the bank and the map's planets wait.
+        if (Planet.IsEvent) return 0;
         if ((c = BuyUpgrade()) > 0) return c;
         if ((c = MovePlanet()) > 0) return c;
         if ((c = BuyCreature()) > 0) return c;

@@ -28,7 +28,35 @@ public static class Features
     /// <summary>Bonus gifts taken (the lucky gift and the gift to pick).</summary>
     public const string BonusPopups = "bonus_popups";
 
-    public static IReadOnlyList<string> All { get; } = [Spins, SlotCombos, CarnageFights, MissionsStarted, MissionsCollected, ChestsOpened, BonusPopups];
+    /// <summary>Offers put in front of the player (their popups opened).</summary>
+    public const string OffersShown = "offers_shown";
+
+    /// <summary>Products bought from the test store.</summary>
+    public const string OffersBought = "offers_bought";
+
+    /// <summary>Game events started from their welcome panel.</summary>
+    public const string EventsStarted = "events_started";
+
+    /// <summary>Game events won (the victory panel's prize taken).</summary>
+    public const string EventsWon = "events_won";
+
+    /// <summary>Game events whose time ran out (the lost panel shown), continued or not.</summary>
+    public const string EventsLost = "events_lost";
+
+    /// <summary>New creatures shared from their popup.</summary>
+    public const string Shares = "shares";
+
+    /// <summary>Creature cards looked at in the collection.</summary>
+    public const string CreatureCards = "creature_cards";
+
+    /// <summary>Hints of a new epoch read and put away.</summary>
+    public const string Hints = "hints";
+
+    public static IReadOnlyList<string> All { get; } =
+    [
+        Spins, SlotCombos, CarnageFights, MissionsStarted, MissionsCollected, ChestsOpened, BonusPopups, OffersShown, OffersBought,
+        EventsStarted, EventsWon, EventsLost, Shares, CreatureCards, Hints,
+    ];
 }
 
 /// <summary>How often one run used each feature, by name.</summary>

@@ -67,9 +67,9 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>Boots the game and runs 60 frames a second until the game scene is up.</summary>
-    public void Boot(int maxFrames = 1200)
+    public void Boot(int maxFrames = 1200, string? store = null)
     {
-        GameApp.Boot(new GameOptions { DataDir = DataDir }, openLogFile: false);
+        GameApp.Boot(new GameOptions { DataDir = DataDir, Store = store }, openLogFile: false);
         for (int i = 0; i < maxFrames && !(Core.Initialized && ScenesLoader.IsGameScene); i++) Step(1f / 60f);
         if (!(Core.Initialized && ScenesLoader.IsGameScene))
             throw new InvalidOperationException("the game scene did not load; errors: " + string.Join("; ", Errors));

@@ -16,11 +16,11 @@ public sealed class IncomeLedger
     /// <summary>Names of the sources, in the order of the tables.</summary>
     public const string Field = "field", Away = "away", Taps = "taps", SelfTaps = "self taps", Slots = "slots",
         Missions = "missions", Chests = "chests", Bonus = "bonus gifts", NewCreatures = "new creatures",
-        MergeBonus = "merge bonus", Boosters = "income boosters", Carnage = "carnage", Monsters = "monsters", EventPrize = "event prize", Store = "store",
+        MergeBonus = "merge bonus", Boosters = "income boosters", Social = "social pages", Videos = "videos", Carnage = "carnage", Monsters = "monsters", EventPrize = "event prize", Store = "store",
         Other = "other";
 
     public static IReadOnlyList<string> Order { get; } =
-        [Field, Away, Taps, SelfTaps, Bought, Bubbles, Slots, Missions, Chests, Bonus, Boosters, NewCreatures, MergeBonus, Carnage, Monsters, EventPrize, Store, Other];
+        [Field, Away, Taps, SelfTaps, Bought, Bubbles, Slots, Missions, Chests, Bonus, Boosters, NewCreatures, MergeBonus, Social, Carnage, Monsters, EventPrize, Videos, Store, Other];
 
     /// <summary>The features of the side systems: none of them may pay most of the game.</summary>
     public static IReadOnlyList<string> SideFeatures { get; } = [Slots, Missions, Chests, Bonus, Boosters, Carnage, Monsters, EventPrize];
@@ -132,7 +132,9 @@ public sealed class IncomeLedger
         "merge_booster_reward" => MergeBonus,
         "carnage_reward" => Carnage,
         "monster" => Monsters,
-        "event_reward" => EventPrize,
+        "gameEvent" => EventPrize,
+        "social" => Social,
+        "hard_from_ads" => Videos,
         _ when source.StartsWith("slots_", StringComparison.Ordinal) => Slots,
         _ when source.StartsWith("new_creature", StringComparison.Ordinal) => NewCreatures,
         _ => Store,

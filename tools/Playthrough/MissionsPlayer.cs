@@ -32,7 +32,8 @@ public sealed class MissionsPlayer
             _runningUntil = now + Math.Max(0, missions.SecondsLeft() - 1);
             return null;
         }
-        var mapButton = ui.game?.mapBtn;
+        // On an event planet the event bar carries the map button.
+        var mapButton = ui.game?.mapBtn is { Node.ActiveInHierarchy: true } main ? main : ui.game?.eventMapBtn;
         if (mapButton == null || !mapButton.Node.ActiveInHierarchy || ui.map?.missionsBtn is not { } missionsButton) return null;
 
         mapButton.Click();

@@ -70,18 +70,22 @@ public static class PacingGoals
         return goals;
     }
 
+    /// <summary>The side features every style must use over the game (the event's end is won or lost, either counts).</summary>
+    public static IReadOnlyList<string> SideFeatures { get; } =
+        [Features.Spins, Features.MissionsStarted, Features.MissionsCollected, Features.ChestsOpened, Features.BonusPopups, Features.EventsStarted, Features.CarnageFights];
+
     /// <summary>
-    /// The features a run left alone although the game offered them. The fight needs an event planet: it counts only once
-    /// the run has been on one.
+    /// The side features a run left alone. The fight needs an event planet: it counts only once the run has been on one.
     /// </summary>
     public static IEnumerable<string> UnusedFeatures(BotReport r)
     {
-        foreach (var (feature, count) in r.Features.Rows())
+        foreach (var feature in SideFeatures)
         {
-            if (count > 0) continue;
+            if (r.Features[feature] > 0) continue;
             if (feature == Features.CarnageFights && !r.VisitedEventPlanet) continue;
             yield return feature;
         }
+        if (r.Features[Features.EventsStarted] > 0 && r.Features[Features.EventsWon] + r.Features[Features.EventsLost] == 0) yield return "event end";
     }
 
     /// <summary>

@@ -91,6 +91,12 @@ public sealed class BotOptions
     /// <summary>Runs once the game is up, before the first turn (a test's fixture: a state to start from).</summary>
     public Action? AfterBoot;
 
+    /// <summary>Runs the game with the test store, so that its offers come up (see <see cref="OffersPlayer"/>).</summary>
+    public bool TestStore = true;
+
+    /// <summary>Buys the spins offer when it comes up (only with <see cref="TestStore"/>).</summary>
+    public bool BuyOffers = true;
+
     public const float FineStep = 1f / 60f;
 
     /// <summary>

@@ -34,7 +34,7 @@ public static class Screen
 /// </summary>
 public static class Input
 {
-    private enum EventKind { Down, Move, Up, Cancel }
+    private enum EventKind { Down, Move, Up, Cancel, Leave }
 
     private readonly record struct PointerEvent(int Finger, EventKind Kind, Vector2 Position);
 
@@ -64,6 +64,12 @@ public static class Input
     /// <summary>Last known pointer position, also while no button is held.</summary>
     public static Vector2 mousePosition { get; private set; }
 
+    /// <summary>
+    /// True while the mouse is over the window: set by any of its events, cleared when it leaves. A finger of a
+    /// touch screen never hovers.
+    /// </summary>
+    public static bool mouseInside { get; private set; }
+
     /// <summary>Wheel movement of this frame; positive scrolls content up (towards the start).</summary>
     public static float mouseScrollDelta { get; private set; }
 
@@ -82,6 +88,9 @@ public static class Input
     public static void QueuePointerMove(int finger, Vector2 position) => Queue(new PointerEvent(finger, EventKind.Move, position));
     public static void QueuePointerUp(int finger, Vector2 position) => Queue(new PointerEvent(finger, EventKind.Up, position));
     public static void QueuePointerCancel(int finger) => Queue(new PointerEvent(finger, EventKind.Cancel, default));
+
+    /// <summary>The mouse has left the window (it no longer hovers over anything).</summary>
+    public static void QueuePointerLeave() => Queue(new PointerEvent(0, EventKind.Leave, default));
 
     public static void QueueKey(Key key, bool down)
     {
@@ -115,6 +124,7 @@ public static class Input
         UpThisFrame.Clear();
         DeferredKeys.Clear();
         mousePosition = default;
+        mouseInside = false;
         mouseScrollDelta = 0;
     }
 
@@ -136,7 +146,16 @@ public static class Input
         mouseScrollDelta = scroll;
         foreach (var e in events)
         {
-            if (e.Kind != EventKind.Cancel && e.Finger == 0) mousePosition = e.Position;
+            if (e.Kind == EventKind.Leave)
+            {
+                mouseInside = false;
+                continue;
+            }
+            if (e.Kind != EventKind.Cancel && e.Finger == 0)
+            {
+                mousePosition = e.Position;
+                mouseInside = true;
+            }
             if (!Fingers.TryGetValue(e.Finger, out var st)) Fingers[e.Finger] = st = new FingerState();
             st.Pending.Enqueue(e);
         }

@@ -52,6 +52,41 @@ public class Collider2D : Component
         return false;
     }
 
+    /// <summary>Distance in world units from a world point to the hit area: 0 inside it, infinity without one.</summary>
+    public float DistanceTo(Vector2 world)
+    {
+        if (OverlapPoint(world)) return 0;
+        var local3 = Node.InverseTransformPoint(new Vector3(world, 0));
+        var p = new Vector2(local3.X, local3.Y) - offset;
+        float best = float.PositiveInfinity;
+        Vector2 closest = default;
+        foreach (var poly in paths)
+        {
+            for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+            {
+                var q = ClosestOnSegment(p, poly[j], poly[i]);
+                float d = Vector2.DistanceSquared(p, q);
+                if (d < best)
+                {
+                    best = d;
+                    closest = q;
+                }
+            }
+        }
+        if (float.IsPositiveInfinity(best)) return best;
+        var w = Node.TransformPoint(new Vector3(closest + offset, 0));
+        return Vector2.Distance(world, new Vector2(w.X, w.Y));
+    }
+
+    private static Vector2 ClosestOnSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float len = ab.LengthSquared();
+        if (len <= 0) return a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / len, 0f, 1f);
+        return a + ab * t;
+    }
+
     public static bool PointInPolygon(Vector2 p, Vector2[] poly)
     {
         bool inside = false;
@@ -98,6 +133,29 @@ public static class Physics2D
     {
         var all = GetRayIntersectionAll(worldPoint);
         return all.Count > 0 ? all[0] : null;
+    }
+
+    /// <summary>
+    /// The collider whose hit area comes nearest to the world point, within <paramref name="radius"/> world units
+    /// (one under the point counts as distance 0; on equal distance the one nearer to the camera); null when none.
+    /// </summary>
+    public static RaycastHit2D? GetNearest(Vector2 worldPoint, float radius, Func<Collider2D, bool>? accept = null)
+    {
+        RaycastHit2D? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var c in Live)
+        {
+            if (!c.IsActiveAndEnabled || (accept != null && !accept(c))) continue;
+            float d = c.DistanceTo(worldPoint);
+            if (d > radius) continue;
+            float z = c.Node.Position.Z;
+            if (d < bestDistance || (d == bestDistance && best is { } b && z < b.depth))
+            {
+                bestDistance = d;
+                best = new RaycastHit2D(c, worldPoint, z);
+            }
+        }
+        return best;
     }
 
     /// <summary>A ray from a logical screen point through the camera.</summary>

@@ -38,6 +38,9 @@ public static class Platform
     /// <summary>Set by the host: called when the game asks to quit.</summary>
     public static Action? QuitRequested { get; set; }
 
+    /// <summary>Set by the host: puts a text on the system clipboard; false when it could not.</summary>
+    public static Func<string, bool>? CopyText { get; set; }
+
     /// <summary>True for absolute http/https addresses only.</summary>
     public static bool IsWebAddress(string? url)
     {

@@ -148,6 +148,13 @@ internal static class ArtCatalog
             J("Icons/Epochs", 128, 128, IconArt.Tree),
             J("Icons/Close", 128, 128, c => IconArt.Cross(c, 50, 50, 26, Ink.White, 16)),
             J("Icons/Carnage", 128, 128, CarnageArt.Swords),
+            // The game event.
+            J("Event/Mothership", 480, 300, c => EventArt.Mothership(c, 480, 300), design: true),
+            J("Event/Saucer", 240, 150, c => EventArt.Saucer(c, 240, 150), design: true),
+            J("Event/Beam", 160, 320, c => EventArt.Beam(c, 160, 320), design: true),
+            J("Event/Alarm", 128, 128, EventArt.AlarmLight),
+            J("Event/Trophy", 256, 256, EventArt.Trophy),
+            J("Event/Vignette", 270, 480, c => EventArt.Vignette(c, 270, 480), design: true),
         };
         foreach (var col in ButtonColors)
         {
@@ -162,6 +169,7 @@ internal static class ArtCatalog
         foreach (var r in RewardTypes) j.Add(J("ChestRewards/" + r, 160, 160, c => IconArtExtra.Reward(c, r)));
         foreach (var u in UpgradeTypes) j.Add(J("Upgrades/" + u, 160, 160, c => IconArtExtra.Upgrade(c, u)));
         j.AddRange(ChestArt.Jobs());
+        j.AddRange(OfferArt.Jobs());
         return j;
     }
 

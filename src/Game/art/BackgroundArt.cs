@@ -34,6 +34,7 @@ internal static class BackgroundArt
             case Scenery.Cave: Cave(c, th, rng); break;
             case Scenery.Moon: Moon(c, th, rng); break;
             case Scenery.Hive: Hive(c, th, rng); break;
+            case Scenery.Invasion: Invasion(c, th, rng); break;
             default: Plains(c, th, rng); break;
         }
         Vignette(c);
@@ -933,15 +934,7 @@ internal static class BackgroundArt
         }
         Ridge(c, rng, Horizon + 10, 80, th.Far, 7, 1);
         Ground(c, th.GroundFar, th.GroundNear, Horizon + 10);
-        for (int i = 0; i < 16; i++)
-        {
-            float y = rng.Range(Horizon + 60, H - 40);
-            float w = 50 + 300 * Depth(y), x = rng.Range(0, W);
-            using var crater = Ellipse(x, y, w / 2, w * 0.14f);
-            Figure.FillFlat(c, crater, th.GroundNear.Darker(0.12f).WithA(0.55f));
-            using var lit = Arc(x, y, w / 2, w * 0.14f, 20, 140);
-            Figure.Stroke(c, lit, th.GroundFar.Lighter(0.12f).WithA(0.8f), 3 + 4 * Depth(y));
-        }
+        Craters(c, rng, 16, 300, th.GroundNear.Darker(0.12f).WithA(0.55f), th.GroundFar.Lighter(0.12f).WithA(0.8f));
         var f = Props(new Ink(0.3f, 0.04f, 250));
         for (int i = 0; i < 6; i++)
         {
@@ -962,6 +955,143 @@ internal static class BackgroundArt
             }
         }
         f.Draw(c);
+    }
+
+    /// <summary>
+    /// The moon under attack: a violet night with a green glow on the horizon, the invaders' mothership over the
+    /// ridge with its tractor beam, saucers in the distance, and on the ground craters, scorch marks, pools of glowing
+    /// goo and the colonists' domes with their warning lights.
+    /// </summary>
+    private static void Invasion(SKCanvas c, EpochTheme th, ArtRandom rng)
+    {
+        var skyTop = new Ink(0.14f, 0.07f, 290);
+        var skyMid = new Ink(0.26f, 0.12f, 320);
+        var glow = new Ink(0.62f, 0.16f, 150);
+        Grad.VerticalRect(c, new SKRect(0, 0, W, Horizon + 62), 0, Horizon + 60, [skyTop, skyMid, Ink.Mix(skyMid, glow, 0.55f)], [0, 0.6f, 1]);
+        for (int i = 0; i < 4; i++)
+            Figure.Glow(c, rng.Range(0, W), rng.Range(120, Horizon - 40), rng.Range(200, 340), rng.Range(70, 130), (i % 2 == 0 ? new Ink(0.5f, 0.18f, 330) : new Ink(0.55f, 0.14f, 160)), 0.22f);
+        Stars(c, rng, 0, Horizon + 20, 120, Ink.White);
+        // The home planet, far away.
+        var ocean = new Ink(0.62f, 0.12f, 240);
+        using (var earth = Circle(130, 335, 42))
+        {
+            Figure.Glow(c, 130, 335, 66, 66, ocean.Lighter(0.2f), 0.4f);
+            Figure.Sticker(c, earth, ocean, ocean.Outline, 3, Shade.Soft);
+        }
+
+        // Distant saucers with thin beams.
+        float[][] saucers = [[300, 405, 0.55f], [950, 380, 0.6f], [470, 440, 0.38f]];
+        foreach (var sc in saucers) Saucer(c, sc[0], sc[1], 120 * sc[2], Horizon + 10);
+
+        // The mothership: a huge hull over the ridge, its beam reaching the ground.
+        float mx = 660, my = 335;
+        using (var beam = Polygon([P(mx - 60, my + 34), P(mx + 60, my + 34), P(mx + 190, Horizon + 40), P(mx - 190, Horizon + 40)]))
+            Grad.Vertical(c, beam, my + 40, Horizon + 40, [glow.Lighter(0.25f).WithA(0.55f), glow.Lighter(0.15f).WithA(0.18f)]);
+        Figure.Glow(c, mx, Horizon + 30, 220, 36, glow.Lighter(0.2f), 0.55f);
+        var hull = new Ink(0.42f, 0.05f, 280);
+        var f = Props(new Ink(0.14f, 0.05f, 290), 4);
+        f.Add(Ellipse(mx, my - 50, 120, 76), new Ink(0.7f, 0.12f, 150, 0.8f), 0, Shade.Glass);
+        f.Add(Ellipse(mx, my + 16, 210, 42), hull.Darker(0.08f), 1, Shade.Soft);
+        f.Add(Ellipse(mx, my, 340, 58), hull, 2, Shade.Glossy);
+        f.Add(Ellipse(mx, my - 12, 240, 28), hull.Lighter(0.08f), 3, Shade.Glossy);
+        f.Draw(c);
+        using (var paint = new SKPaint { IsAntialias = true })
+        {
+            for (int i = 0; i < 11; i++)
+            {
+                float t = (i + 0.5f) / 11f;
+                float x = mx - 305 + 610 * t, y = my + 18 * MathF.Sin(t * MathF.PI);
+                var light = i % 3 == 0 ? new Ink(0.66f, 0.22f, 25) : i % 3 == 1 ? Ink.Gold : glow.Lighter(0.2f);
+                Figure.Glow(c, x, y, 22, 22, light, 0.7f);
+                paint.Color = light.Lighter(0.1f);
+                c.DrawCircle(x, y, 8, paint);
+            }
+        }
+        using (var belly = Ellipse(mx, my + 38, 74, 15)) Figure.FillFlat(c, belly, glow.Lighter(0.25f));
+
+        Ridge(c, rng, Horizon + 10, 90, new Ink(0.3f, 0.05f, 290), 8, 1, true);
+        // A green rim light on the ridge from the beam.
+        Figure.Glow(c, mx, Horizon + 8, 280, 24, glow.Lighter(0.2f), 0.45f);
+        Ground(c, new Ink(0.62f, 0.035f, 285), new Ink(0.76f, 0.03f, 270), Horizon + 10);
+        Grad.VerticalRect(c, new SKRect(0, Horizon, W, Horizon + 260), [glow.WithA(0.28f), glow.WithA(0)]);
+
+        // Craters.
+        Craters(c, rng, 14, 280, new Ink(0.5f, 0.04f, 285).WithA(0.5f), new Ink(0.85f, 0.03f, 270).WithA(0.8f));
+        // Scorch marks where the invaders landed.
+        for (int i = 0; i < 7; i++)
+        {
+            float y = rng.Range(Horizon + 90, H - 80);
+            float w = 90 + 300 * Depth(y), x = rng.Range(40, W - 40);
+            Grad.Radial(c, null, new SKRect(x - w / 2, y - w * 0.16f, x + w / 2, y + w * 0.16f), 0.5f, 0.5f, 0.5f,
+                [new Ink(0.22f, 0.04f, 300).WithA(0.5f), new Ink(0.3f, 0.04f, 300).WithA(0.25f), new Ink(0.3f, 0.04f, 300).WithA(0)], [0, 0.5f, 1]);
+        }
+        // Pools of glowing goo.
+        var goo = new Ink(0.86f, 0.2f, 140);
+        for (int i = 0; i < 5; i++)
+        {
+            float y = Horizon + 160 + i * 270 + rng.Jitter(50);
+            float w = 40 + 140 * Depth(y), x = i % 2 == 0 ? rng.Range(200, 330) : rng.Range(750, 880);
+            Figure.Glow(c, x, y, w * 0.9f, w * 0.32f, goo, 0.45f);
+            using var pool = Blob(x, y, w / 2, w * 0.13f, rng, 0.15f, 12);
+            Figure.FillFlat(c, pool, goo.WithA(0.85f));
+            using var shine = Ellipse(x - w * 0.14f, y - w * 0.03f, w * 0.12f, w * 0.025f);
+            Figure.FillFlat(c, shine, Ink.White.WithA(0.7f));
+        }
+
+        // The colonists' domes and masts at the sides, their warning lights red.
+        var props = Props(new Ink(0.3f, 0.04f, 270));
+        var alarm = new Ink(0.62f, 0.23f, 25);
+        var lights = new List<(float x, float y, float r)>();
+        for (int i = 0; i < 6; i++)
+        {
+            float y = Horizon + 110 + i * 230 + rng.Jitter(40);
+            float sz = PropSize(y);
+            float x = SideX(rng, i);
+            if (i % 2 == 0)
+            {
+                props.Add(RoundRect(x - sz * 0.5f, y - sz * 0.12f, sz, sz * 0.14f, sz * 0.04f), new Ink(0.8f, 0.02f, 250), y, Shade.Glossy);
+                props.Add(Blob(x, y - sz * 0.12f, sz * 0.42f, sz * 0.36f, null, 0, 14, 0.1f, 0, 0.9f), new Ink(0.86f, 0.07f, 200, 0.85f), y - 0.1f, Shade.Glass);
+                props.Add(Circle(x, y - sz * 0.5f, sz * 0.05f), alarm, y + 0.2f, Shade.Glossy);
+                lights.Add((x, y - sz * 0.5f, sz * 0.2f));
+            }
+            else
+            {
+                props.AddLine(Line(P(x, y), P(x + sz * 0.08f, y - sz * 0.9f)), new Ink(0.72f, 0.02f, 250), sz * 0.04f, y);
+                props.Add(Fan(P(x + sz * 0.08f, y - sz * 0.9f), sz * 0.25f, 200, 340, 1, 0.2f), new Ink(0.84f, 0.02f, 250), y + 0.1f, Shade.Glossy);
+                props.Add(Circle(x + sz * 0.08f, y - sz * 0.96f, sz * 0.045f), alarm, y + 0.2f, Shade.Glossy);
+                lights.Add((x + sz * 0.08f, y - sz * 0.96f, sz * 0.2f));
+            }
+        }
+        props.Draw(c);
+        foreach (var (x, y, r) in lights) Figure.Glow(c, x, y, r, r, alarm.Lighter(0.1f), 0.55f);
+    }
+
+    /// <summary>Shallow craters in perspective, each with a lit far rim.</summary>
+    private static void Craters(SKCanvas c, ArtRandom rng, int n, float size, Ink hollow, Ink rim)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            float y = rng.Range(Horizon + 60, H - 40);
+            float w = 50 + size * Depth(y), x = rng.Range(0, W);
+            using var crater = Ellipse(x, y, w / 2, w * 0.14f);
+            Figure.FillFlat(c, crater, hollow);
+            using var lit = Arc(x, y, w / 2, w * 0.14f, 20, 140);
+            Figure.Stroke(c, lit, rim, 3 + 4 * Depth(y));
+        }
+    }
+
+    /// <summary>A small saucer in the sky with a thin beam down to the ground line.</summary>
+    private static void Saucer(SKCanvas c, float x, float y, float w, float ground)
+    {
+        var glow = new Ink(0.7f, 0.16f, 150);
+        using (var beam = Polygon([P(x - w * 0.12f, y + w * 0.08f), P(x + w * 0.12f, y + w * 0.08f), P(x + w * 0.5f, ground), P(x - w * 0.5f, ground)]))
+            Grad.Vertical(c, beam, y, ground, [glow.WithA(0.45f), glow.WithA(0.08f)]);
+        var f = Props(new Ink(0.16f, 0.05f, 290), 2.5f);
+        f.Add(Ellipse(x, y - w * 0.1f, w * 0.2f, w * 0.16f), new Ink(0.8f, 0.12f, 150, 0.85f), 0, Shade.Glass);
+        f.Add(Ellipse(x, y, w * 0.5f, w * 0.13f), new Ink(0.62f, 0.04f, 270), 1, Shade.Glossy);
+        f.Draw(c);
+        using var paint = new SKPaint { IsAntialias = true, Color = Ink.Gold };
+        foreach (float t in new[] { -0.3f, 0f, 0.3f }) c.DrawCircle(x + w * t, y + w * 0.02f, w * 0.035f, paint);
     }
 
     private static void Hive(SKCanvas c, EpochTheme th, ArtRandom rng)

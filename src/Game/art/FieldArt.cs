@@ -147,16 +147,20 @@ internal static class FieldArt
             5 => new Ink(0.82f, 0.1f, 320),
             _ => new Ink(0.8f, 0.19f, 135),
         };
+        var rim = baseInk.Lighter(0.2f);
         if (locked)
         {
-            baseInk = baseInk.WithC(0.015f).Darker(0.15f);
-            feature = feature.WithC(0.015f).Darker(0.15f);
+            // Still unknown: its own shape in the dusk, a hint of its colours and a rim of light in them.
+            baseInk = baseInk.WithC(baseInk.C * 0.4f).Darker(0.2f);
+            feature = feature.WithC(feature.C * 0.4f).Darker(0.2f);
         }
         bool ring = kind == 1 || kind == 6 || id % 4 == 3;
         float cx = 50, cy = 50, r = ring ? 31 : 38;
+        if (kind is 0 or 4 or 5 && !ring) r = 34;
         var line = baseInk.Outline;
-        Figure.Glow(c, cx, cy, r * 1.35f, r * 1.35f, baseInk.Lighter(0.15f), locked ? 0.2f : 0.55f);
-        var ringInk = locked ? new Ink(0.7f, 0.01f, 0) : Ink.Mix(feature, Ink.Cream, 0.3f);
+        Figure.Glow(c, cx, cy, r * 1.35f, r * 1.35f, locked ? rim : baseInk.Lighter(0.15f), locked ? 0.32f : 0.55f);
+        var ringInk = locked ? Ink.Mix(feature, Ink.Cream, 0.15f).Darker(0.1f) : Ink.Mix(feature, Ink.Cream, 0.3f);
+        PlanetOutskirts(c, kind, cx, cy, r, baseInk, feature, line, rng, front: false);
         if (ring) RingHalf(c, cx, cy, r, ringInk, line, back: true);
         using var ball = Circle(cx, cy, r);
         using (var outlinePaint = new SKPaint { IsAntialias = true, Color = line })
@@ -239,9 +243,70 @@ internal static class FieldArt
         Grad.Radial(c, null, new SKRect(cx - r * 1.6f, cy - r * 1.6f, cx + r * 1.2f, cy + r * 1.2f), 0.45f, 0.45f, 0.5f,
             [new Ink(0.1f, 0.05f, 280, 0), new Ink(0.1f, 0.05f, 280, 0), new Ink(0.1f, 0.05f, 280, 0.45f)], [0, 0.62f, 1], 128);
         c.Restore();
-        using (var rim = Arc(cx, cy, r - 2, r - 2, 190, 90)) Figure.Stroke(c, rim, Ink.White.WithA(0.6f), 2.4f);
-        Figure.Highlight(c, ball, new SKRect(cx - r, cy - r, cx + r, cy + r), 0.45f);
+        using (var arc = Arc(cx, cy, r - 2, r - 2, 190, 90)) Figure.Stroke(c, arc, locked ? rim.WithA(0.75f) : Ink.White.WithA(0.6f), 2.4f);
+        Figure.Highlight(c, ball, new SKRect(cx - r, cy - r, cx + r, cy + r), locked ? 0.2f : 0.45f);
         if (ring) RingHalf(c, cx, cy, r, ringInk, line, back: false);
+        PlanetOutskirts(c, kind, cx, cy, r, baseInk, feature, line, rng, front: true);
+    }
+
+    /// <summary>
+    /// What makes each kind of world's outline its own, also while it is still locked: a moon, ice spires, volcanoes,
+    /// a pair of moonlets, a large companion.
+    /// </summary>
+    private static void PlanetOutskirts(SKCanvas c, int kind, float cx, float cy, float r, Ink baseInk, Ink feature, Ink line, ArtRandom rng, bool front)
+    {
+        void Body(float x, float y, float rr, Ink ink)
+        {
+            using var path = Circle(x, y, rr);
+            using (var outline = new SKPaint { IsAntialias = true, Color = line }) c.DrawCircle(x, y, rr + 1.8f, outline);
+            Grad.Radial(c, path, new SKRect(x - rr, y - rr, x + rr, y + rr), 0.35f, 0.3f, 0.9f, [ink.Lighter(0.12f), ink, ink.Darker(0.12f)], [0, 0.6f, 1]);
+        }
+        switch (kind)
+        {
+            case 0 when front:
+                Body(cx + r * 1.02f, cy - r * 0.78f, r * 0.2f, Ink.Mix(baseInk, Ink.Cream, 0.6f));
+                break;
+            case 2 when !front:
+                // Ice spires along the upper rim.
+                for (int i = 0; i < 5; i++)
+                {
+                    float a = (200 + i * 28 + rng.Jitter(6)) * MathF.PI / 180;
+                    float len = r * rng.Range(0.22f, 0.36f), w = r * 0.13f;
+                    var dir = new SKPoint(MathF.Cos(a), MathF.Sin(a));
+                    var side = new SKPoint(-dir.Y, dir.X);
+                    var b = new SKPoint(cx + dir.X * r * 0.85f, cy + dir.Y * r * 0.85f);
+                    using var spire = Polygon([P(b.X + side.X * w, b.Y + side.Y * w), P(b.X + dir.X * (r * 0.15f + len), b.Y + dir.Y * (r * 0.15f + len)), P(b.X - side.X * w, b.Y - side.Y * w)]);
+                    Figure.Stroke(c, spire, line, 3.6f);
+                    using var paint = new SKPaint { IsAntialias = true, Color = Ink.Mix(feature, baseInk, 0.3f) };
+                    c.DrawPath(spire, paint);
+                }
+                break;
+            case 3 when !front:
+                // Volcanoes on the skyline.
+                foreach (float deg in new[] { 232f, 268f, 305f })
+                {
+                    float a = deg * MathF.PI / 180;
+                    var dir = new SKPoint(MathF.Cos(a), MathF.Sin(a));
+                    var side = new SKPoint(-dir.Y, dir.X);
+                    float h = r * rng.Range(0.2f, 0.28f), wb = r * 0.26f, wt = r * 0.09f;
+                    var b = new SKPoint(cx + dir.X * r * 0.9f, cy + dir.Y * r * 0.9f);
+                    var t = new SKPoint(b.X + dir.X * (r * 0.1f + h), b.Y + dir.Y * (r * 0.1f + h));
+                    using var cone = Polygon([P(b.X + side.X * wb, b.Y + side.Y * wb), P(t.X + side.X * wt, t.Y + side.Y * wt), P(t.X - side.X * wt, t.Y - side.Y * wt), P(b.X - side.X * wb, b.Y - side.Y * wb)]);
+                    Figure.Stroke(c, cone, line, 3.6f);
+                    using var paint = new SKPaint { IsAntialias = true, Color = baseInk.Darker(0.08f) };
+                    c.DrawPath(cone, paint);
+                    using var glow = new SKPaint { IsAntialias = true, Color = feature };
+                    c.DrawCircle(t.X, t.Y, wt * 0.9f, glow);
+                }
+                break;
+            case 4 when front:
+                Body(cx - r * 1.08f, cy + r * 0.55f, r * 0.14f, Ink.Mix(feature, Ink.Cream, 0.4f));
+                Body(cx - r * 0.82f, cy + r * 1.0f, r * 0.1f, Ink.Mix(baseInk, Ink.Cream, 0.5f));
+                break;
+            case 5 when !front:
+                Body(cx - r * 0.95f, cy + r * 0.8f, r * 0.42f, Ink.Mix(feature, baseInk, 0.5f));
+                break;
+        }
     }
 
     private static void RingHalf(SKCanvas c, float cx, float cy, float r, Ink ink, Ink line, bool back)

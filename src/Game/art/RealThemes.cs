@@ -131,7 +131,7 @@ internal static class RealThemes
             S(BodyPlan.Worm, Var.Serpent, "#2E7AA8") with { Accent = H("#6AE8D8") }),
         T("skypeaks", Scenery.Highlands, "#6A5AC8", "#FFC8A8", "#8A7AB8", "#B8C88A", "#7A9A5A", "#FFFFFF", "#FFB0C0", "#FFB13A",
             S(BodyPlan.Biped, Var.Dragon, "#D8453A") with { Accent = H("#FFB13A") }),
-        T("moon", Scenery.Moon, "#0A1030", "#3A4A8A", "#5A6A9A", "#C8D0E0", "#8A96B8", "#8AC8F0", "#D8E8FF", "#8AB0F0",
+        T("moon", Scenery.Invasion, "#0A1030", "#3A4A8A", "#5A6A9A", "#C8D0E0", "#8A96B8", "#8AC8F0", "#D8E8FF", "#8AB0F0",
             S(BodyPlan.Cell, Var.Spark, "#C8D8F0") with { Accent = H("#8AB0F0") },
             S(BodyPlan.Spider, Var.Mite, "#A8B8D0"),
             S(BodyPlan.Biped, Var.Bunny, "#D8E0F0"),

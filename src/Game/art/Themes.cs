@@ -4,7 +4,7 @@ namespace Clicker.Art;
 internal enum BodyPlan { Cell, Jelly, Fish, Tadpole, Frog, Worm, Bug, Quadruped, Biped, Bird, Plant, Robot, Spirit, Spider, Tree }
 
 /// <summary>Kinds of landscape behind the field.</summary>
-internal enum Scenery { Underwater, Shore, Swamp, Jungle, Volcanic, Plains, Forest, Ice, Desert, Highlands, Cosmic, Alien, Crystal, Future, Abyss, Cave, Moon, Hive }
+internal enum Scenery { Underwater, Shore, Swamp, Jungle, Volcanic, Plains, Forest, Ice, Desert, Highlands, Cosmic, Alien, Crystal, Future, Abyss, Cave, Moon, Hive, Invasion }
 
 /// <summary>The look of one epoch: what its creatures are built from and the colours of its world.</summary>
 internal sealed class EpochTheme

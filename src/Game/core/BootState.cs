@@ -25,6 +25,10 @@ public static class BootState
         CreaturesBankItem.adsPurchases = 0;
         PlanetsTutorial.Active = false;
         MissionTutorial.Active = false;
+        SpinsOfferRules.SlotsSpinsRewardPending = null;
+        GameEventTutorial.Active = false;
+        GameEvents.ResetStatics();
+        GameEventWatch.ResetStatics();
     }
 
     /// <summary>The engine's world and the game's statics both start afresh (tests between games).</summary>

@@ -18,7 +18,7 @@ public sealed class Core : Component
     public static LocalSettings LocalSettings = null!;
     public static AuthManager Auth = null!;
     public static IAppStore Store = null!;
-    /// <summary>Rewarded videos; none attached unless the command line asks for the test provider.</summary>
+    /// <summary>Rewarded videos; none attached unless the command line asks for the test provider (--ads test).</summary>
     public static IAdsManager Ads = new NoAdsManager();
     public static AudioManager Audio = null!;
     public static TimeManager Time = null!;
@@ -166,7 +166,8 @@ public sealed class Core : Component
 
         Auth = CreateInstance<AuthManager>();
         CreateInstance<GlobalEvents>();
-        Store = CreateInstance<FakeStore>();
+        Store = GameApp.Options.TestStore ? CreateInstance<TestStore>() : CreateInstance<NoStore>();
+        if (GameApp.Options.TestAds) Ads = new TestAdsManager();
         Audio = CreateInstance<AudioManager>();
         Time = CreateInstance<TimeManager>();
         Timers = CreateInstance<TimersManager>();
@@ -388,6 +389,8 @@ public sealed class Core : Component
         StoreEntries.SkipEpochsOfferShownKey(4),
         StoreEntries.SkipEpochsOfferShownKey(5),
         StoreEntries.SkipEpochsOfferShownKey(6),
+        EpochHints.StripShownKey,
+        EpochHints.FeedShownKey,
         StoreEntries.BonusPlaySecondsKey,
         StoreEntries.BonusLastShownKey,
         StoreEntries.BonusNextKindKey,

@@ -13,7 +13,21 @@ public sealed class GameOptions
     public string? Language;
     public bool Debug;
     public string? Script;
+
+    /// <summary>"test" attaches the test store; null or "none" leaves the game without a store.</summary>
+    public string? Store;
+
+    /// <summary>"test" attaches the test video provider; null or "none" leaves the game without videos.</summary>
+    public string? Ads;
+
     public List<string> Errors { get; } = new();
+
+    /// <summary>The environment variables that stand in for --store and --ads when those are not given.</summary>
+    public const string StoreVariable = "CE_STORE";
+    public const string AdsVariable = "CE_ADS";
+
+    public bool TestStore => Store == "test";
+    public bool TestAds => Ads == "test";
 
     public static GameOptions Parse(IReadOnlyList<string> args)
     {
@@ -48,10 +62,33 @@ public sealed class GameOptions
                 case "--language": o.Language = Next(); break;
                 case "--debug": o.Debug = true; break;
                 case "--script": o.Script = NextPath(); break;
+                case "--store": o.Store = Provider(a, Next()); break;
+                case "--ads": o.Ads = Provider(a, Next()); break;
                 default: o.Errors.Add("unknown option " + a); break;
             }
         }
         return o;
+
+        string? Provider(string option, string? value)
+        {
+            if (value is "test" or "none") return value;
+            if (value != null) o.Errors.Add(option + " takes test or none");
+            return null;
+        }
+    }
+
+    /// <summary>Fills --store and --ads from CE_STORE and CE_ADS where the command line did not set them.</summary>
+    public GameOptions WithEnvironment()
+    {
+        Store ??= Variable(StoreVariable);
+        Ads ??= Variable(AdsVariable);
+        return this;
+
+        static string? Variable(string name)
+        {
+            var v = Environment.GetEnvironmentVariable(name);
+            return v is "test" or "none" ? v : null;
+        }
     }
 
     public const string Usage =
@@ -62,7 +99,11 @@ public sealed class GameOptions
         "  --fixed-step        advance game time by exactly 1/60 s per frame\n" +
         "  --language CODE     use this language (e.g. en, de, ja, zh-s)\n" +
         "  --debug             enable developer keys\n" +
-        "  --script FILE       play the field script FILE (taps and drags, screenshots; for tests)\n";
+        "  --script FILE       play the field script FILE (taps and drags, screenshots; for tests)\n" +
+        "  --store test        attach the test store: every product can be bought at once, no money is charged\n" +
+        "                      (CE_STORE=test does the same)\n" +
+        "  --ads test          attach the test video provider: each video plays for one second, then counts as\n" +
+        "                      watched (CE_ADS=test does the same)\n";
 }
 
 /// <summary>The data folder is held by another running copy of the game.</summary>

@@ -49,8 +49,11 @@ public sealed class AppStoreProduct : IJsonOnDeserialized
     /// <summary>Not used.</summary>
     public string? iosId;
 
-    /// <summary>0 consumable, 1 non-consumable, 2 subscription; not used.</summary>
+    /// <summary>0 consumable, 1 non-consumable, 2 subscription (owned for good).</summary>
     public int productType;
+
+    /// <summary>The price text the test store shows for the product.</summary>
+    public string? testPrice;
 
     public void OnDeserialized() => rewards ??= [];
 

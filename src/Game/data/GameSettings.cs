@@ -83,6 +83,12 @@ public sealed class LinksSettings
     public string? line;
     public string? naver;
     public string? instagram;
+
+    /// <summary>The VIP subscription's terms.</summary>
+    public string? terms;
+
+    /// <summary>The game's page in a platform store, where the rating prompt sends a happy player; none on the desktop.</summary>
+    public string? store;
 }
 
 /// <summary>Colour settings; none are used.</summary>

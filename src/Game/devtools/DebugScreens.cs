@@ -5,7 +5,8 @@ namespace Clicker;
 /// <summary>
 /// Developer help for looking at screens: the environment variable CE_SCREEN opens a screen once the game is up
 /// (creatures, upgrades, collection, settings, reset, quit, nospace, reward, bank-soft, bank-hard, boosters, event,
-/// slots, slots-win, slots-spin, save-bar, save-bar-aside, save-bar-unreadable, save-bar-new-game), and
+/// slots, slots-win, slots-spin, save-bar, save-bar-aside, save-bar-unreadable, save-bar-new-game, collection-large,
+/// creature-card, creatures-early, upgrades-early, hint-strip, hint-feed), and
 /// CE_DEMO=1 gives a new player some money and creatures to look at, CE_DEMO=field the same with two full epochs of
 /// walking creatures and no popups. With --debug, the keys 1 to 9 open the screens.
 /// </summary>
@@ -51,6 +52,8 @@ public sealed class DebugScreens : Component
         root.AddComponent<DebugScreens>();
         MissionDebug.Register();
         CarnageDebug.Register();
+        OffersDebug.Register();
+        EventDebug.Register();
         if (Environment.GetEnvironmentVariable(ArtVariable) == "1" && !Sprites.Has("UI/Panel")) Clicker.Art.ArtBook.DrawAll((GameData?)null);
     }
 
@@ -109,6 +112,12 @@ public sealed class DebugScreens : Component
             case "slots": return SlotsDebug.Open(win: false);
             case "slots-win": return SlotsDebug.Open(win: true);
             case "slots-spin": return SlotsDebug.Spinning();
+            case "collection-large": return CollectionDebug.OpenLarge();
+            case "creature-card": return CollectionDebug.OpenCard();
+            case "creatures-early": return CollectionDebug.OpenEarlyBank();
+            case "upgrades-early": return CollectionDebug.OpenEarlyUpgrades();
+            case "hint-strip": return HintsDebug.Open(feed: false);
+            case "hint-feed": return HintsDebug.Open(feed: true);
             case "save-bar": SaveBar.ShowPreview(SaveProblem.ReadOnly); return true;
             case "save-bar-aside": SaveBar.ShowPreview(SaveProblem.CannotSetAside); return true;
             case "save-bar-unreadable": SaveBar.ShowPreview(SaveProblem.Unreadable); return true;
@@ -190,6 +199,9 @@ public sealed class DebugScreens : Component
             }
         }
         planet.bubbles = 0;
+        // Some way into the game, the hints of the second epoch were read long ago.
+        Prefs.SetInt(EpochHints.StripShownKey, 1);
+        Prefs.SetInt(EpochHints.FeedShownKey, 1);
         Demo();
         GameManager.UpdateCurrentPlanet();
         GameManager.gameView?.SelectEpoch(shown, false, 0);

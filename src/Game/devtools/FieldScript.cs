@@ -19,6 +19,10 @@ namespace Clicker;
 ///                      collection, quit, newcreature, newepoch, settings, carnagepanel, carnagereward, slots,
 ///                      missionempty, missionslist, missionactive, missionrewards)
 /// until spun           the slot machine's spin has ended; prints "FIELD spun OUTCOME" (the symbols drawn)
+///                      collection, quit, newcreature, newepoch, settings, event-welcome, event-victory, event-lost,
+///                      event-upgrades)
+/// until planet ID      planet ID is the current planet
+/// until monster        an invader stands on the field
 /// tap bubble           press and release on the first bubble through the engine's input (the mouse)
 /// tap creature         press and release on the first open creature
 /// tap monster          press and release on the first monster
@@ -29,12 +33,17 @@ namespace Clicker;
 /// drag twin            drag an open creature onto an equal one through the engine's input
 /// announce bubble      print "FIELD tap X Y" (logical pixels) and wait until that bubble is opened
 /// announce twin        print "FIELD drag X1 Y1 X2 Y2" and wait until that pair has merged
+/// announce walking twin the same for a pair that keeps walking (a short way each), as a person sees it a moment
+///                      before reaching for it; fails when the shown epoch changes meanwhile (a swipe)
 /// announce monster     print "FIELD tap X Y" on a resting monster (a fight's first) and wait until it is hit
 /// announce button NAME print "FIELD tap X Y" for an interface button and wait until it is pressed (names: creatures,
 ///                      upgrades, map, bank-close, bank-buy-ID for the soft-money button of creature ID's bank row,
 ///                      quit-yes, quit-no, carnage (the fight's button), carnage-start, carnage-take, slots, slots-spin, slots-close,
 ///                      missions (the map's), mission-choose, mission-start-ID, mission-collect, mission-next (the reward
-///                      screen's button))
+///                      screen's button), map-planet-ID, event-planet, event-start, event-map, event-release,
+///                      event-buy, event-upgrades, event-upgrades-close, and the offers' names of OffersDebug); a button
+///                      scrolled out of the map's view is first brought in with "FIELD wheel X Y up|down" cues
+/// announce invader     print "FIELD tap X Y" on the first invader until it is beaten
 /// announce swipe DIR   print "FIELD drag X1 Y1 X2 Y2" across empty field (left: to the next epoch) and wait until
 ///                      the shown epoch changes
 /// announce key KEY     print "FIELD key KEY" and wait until the game has seen that key released
@@ -43,8 +52,11 @@ namespace Clicker;
 /// clock SECONDS        the game's test clock jumps SECONDS ahead, as if the game had kept running
 /// until mission done   the running mission is back and waits to be collected; "until missions N" until the
 ///                      mission list offers N missions
+/// event ready          the collection reaches the game event and the field's event tutorial counts as seen (a fixture)
 /// say TEXT             print "FIELD say TEXT" (a cue for the test driving the program)
 /// fill N [EPOCH]       put N creatures of epoch 1 (or EPOCH; its chain in turn) on the field, walking
+/// pairs N [EPOCH]      put N pairs of twins (the first N creatures of the chain, two of each) on the field, walking
+/// hints off            the hints of a second epoch count as read (they would cover the field)
 /// unlock EPOCH         unlock an epoch on the current planet
 /// collect N            creatures 1 to N in the collections (no popups, nothing on the field)
 /// select EPOCH         show an epoch
@@ -113,7 +125,9 @@ public sealed class FieldScript : Component
                 "announce" => arg switch
                 {
                     "twin" => AnnounceTwin(),
+                    "walking twin" => AnnounceWalkingTwin(),
                     "monster" => AnnounceMonster(),
+                    "invader" => AnnounceInvader(),
                     _ when arg.StartsWith("button ", StringComparison.Ordinal) => AnnounceButton(arg[7..].Trim()),
                     _ when arg.StartsWith("swipe ", StringComparison.Ordinal) => AnnounceSwipe(arg[6..].Trim()),
                     _ when arg.StartsWith("key ", StringComparison.Ordinal) => AnnounceKey(arg[4..].Trim()),
@@ -123,8 +137,11 @@ public sealed class FieldScript : Component
                 "money" => Money(arg),
                 "discover" => Discover(arg),
                 "clock" => Clock(arg),
+                "event" => EventReady(arg),
                 "say" => SayStep(arg),
                 "fill" => Fill(arg),
+                "pairs" => Pairs(arg),
+                "hints" => HintsOff(),
                 "unlock" => Unlock(arg),
                 "collect" => Collect(arg),
                 "select" => SelectEpoch(arg),
@@ -194,6 +211,8 @@ public sealed class FieldScript : Component
             "epoch" => () => View != null && View.selectedEpochId == Int(param, 1),
             "box" => () => View != null && View.creatureViews.Any(c => c.inBox && c.creatureController != null),
             "open" => () => ScreenOf(param)?.Active == true,
+            "planet" => () => Core.Player.PlanetsSave?.currentPlanetId == Int(param, 1),
+            "monster" => () => View != null && View.killableCreatureViews.Any(m => m.Node.ActiveInHierarchy && m.interactable),
             "closed" => () => ScreenOf(param) is { Active: false },
             "mission" => () => Core.Player.Missions?.IsFinished() == true,
             "missions" => () => Core.UI?.missionsList is { Active: true } list && list.items.Count(i => i.Node.ActiveSelf) == Int(param, 0),
@@ -227,7 +246,11 @@ public sealed class FieldScript : Component
         "carnagepanel" => Core.UI.carnagePanel,
         "carnagereward" => Core.UI.carnageReward,
         "slots" => Core.UI.slots,
-        _ => null,
+        "event-welcome" => Core.UI.gameEventWelcome,
+        "event-victory" => Core.UI.gameEventVictory,
+        "event-lost" => Core.UI.gameEventLost,
+        "event-upgrades" => Core.UI.eventUpgrades,
+        _ => OffersDebug.ScreenOf(name),
     };
 
     private static BubbleView? LandedBubble()
@@ -396,6 +419,105 @@ public sealed class FieldScript : Component
         yield return new WaitForSeconds(0.3f);
     }
 
+    /// <summary>Shortest and longest walk of an announced walking twin, in world units.</summary>
+    public const float WalkMin = 1.2f, WalkMax = 1.3f;
+
+    /// <summary>A walking pair not merged this long after it was announced was missed.</summary>
+    public const float WalkingTwinSeconds = 20f;
+
+    private static IEnumerator AnnounceWalkingTwin()
+    {
+        var twins = LoneTwins();
+        if (twins == null) { yield return "fail"; yield break; }
+        var (a, b) = twins.Value;
+        int epoch = View?.selectedEpochId ?? 0;
+        Say("drag " + P(ScreenOf(a.Node)) + " " + P(ScreenOf(b.Node)));
+        // Both set off on a short walk of their own, so they are no longer where the numbers say when the mouse comes;
+        // the others rest meanwhile, so that none wanders in between.
+        foreach (var other in OpenCreatures())
+        {
+            if (other == a || other == b) continue;
+            other.followingTargetPoint = false;
+            other.stayTime = WalkingTwinSeconds;
+        }
+        WalkOff(a, b);
+        WalkOff(b, a);
+        var ca = a.creatureController;
+        float start = Engine.Time.time;
+        while (ca != null && ca.IsOnField)
+        {
+            if (View != null && View.selectedEpochId != epoch) { Say("swiped to epoch " + View.selectedEpochId); yield return "fail"; yield break; }
+            if (Engine.Time.time - start > WalkingTwinSeconds)
+            {
+                Say("the pair did not merge: " + P(ScreenOf(a.Node)) + " and " + P(ScreenOf(b.Node)));
+                yield return "fail";
+                yield break;
+            }
+            yield return null;
+        }
+        yield return new WaitForSeconds(0.3f);
+    }
+
+    /// <summary>Of the pairs of twins, the one whose creatures stand farthest from every other creature.</summary>
+    private static (CreatureView a, CreatureView b)? LoneTwins()
+    {
+        var open = OpenCreatures().Where(v => Engine.Time.time - v.initTime > 0.3f).ToList();
+        (CreatureView, CreatureView)? best = null;
+        float bestRoom = -1;
+        for (int i = 0; i < open.Count; i++)
+            for (int j = i + 1; j < open.Count; j++)
+            {
+                if (open[i].CreatureId != open[j].CreatureId) continue;
+                float room = float.MaxValue;
+                foreach (var other in open)
+                {
+                    if (other == open[i] || other == open[j]) continue;
+                    room = MathF.Min(room, MathF.Min(Distance(other, open[i]), Distance(other, open[j])));
+                }
+                if (room > bestRoom)
+                {
+                    bestRoom = room;
+                    best = (open[i], open[j]);
+                }
+            }
+        return best;
+    }
+
+    private static float Distance(CreatureView a, CreatureView b)
+    {
+        var d = a.Node.LocalPosition - b.Node.LocalPosition;
+        return new Vector2(d.X, d.Y).Length();
+    }
+
+    /// <summary>A short walk away from the twin (within a quarter turn of straight away), so neither takes the other's place.</summary>
+    private static void WalkOff(CreatureView v, CreatureView twin)
+    {
+        var p = v.Node.LocalPosition;
+        var q = twin.Node.LocalPosition;
+        float away = MathF.Atan2(p.Y - q.Y, p.X - q.X);
+        for (int i = 0; i < 20; i++)
+        {
+            float angle = away + Rng.Range(-MathF.PI / 4, MathF.PI / 4) * (1 + i / 10f), length = Rng.Range(WalkMin, WalkMax);
+            var target = new Vector3(p.X + MathF.Cos(angle) * length, p.Y + MathF.Sin(angle) * length, 0);
+            if (!FieldArea.Contains(target)) continue;
+            v.targetPoint = target;
+            v.followingTargetPoint = true;
+            return;
+        }
+    }
+
+    /// <summary>Two of each of the chain's first N creatures; they and what they merge into count as found.</summary>
+    private static IEnumerator Pairs(string arg) =>
+        PutOnField(arg, 3, (chain, n) => Enumerable.Range(0, 2 * n).Select(i => chain[i / 2 % chain.Count]), collect: true);
+
+    private static IEnumerator HintsOff()
+    {
+        Prefs.SetInt(EpochHints.StripShownKey, 1);
+        Prefs.SetInt(EpochHints.FeedShownKey, 1);
+        Core.UI?.Node.GetComponentInChildren<EpochHints>()?.Done();
+        yield return null;
+    }
+
     /// <summary>A monster that stands still (a fight's first), held there until the finger comes.</summary>
     private static IEnumerator AnnounceMonster()
     {
@@ -493,6 +615,7 @@ public sealed class FieldScript : Component
             return ui.creatures != null && ui.creatures.itemsByCreature.TryGetValue(Int(name[9..], 0), out var row) ? row.softBtn : null;
         if (name.StartsWith("mission-start-", StringComparison.Ordinal))
             return ui.missionsList?.ItemOf(Int(name[14..], 0))?.startBtn;
+        if (name.StartsWith("map-planet-", StringComparison.Ordinal)) return ui.map?.GetPlanetButton(Int(name[11..], 0))?.btn;
         return name switch
         {
             "creatures" => ui.game?.creaturesBtn,
@@ -511,7 +634,14 @@ public sealed class FieldScript : Component
             "slots" => ui.game?.slotsBtn,
             "slots-spin" => ui.slots?.spinBtn,
             "slots-close" => ui.slots?.closeBtn,
-            _ => null,
+            "event-planet" => ui.map?.startEventButton?.btn,
+            "event-start" => ui.gameEventWelcome?.startBtn,
+            "event-map" => ui.game?.eventMapBtn,
+            "event-release" => ui.game?.eventBubbleProgress?.GetComponent<UIEventBubbleProgress>()?.releaseBubbleBtn,
+            "event-buy" => ui.game?.bottomEventPanel?.GetComponentInChildren<UIBuyCreatureButton>()?.buyButton,
+            "event-upgrades" => ui.game?.eventUpgradeBtn,
+            "event-upgrades-close" => ui.eventUpgrades?.closeBtn,
+            _ => OffersDebug.ButtonOf(name),
         };
     }
 
@@ -528,6 +658,13 @@ public sealed class FieldScript : Component
         yield return new WaitForSeconds(0.4f);
         var rect = button.Node.GetComponent<UIRect>();
         if (rect == null) { yield return "fail"; yield break; }
+        // A planet of the map may be scrolled out of the view: the wheel brings it in.
+        while (Core.UI?.map is { Active: true } map && OnMap(map, button.Node) && OutOfView(rect) is bool up)
+        {
+            if (Engine.Time.time - start > TimeoutSeconds) { yield return "fail"; yield break; }
+            Say("wheel 540 960 " + (up ? "up" : "down"));
+            yield return new WaitForSeconds(0.8f);
+        }
         bool pressed = false;
         void OnPress() => pressed = true;
         button.onClick.AddListener(OnPress);
@@ -541,6 +678,65 @@ public sealed class FieldScript : Component
             yield return null;
         }
         button.onClick.RemoveListener(OnPress);
+        yield return null;
+    }
+
+    /// <summary>Whether a node is on the map's scrolling planets (its bars stay in place).</summary>
+    private static bool OnMap(UIMap map, Node node)
+    {
+        var content = map.scrollRect?.content?.Node;
+        for (var n = node; n != null; n = n.Parent)
+            if (n == content) return true;
+        return false;
+    }
+
+    /// <summary>Whether a button lies above (true) or below (false) the visible middle of the screen; none when it is in it.</summary>
+    private static bool? OutOfView(UIRect rect)
+    {
+        var r = rect.rect;
+        float y = System.Numerics.Vector2.Transform(r.Min + r.Size * 0.5f, rect.ToScreen).Y;
+        if (y > Screen.height - 420) return true;
+        if (y < 360) return false;
+        return null;
+    }
+
+    /// <summary>Taps the first invader with real clicks until it is beaten.</summary>
+    private static IEnumerator AnnounceInvader()
+    {
+        float start = Engine.Time.time;
+        KillableView? target = View?.killableCreatureViews.FirstOrDefault(m => m.Node.ActiveInHierarchy && m.interactable);
+        if (target == null) { yield return "fail"; yield break; }
+        var model = target.creatureController;
+        target.stayTime = TimeoutSeconds;
+        target.followingTargetPoint = false;
+        while (model != null && target.creatureController == model)
+        {
+            if (Engine.Time.time - start > TimeoutSeconds) { yield return "fail"; yield break; }
+            int hp = model.hp;
+            Say("tap " + P(ScreenOf(target.Node)));
+            float asked = Engine.Time.time;
+            while (target.creatureController == model && model.hp == hp && Engine.Time.time - asked < 5f) yield return null;
+        }
+        yield return new WaitForSeconds(0.3f);
+    }
+
+    private static IEnumerator EventReady(string arg)
+    {
+        var save = Core.Player.PlanetsSave;
+        var e = Core.GameData?.GameEvents?.TryGetEventById((int)GameEventType.AlienInvasion);
+        if (save == null || e == null) { yield return "fail"; yield break; }
+        var home = save.CurrentPlanet!;
+        for (int id = 1; save.collection.Count < e.startAfterCreatureLevel; id++)
+        {
+            if (!save.collection.Contains(id)) save.collection.Add(id);
+            if (!home.collection.Contains(id)) home.collection.Add(id);
+        }
+        save.TutorSave.isEventTutorShown = true;
+        save.TutorSave.isEventMapTutorShow = true;
+        // A player this far has been through the first expedition and its guide.
+        if (Core.Player.Missions != null) Core.Player.Missions.tutorialMissionComplete = 1;
+        GameManager.tutorialState = 0;
+        Core.Player.CallOnChanged();
         yield return null;
     }
 
@@ -623,10 +819,17 @@ public sealed class FieldScript : Component
         yield return null;
     }
 
-    private static IEnumerator Fill(string arg)
+    private static IEnumerator Fill(string arg) =>
+        PutOnField(arg, EpochController.MAX_CREATURES, (chain, n) => Enumerable.Range(0, n).Select(i => chain[i % chain.Count]), collect: false);
+
+    /// <summary>
+    /// "N [EPOCH]": the epoch's creatures on the field replaced by the chosen ones (N of them, or N pairs), walking
+    /// soon, the epoch shown; with <paramref name="collect"/> the creatures up to the next one of the chain are found.
+    /// </summary>
+    private static IEnumerator PutOnField(string arg, int defaultCount, Func<List<int>, int, IEnumerable<int>> choose, bool collect)
     {
         var words = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        int n = Int(words.Length > 0 ? words[0] : "", EpochController.MAX_CREATURES);
+        int n = Int(words.Length > 0 ? words[0] : "", defaultCount);
         int epochId = Int(words.Length > 1 ? words[1] : "", 1);
         var planet = Core.Player.PlanetsSave?.CurrentPlanet;
         var chain = Core.GameData?.Epochs?.TryGetById(epochId)?.creatures;
@@ -635,7 +838,10 @@ public sealed class FieldScript : Component
         if (!planet.epochs.Contains(epochId)) planet.epochs.Add(epochId);
         planet.creatures.RemoveAll(chain.Contains);
         if (epochId == 1) planet.bubbles = 0;
-        for (int i = 0; i < n; i++) planet.creatures.Add(chain[i % chain.Count]);
+        planet.creatures.AddRange(choose(chain, n));
+        // What the pairs merge into is known already: no new-creature popup covers the field.
+        if (collect)
+            foreach (int id in chain.Take(n + 1)) if (!planet.collection.Contains(id)) planet.collection.Add(id);
         GameManager.UpdateCurrentPlanet();
         View?.SelectEpoch(epochId, false, 0);
         foreach (var c in View?.creatureViews ?? []) c.stayTime = Rng.Range(0f, 2f);

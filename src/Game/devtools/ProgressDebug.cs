@@ -31,8 +31,8 @@ public static class ProgressDebug
         Register("new-creature-chain", NewCreatureChainDemo);
         Register("new-epoch", () => Core.UI?.newEpoch?.Show(4));
         Register("new-epoch-single", () => Core.UI?.newEpoch?.Show(20));
-        Register("welcome-back", () => AwayDemo(TimeSpan.FromHours(10)));
-        Register("money-box", () => AwayDemo(TimeSpan.FromMinutes(25)));
+        Register("welcome-back", () => AwayDemo(TimeSpan.FromHours(10), Core.UI?.welcomeBack));
+        Register("money-box", () => AwayDemo(TimeSpan.FromMinutes(25), Core.UI?.moneyBox));
         Register("planets-tutorial", PlanetsTutorialDemo);
         Register("strip", StripDemo);
         Register("planets-tutorial-map", () =>
@@ -99,18 +99,20 @@ public static class ProgressDebug
         Core.UI.newCreature.Show(7);
     }
 
-    private static void AwayDemo(TimeSpan away)
+    /// <summary>
+    /// Offers an absence on one of the two popups, whatever the device's uptime (its clock cannot go back before
+    /// the device started, so the absence is handed to the popup rather than written as the last action).
+    /// </summary>
+    private static void AwayDemo(TimeSpan away, AwayOfferScreen? popup)
     {
         var planet = Save.CurrentPlanet;
-        if (planet == null) return;
+        if (planet == null || popup == null) return;
         // A bought money box (1 hour) and some income, as a player who played a while.
         var progress = planet.GetUpgradeProgress(UpgradeType.MoneyBox);
         if (progress.upgradeIndex < 2) progress.upgradeIndex = 2;
         if (FieldLink.Current.IncomePerSecond() == BigInt.Zero) FieldLink.Current = new DemoIncomeField(FieldLink.Current, (BigInt)1375);
         long now = DateTimeExtension.ElapsedTime() * DateTimeExtension.TicksPerMillisecond;
-        Core.Player.Timers.lastActionTime = Math.Max(1, now - away.Ticks);
-        Core.UI?.welcomeBack?.Check();
-        Core.UI?.moneyBox?.Check();
+        popup.OfferAbsence(away.TotalSeconds, now);
     }
 
     private static void StripDemo()

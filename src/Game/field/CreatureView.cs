@@ -122,10 +122,16 @@ public sealed class CreatureView : CarriedView, ICreatureView
         }
     }
 
+    /// <summary>Where the finger let go during a drop's merge attempt.</summary>
+    private Vector3? _dropPoint;
+
     protected override void Drop()
     {
         base.Drop();
-        if (!inBox && !mergeMove) tryMerge(null);
+        if (inBox || mergeMove) return;
+        _dropPoint = pointerWorld;
+        try { tryMerge(null); }
+        finally { _dropPoint = null; }
     }
 
     /// <summary>A tap: opens the box, or earns money (with a lucky double or triple on a normal planet).</summary>
@@ -222,7 +228,7 @@ public sealed class CreatureView : CarriedView, ICreatureView
     {
         var controller = creatureController;
         if (controller == null) return false;
-        var partner = creatureForMerge ?? GameManager.gameView?.GetCreatureForMerge(this);
+        var partner = creatureForMerge ?? GameManager.gameView?.GetCreatureForMerge(this, _dropPoint);
         if (partner == null) return false;
         var epoch = controller.epoch.epochData;
         if (epoch == null) return false;
@@ -295,7 +301,8 @@ public sealed class CreatureView : CarriedView, ICreatureView
         }
         var a = Node.LocalPosition;
         var b = partner.Node.LocalPosition;
-        var point = new Vector3((a.X + b.X) / 2, (a.Y + b.Y) / 2, (a.Z + b.Z) / 2);
+        // The pair meets halfway, on the ground even when the dragged one was let go above it.
+        var point = FieldArea.Clamp(new Vector3((a.X + b.X) / 2, (a.Y + b.Y) / 2, (a.Z + b.Z) / 2));
         moveTo(point, () => CompleteMerge(partner, nextCreatureId, point));
         partner.moveTo(point, null);
         return true;
@@ -378,11 +385,12 @@ public sealed class CreatureView : CarriedView, ICreatureView
             v.stayTime = 1f;
             v.timeFromPreviousClick = Math.Min(v.timeFromPreviousClick, 0);
         }
-        // Nudge them apart so both stay visible and can be picked up again.
+        // Nudge them apart so both stay visible and can be picked up again (back onto the ground if that left it).
         var p = partner.Node.LocalPosition;
         partner.Node.LocalPosition = new Vector3(p.X + 0.6f, p.Y, p.Z);
         var q = Node.LocalPosition;
         Node.LocalPosition = new Vector3(q.X - 0.6f, q.Y, q.Z);
+        foreach (var v in new[] { this, partner }) v.settling = !FieldArea.Contains(v.Node.LocalPosition, 0.01f);
     }
 
     /// <summary>Two last creatures of an event epoch: both vanish, nothing comes of them.</summary>

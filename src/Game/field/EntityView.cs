@@ -164,15 +164,52 @@ public abstract class CarriedView : EntityView
     public float stayTime;
     public bool followingTargetPoint;
 
+    /// <summary>Within this distance of the mouse (world units) a creature slows down and turns towards it.</summary>
+    public const float HoverRadius = 2.6f;
+
+    /// <summary>Within this distance of the mouse a creature stands all but still.</summary>
+    public const float HoverHoldRadius = 0.6f;
+
+    /// <summary>Share of the walking speed left right under the mouse.</summary>
+    public const float HoverSlowest = 0.12f;
+
+    /// <summary>A view put down outside the ground goes back onto it in about this many seconds.</summary>
+    public const float SettleSeconds = 0.25f;
+
+    /// <summary>The view was put down off the ground and is on its way back.</summary>
+    public bool settling;
+
     /// <summary>
-    /// Rests for <see cref="stayTime"/>, then walks towards a random point of the field, covering the frame's share of
-    /// the way (so it slows down on arrival), and rests again 4 to 7 seconds once there; it faces where it walks.
+    /// How near the mouse hovers: 0 beyond <see cref="HoverRadius"/>, 1 within <see cref="HoverHoldRadius"/>;
+    /// 0 without a mouse over the field.
+    /// </summary>
+    protected float HoverNearness(Vector3 p)
+    {
+        if (GameManager.HoverPoint is not { } hover) return 0;
+        float d = new Vector2(hover.X - p.X, hover.Y - p.Y).Length();
+        return 1 - Math.Clamp((d - HoverHoldRadius) / (HoverRadius - HoverHoldRadius), 0f, 1f);
+    }
+
+    /// <summary>
+    /// Rests for <see cref="stayTime"/>, then walks towards a random point of the ground, covering the frame's share
+    /// of the way (so it slows down on arrival), and rests again 4 to 7 seconds once there; it faces where it walks.
+    /// Near the mouse it slows down, rests on and turns towards it, so that a pointer reaching for it finds it there.
+    /// A view off the ground (put down in the sky or over the interface) first goes back onto it.
     /// </summary>
     protected void Wander(float dt)
     {
+        var p = Node.LocalPosition;
+        if (settling || !FieldArea.Contains(p, 0.01f))
+        {
+            Settle(dt, p);
+            return;
+        }
+        float near = HoverNearness(p);
+        var hover = GameManager.HoverPoint;
         if (!followingTargetPoint)
         {
-            stayTime -= dt;
+            stayTime -= dt * (1 - near);
+            if (near > 0.3f && hover != null) FaceTowards(hover.Value.X - p.X);
             if (stayTime <= 0)
             {
                 targetPoint = GameManager.GetRandomPointInCameraView();
@@ -181,7 +218,6 @@ public abstract class CarriedView : EntityView
             }
             return;
         }
-        var p = Node.LocalPosition;
         var d = new Vector2(targetPoint.X - p.X, targetPoint.Y - p.Y);
         if (d.LengthSquared() < 0.01f)
         {
@@ -190,10 +226,28 @@ public abstract class CarriedView : EntityView
             OnWalkEnded();
             return;
         }
-        float k = Math.Clamp(dt, 0f, 1f);
+        float k = Math.Clamp(dt, 0f, 1f) * (1 - (1 - HoverSlowest) * near);
         Node.LocalPosition = new Vector3(p.X + d.X * k, p.Y + d.Y * k, p.Z);
-        OnWalkStep(dt, d);
-        if (MathF.Abs(d.X) > 0.05f) sr.flipX = d.X < 0;
+        OnWalkStep(dt * (1 - near), d);
+        if (near > 0.3f && hover != null) FaceTowards(hover.Value.X - p.X);
+        else FaceTowards(d.X);
+    }
+
+    private void FaceTowards(float dx)
+    {
+        if (MathF.Abs(dx) > 0.05f) sr.flipX = dx < 0;
+    }
+
+    /// <summary>Moves a view that stands off the ground back onto its nearest point.</summary>
+    private void Settle(float dt, Vector3 p)
+    {
+        var target = FieldArea.Clamp(p);
+        float k = Math.Min(1f, dt / SettleSeconds * 3f);
+        var next = Vector3.Lerp(p, target, k);
+        if (Vector2.DistanceSquared(new Vector2(next.X, next.Y), new Vector2(target.X, target.Y)) < 0.0004f) next = target;
+        Node.LocalPosition = new Vector3(next.X, next.Y, p.Z);
+        settling = next != target;
+        if (!settling) followingTargetPoint = false;
     }
 
     protected virtual void OnWalkStarted() { }
@@ -217,14 +271,26 @@ public abstract class CarriedView : EntityView
         return found;
     }
 
-    /// <summary>Starts carrying the view, keeping the point it was grabbed at under the finger.</summary>
+    /// <summary>The world point of the finger that carries the view, as last seen.</summary>
+    public Vector3 pointerWorld;
+
+    /// <summary>The view was taken beside its picture and glides under the finger.</summary>
+    private bool _gliding;
+
+    /// <summary>
+    /// Starts carrying the view, keeping the point it was grabbed at under the finger; taken from beside its picture
+    /// (a near miss), it glides under the finger instead.
+    /// </summary>
     protected void PickUp(int touchId, Touch touch, Vector3 grab)
     {
         followTouchId = touchId;
         var p = Node.LocalPosition;
         clickOffset = new Vector3(grab.X - p.X, grab.Y - p.Y, 0);
+        _gliding = hitArea != null && !hitArea.OverlapPoint(new Vector2(grab.X, grab.Y));
         followMouse = true;
+        settling = false;
         prevTouchPosition = touch.position;
+        pointerWorld = new Vector3(grab.X, grab.Y, 0);
     }
 
     protected override void mouseUp(int touchId)
@@ -238,6 +304,8 @@ public abstract class CarriedView : EntityView
     {
         followMouse = false;
         followTouchId = -1;
+        _gliding = false;
+        settling = !FieldArea.Contains(Node.LocalPosition, 0.01f);
         RefreshOrder();
     }
 
@@ -252,6 +320,15 @@ public abstract class CarriedView : EntityView
         }
         prevTouchPosition += touch.deltaPosition;
         var world = ScreenToWorld(prevTouchPosition);
+        pointerWorld = new Vector3(world.X, world.Y, 0);
+        if (_gliding)
+        {
+            // A near miss: the grab offset shrinks to a fifth of it within a moment, bringing the view to the finger.
+            float k = Math.Min(1f, Engine.Time.deltaTime * 12f);
+            var aim = clickOffset * 0.2f;
+            clickOffset += (aim - clickOffset) * k;
+            if ((clickOffset - aim).LengthSquared() < 0.0001f) _gliding = false;
+        }
         Node.LocalPosition = new Vector3(world.X - clickOffset.X, world.Y - clickOffset.Y, Node.LocalPosition.Z);
         return true;
     }

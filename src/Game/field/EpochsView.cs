@@ -17,6 +17,12 @@ public sealed class EpochsView : Component
     public const float SlideSpeed = 10f;
     public const int FirstSortingOrder = 10;
 
+    /// <summary>Distance kept between a new bubble and what stands on the ground: about a bubble's width.</summary>
+    public const float BubbleClearance = 1.8f;
+
+    /// <summary>Distance kept between a new creature and what stands on the ground.</summary>
+    public const float CreatureClearance = 1.6f;
+
     public SpriteRenderer[] epochBackgrounds = [];
     public int currentBackgroundIndex;
     public EpochsController? epochsController;
@@ -139,7 +145,9 @@ public sealed class EpochsView : Component
     {
         var view = FromPool<BubbleView>(Core.GameSettings?.bubblePrefab, FieldPrefabs.BubbleName);
         if (view == null) return null;
-        var p = GameManager.GetRandomPointInCameraView();
+        var planet = CurrentPlanet;
+        int bubbleEpoch = planet != null && planet.IsEvent ? planet.StartEpoch : 1;
+        var p = FreeFieldPoint(bubbleEpoch, BubbleClearance);
         view.Place(new Vector3(p.X, BubbleView.FallStartHeight, -1));
         view.SetFXOnLanding(CurrentPlanet?.IsEvent ?? false);
         view.StartMovingTo(new Vector3(p.X, p.Y, -1));
@@ -182,20 +190,74 @@ public sealed class EpochsView : Component
 
     // ---- queries ----
 
-    /// <summary>The first open, resting creature of the same kind within 2.0 units (z ignored).</summary>
-    public CreatureView? GetCreatureForMerge(CreatureView withCreature)
+    private readonly List<Vector2> _taken = new();
+
+    /// <summary>
+    /// A point of the ground for a newcomer to an epoch, away from that epoch's creatures, the bubbles (where they
+    /// land) when it is the bubbles' epoch, and the monsters, which stand in every epoch.
+    /// </summary>
+    public Vector3 FreeFieldPoint(int epochId, float clearance)
+    {
+        _taken.Clear();
+        foreach (var v in creatureViews)
+        {
+            if (v.creatureController == null || v.creatureController.epoch.epochId != epochId) continue;
+            _taken.Add(RestingPoint(v));
+        }
+        var planet = CurrentPlanet;
+        int bubbleEpoch = planet != null && planet.IsEvent ? planet.StartEpoch : 1;
+        if (epochId == bubbleEpoch)
+            foreach (var b in bubbleViews) _taken.Add(b.state == 0 ? new Vector2(b.targetPosition.X, b.targetPosition.Y) : RestingPoint(b));
+        foreach (var k in killableCreatureViews) _taken.Add(RestingPoint(k));
+        return FieldArea.FreePoint(_taken, clearance);
+    }
+
+    /// <summary>Where an entity stands when the field is not sliding.</summary>
+    private static Vector2 RestingPoint(EntityView e)
+    {
+        var p = e.Node.LocalPosition;
+        return new Vector2(e.offsetStartInited ? e.offsetStartX : p.X, p.Y);
+    }
+
+    /// <summary>
+    /// The nearest open, resting creature of the same kind within 2.0 units of the creature (z ignored); failing
+    /// that, the nearest within 2.0 units of <paramref name="alsoNear"/> (where the finger let go), so that a drop
+    /// beside a twin that has just stepped away still finds it.
+    /// </summary>
+    public CreatureView? GetCreatureForMerge(CreatureView withCreature, Vector3? alsoNear = null)
+    {
+        var found = NearestTwin(withCreature, withCreature.Node.LocalPosition);
+        if (found == null && alsoNear is { } point) found = NearestTwin(withCreature, point);
+        return found;
+    }
+
+    private CreatureView? NearestTwin(CreatureView withCreature, Vector3 p)
     {
         int id = withCreature.CreatureId;
-        var p = withCreature.Node.LocalPosition;
         const float limit = CreatureView.MergeDistance * CreatureView.MergeDistance;
+        CreatureView? best = null;
+        float bestDistance = limit;
         foreach (var v in creatureViews)
         {
             if (v == withCreature || v.inBox || v.isMerging || v.creatureController == null || v.CreatureId != id) continue;
             var q = v.Node.LocalPosition;
             float dx = q.X - p.X, dy = q.Y - p.Y;
-            if (dx * dx + dy * dy < limit) return v;
+            float d = dx * dx + dy * dy;
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = v;
+            }
         }
-        return null;
+        return best;
+    }
+
+    /// <summary>The views a finger carries now (normally one).</summary>
+    public IEnumerable<CarriedView> CarriedBy(int fingerId)
+    {
+        foreach (var v in creatureViews) if (v.followMouse && v.followTouchId == fingerId) yield return v;
+        foreach (var v in killableCreatureViews) if (v.followMouse && v.followTouchId == fingerId) yield return v;
+        foreach (var v in carnageCreatures) if (v.followMouse && v.followTouchId == fingerId) yield return v;
     }
 
     /// <summary>The shown creature of the selected epoch with the highest id (the first on ties).</summary>

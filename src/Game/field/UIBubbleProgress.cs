@@ -17,6 +17,16 @@ public sealed class UIBubbleProgress : Component
     public PlayerTimer? bubbleBoosterTimer;
 
     private PlayerChanges? _changes;
+    private float _fullFor;
+
+    /// <summary>A full field reads at a glance: the bar turns orange and its "full" beats gently for a few seconds.</summary>
+    private void PulseFull()
+    {
+        if (fullField == null) return;
+        _fullFor += Engine.Time.deltaTime;
+        float beat = _fullFor < 6f ? 1f + 0.12f * MathF.Max(0, MathF.Sin(_fullFor * MathF.PI * 2.2f)) : 1f;
+        fullField.LocalScale = new Vector3(beat, beat, 1);
+    }
 
     protected override void Start()
     {
@@ -51,12 +61,19 @@ public sealed class UIBubbleProgress : Component
                 bubbleProgressField.text = StringsCache.GetNumber((int)MathF.Ceiling((1 - fill) * period)) + Kit.L("seconds_short");
             }
             fullField?.SetActive(false);
+            if (bubbleProgressImage != null) bubbleProgressImage.color = Palette.Crystal;
+            _fullFor = 0;
         }
         else
         {
-            if (bubbleProgressImage != null) bubbleProgressImage.fillAmount = 1;
+            if (bubbleProgressImage != null)
+            {
+                bubbleProgressImage.fillAmount = 1;
+                bubbleProgressImage.color = Palette.Orange;
+            }
             bubbleProgressField?.Node.SetActive(false);
             fullField?.SetActive(true);
+            PulseFull();
         }
 
         if (bubbleBoosterTimer != null && bubbleBoosterTimer.SecondsLeft > 0)
@@ -162,7 +179,11 @@ public sealed class UIEventBubbleProgress : Component
             if (bubbleProgressImage != null) bubbleProgressImage.fillAmount = planet.GetBubbleCharges() == 0 ? progress : 1f;
             bubbleProgressContainer?.SetActive(true);
             if (bubbleProgressField != null)
-                bubbleProgressField.text = StringsCache.GetNumber((int)MathF.Ceiling((1 - progress) * period)) + Kit.L("seconds_short");
+            {
+                // Minutes once a charge takes a minute or more (the event's pods come every few minutes).
+                int left = (int)MathF.Ceiling((1 - progress) * period);
+                bubbleProgressField.text = left >= 60 ? NUtils.FormatCountdown(left) : StringsCache.GetNumber(left) + Kit.L("seconds_short");
+            }
         }
         else
         {

@@ -230,7 +230,8 @@ public sealed class EpochsController
 
     /// <summary>A creature at a random point of the field, closed in its box (the creature bank, rewards).</summary>
     public bool AddCreatureRandomPosition(int creatureId, bool checkForEnoughSpace) =>
-        AddCreature(creatureId, GameManager.GetRandomPointInCameraView(), true, false, checkForEnoughSpace);
+        AddCreature(creatureId, GameManager.GetFreePointInCameraView(EpochOfCreature(creatureId)?.epochId ?? 0, EpochsView.CreatureClearance),
+            true, false, checkForEnoughSpace);
 
     public void OnCreatureRemoved() => updateMoneySoftSpeed();
 

@@ -74,6 +74,7 @@ public sealed partial class GameManager : Component
         currentPlanetId = 0;
         CarnageMode = null;
         LastEventCreatureMerged = null;
+        HoverPoint = null;
     }
 
     // ---- creation ----
@@ -424,7 +425,10 @@ public sealed partial class GameManager : Component
             gameController.ClearAll();
 
             foreach (int id in planet.creatures.ToArray())
-                gameController.AddCreature(id, GetRandomPointInCameraView(), false, false, false);
+            {
+                int epochId = gameController.EpochOfCreature(id)?.epochId ?? 0;
+                gameController.AddCreature(id, GetFreePointInCameraView(epochId, EpochsView.CreatureClearance), false, false, false);
+            }
 
             int firstEventEpoch = Core.GameData?.GameEvents?.gameEvents.FirstOrDefault()?.eventEpochId ?? 0;
             foreach (var entry in planet.killableCreatures.ToArray())
@@ -488,17 +492,13 @@ public sealed partial class GameManager : Component
 
     // ---- field points ----
 
-    /// <summary>A random spawn or wander point: the lower field is wide, the upper part narrower.</summary>
-    public static Vector3 GetRandomPointInCameraView()
-    {
-        var camera = cam != null && !cam.IsDestroyed ? cam : Camera.main;
-        float size = camera?.orthographicSize ?? 9.6f;
-        float h = 2 * size;
-        float w = h * Engine.Screen.width / Engine.Screen.height;
-        float y = Rng.Range(-0.25f * h, h / 3.25f);
-        float k = y < 0 ? 2.5f : 4.75f;
-        float x = Rng.Range(-w / k, w / k);
-        var c = camera != null ? camera.Node.Position : Vector3.Zero;
-        return new Vector3(c.X + x, c.Y + y, 0);
-    }
+    /// <summary>A random spawn or wander point on the ground: the lower field is wide, the upper part narrower.</summary>
+    public static Vector3 GetRandomPointInCameraView() => FieldArea.RandomPoint();
+
+    /// <summary>
+    /// A spawn point on the ground of an epoch away from what stands there (creatures, bubbles, monsters), so that
+    /// new arrivals land apart where room allows.
+    /// </summary>
+    public static Vector3 GetFreePointInCameraView(int epochId, float clearance) =>
+        gameView is { IsDestroyed: false } view ? view.FreeFieldPoint(epochId, clearance) : FieldArea.RandomPoint();
 }

@@ -32,11 +32,13 @@ public partial class GameEventPlanetButton : Component
         btn?.onClick.AddListener(OnButtonClick);
         eventDone?.SetActive(false);
         (_changes ??= new(OnPlayerChanged)).Listen();
+        GameEvents.Changed += UpdateUI;
     }
 
     protected override void OnDestroy()
     {
         _changes?.Stop();
+        GameEvents.Changed -= UpdateUI;
     }
 
     public void Init() { }
@@ -91,15 +93,31 @@ public partial class GameEventPlanetButton : Component
 
     public void OnEventStarted() => UpdateUI();
 
+    /// <summary>
+    /// A press: an available event opens its welcome panel, a running one travels to the event planet, one whose time
+    /// ran out opens the lost panel; a locked or won event does nothing.
+    /// </summary>
     public void OnButtonClick()
     {
         OnEventButtonClick?.Invoke();
-        if (Won || !Unlocked) return;
-        var timer = Core.Player.PlanetsSave?.GetTimerByEventId(eventId);
-        if (timer?.timer == null || !timer.IsActive()) return;
-        Core.Player.PlanetsSave!.SetCurrentPlanet(planetId, false);
-        Core.UI?.SetState(UIState.Game);
-        UISounds.Play(UISoundType.UIToMap);
+        var e = Event;
+        if (e == null) return;
+        switch (GameEvents.StateOf(e))
+        {
+            case GameEventState.Available:
+                Core.UI?.gameEventWelcome?.Show(e, planetId);
+                break;
+            case GameEventState.Running:
+                Core.Player.PlanetsSave!.SetCurrentPlanet(planetId, false);
+                // The views of the money buttons and the event bar show the event planet at once.
+                Core.Player.CallOnChanged();
+                Core.UI?.SetState(UIState.Game);
+                UISounds.Play(UISoundType.UIToMap);
+                break;
+            case GameEventState.TimeOut:
+                Core.UI?.gameEventLost?.Show(e, planetId);
+                break;
+        }
     }
 
     public static GameEventPlanetButton Build(Node content, PlanetData planet, Vector2 centre)

@@ -57,6 +57,7 @@ public static class TutorialHighlight
 public sealed class Bob : Component
 {
     public float amplitude = 16;
+    public float speed = 6f;
     private float _t;
     private Vector2? _home;
 
@@ -65,7 +66,7 @@ public sealed class Bob : Component
         var r = Node.GetComponent<UIRect>();
         if (r == null) return;
         _home ??= r.anchoredPosition;
-        _t += Engine.Time.deltaTime * 6f;
+        _t += Engine.Time.deltaTime * speed;
         r.anchoredPosition = _home.Value + new Vector2(0, amplitude * MathF.Sin(_t));
     }
 }

@@ -4,27 +4,36 @@ using Engine;
 
 namespace Clicker;
 
-/// <summary>A product for real money: its amount and the store's price; a click asks the store to buy it.</summary>
+/// <summary>
+/// A product for real money: its amount and the store's price; a click asks the store to buy it. Without a store that
+/// can sell it the card stays hidden (it never shows a made-up price).
+/// </summary>
 public sealed class AppStoreButton : Component
 {
     public string productId = "";
     public Label? valueField;
     public Label? priceField;
+    public Node? testTag;
     public AppStoreProduct? product;
     public Button? button;
     private IAppStore? _store;
+    private bool _wired;
 
-    protected override void Start()
+    /// <summary>Wires the click and the store's purchase event (once), then refreshes.</summary>
+    public void Setup()
     {
-        _store = Core.Store;
-        if (_store != null) _store.onPurchased += onPurchased;
-        product = Core.GameData?.AppStore?.inAppProducts.FirstOrDefault(p => p != null && p.id == productId);
-        Refresh();
-        (button ?? Node.GetComponent<Button>())?.onClick.AddListener(() =>
+        if (!_wired)
         {
-            if (product?.androidId != null) Core.Store?.BuyProductID(product.androidId);
-        });
+            _wired = true;
+            _store = Core.Store;
+            if (_store != null) _store.onPurchased += onPurchased;
+            (button ?? Node.GetComponent<Button>())?.onClick.AddListener(() => Products.Buy(productId));
+        }
+        product = Products.Get(productId);
+        Refresh();
     }
+
+    protected override void Start() => Setup();
 
     protected override void OnDestroy()
     {
@@ -32,6 +41,9 @@ public sealed class AppStoreButton : Component
     }
 
     private void onPurchased(AppStoreProduct _) => Refresh();
+
+    /// <summary>Whether the card can show: the product is known and the store can sell it.</summary>
+    public bool Available => Products.Available(productId);
 
     public void Refresh()
     {
@@ -44,12 +56,10 @@ public sealed class AppStoreButton : Component
         if (first != null && valueField != null)
         {
             if (first.type == RewardType.MoneySoft) valueField.text = NUtils.FormatMoney(first.value);
-            else if (first.type == RewardType.MoneyHard)
-            {
-                valueField.text = first.HardAmount(fromInApp: true).ToString();
-            }
+            else if (first.type == RewardType.MoneyHard) valueField.text = first.HardAmount(fromInApp: true).ToString();
         }
-        if (priceField != null) priceField.text = Core.Store?.GetPrice(product.androidId ?? "") ?? "";
+        if (priceField != null) priceField.text = Products.PriceText(productId);
+        testTag?.SetActive(Products.IsTest);
     }
 }
 

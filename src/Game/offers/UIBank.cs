@@ -5,7 +5,8 @@ namespace Clicker;
 
 /// <summary>
 /// The bank of the three bank states: boosters at the top, crystal packs in the middle, soft-money offers at the
-/// bottom, in one scrolling list placed by the state it was opened for.
+/// bottom, in one scrolling list placed by the state it was opened for. The crystal part shows only what can be had:
+/// the packs and VIP with a store that sells them, the gems for a video while a video is ready.
 /// </summary>
 public partial class UIBank : UIBase
 {
@@ -14,6 +15,12 @@ public partial class UIBank : UIBase
     public ScrollRect? scroll;
     public Node? eventOffers;
     public Node? listItems;
+    public Node? gemsHeader;
+    public Node? gemsGrid;
+    public Node? vipCard;
+    public Label? vipState;
+    public RewardedAdsBtn? hardAdsBtn;
+    public Node? hardAdsCard;
     private IAppStore? _store;
 
     public override void Init()
@@ -31,15 +38,54 @@ public partial class UIBank : UIBase
         if (_store != null) _store.onPurchased -= onPurchased;
     }
 
-    private static void onPurchased(AppStoreProduct product)
+    private void onPurchased(AppStoreProduct product)
     {
-        if (product.id == "vip") { }
+        if (product.id == Products.Vip) RefreshStoreRows();
+    }
+
+    /// <summary>The crystal part: packs and VIP only with a store that sells them, the video gems only with a video ready.</summary>
+    public void RefreshStoreRows()
+    {
+        bool anyPack = false;
+        if (gemsGrid != null)
+            foreach (var b in gemsGrid.GetComponentsInChildren<AppStoreButton>(includeInactive: true))
+            {
+                bool available = b.Available;
+                b.Node.SetActive(available);
+                if (available) b.Setup();
+                anyPack |= available;
+            }
+        gemsGrid?.SetActive(anyPack);
+        bool vip = Products.Available(Products.Vip);
+        vipCard?.SetActive(vip);
+        if (vip && vipState != null)
+            vipState.text = Core.Store.VipActive ? Kit.L("vip_active") : Kit.LF("vip_hard_bonus", (int)((Core.GameData?.AppStore?.vip?.hardMoneyBonus ?? 1) * 100) - 100);
+        hardAdsBtn?.Refresh();
+        bool video = hardAdsBtn?.Shows ?? false;
+        hardAdsCard?.SetActive(video);
+        gemsHeader?.SetActive(anyPack || vip || video);
+        scroll?.content?.Node.GetComponent<VerticalLayoutGroup>()?.Rebuild();
+    }
+
+    /// <summary>A watched video pays the store data's video reward.</summary>
+    public void onShownHardAds()
+    {
+        Core.GameData?.AppStore?.hardAdsBonusReward?.Take("hard_from_ads", fromInApp: false);
+        RefreshStoreRows();
+    }
+
+    protected override void Update()
+    {
+        if (hardAdsBtn == null) return;
+        bool before = hardAdsCard?.ActiveSelf ?? false;
+        if (before != hardAdsBtn.Shows) RefreshStoreRows();
     }
 
     /// <summary>Shown (or shown again for another bank state): the list moves to the part of that state.</summary>
     public override void Show()
     {
         base.Show();
+        RefreshStoreRows();
         eventOffers?.SetActive(Core.Player.PlanetsSave?.CurrentPlanet?.IsEvent ?? false);
         if (scroll == null) return;
         scroll.content?.Node.GetComponent<VerticalLayoutGroup>()?.Rebuild();
@@ -95,9 +141,12 @@ public partial class UIBank : UIBase
         Header(items, "bank_section_boosters");
         foreach (var type in BoosterOrder) BoosterRow(items, type);
 
-        Header(items, "bank_section_gems");
+        gemsHeader = Header(items, "bank_section_gems");
+        vipCard = VipRow(items, out vipState);
         var gems = Core.GameData?.AppStore?.inAppProducts.Where(p => p != null && p.productType == 0 && p.rewards.FirstOrDefault()?.type == RewardType.MoneyHard).ToList();
-        ProductGrid(items, gems?.Select(p => p.id ?? "").ToList() ?? DefaultGems, realMoney: true);
+        gemsGrid = ProductGrid(items, gems?.Select(p => p.id ?? "").ToList() ?? DefaultGems, realMoney: true);
+        hardAdsCard = HardAdsRow(items, out var adsButton);
+        hardAdsBtn = RewardedAdsBtn.Attach(adsButton, AdsPlacement.crystal_bank, "hard_from_ads", onShownHardAds);
 
         Header(items, "bank_section_coins");
         var coins = Core.GameData?.AppStore?.inGameProducts.Where(p => p != null && p.rewards.FirstOrDefault()?.type is RewardType.MoneySoftBySoftSpeed or RewardType.MoneySoft or RewardType.Spins).ToList();
@@ -115,12 +164,54 @@ public partial class UIBank : UIBase
     private static readonly List<string> DefaultGems = new() { "gems_1", "gems_2", "gems_3", "gems_4", "gems_5" };
     private static readonly List<string> DefaultCoins = new() { "coins_pack_1", "coins_pack_2", "coins_pack_3", "spins_pack" };
 
-    private static void Header(Node list, string key)
+    private static Node Header(Node list, string key)
     {
         var n = new Node("Header", list);
         n.AddComponent<UIRect>().sizeDelta = new Vector2(0, 76);
         var l = Kit.Fill(n, "Text", Kit.L(key), 46, Palette.TextDark, TextAlign.Left, outline: false);
         l.rectTransform.Stretch(16, 0, 16, 0);
+        return n;
+    }
+
+    /// <summary>The VIP card: a crown, what VIP gives, and a button to its screen.</summary>
+    private static Node VipRow(Node list, out Label state)
+    {
+        var card = Kit.Card(list, "Vip", 200);
+        card.GetComponent<Image>()!.color = Color.FromHex("#F3E6FF");
+        var back = Kit.Rect(card, "IconBack", new Vector2(0, 0.5f), new Vector2(160, 160), new Vector2(20, 0), new Vector2(0, 0.5f));
+        back.AddComponent(new Image { sprite = Skin.Get("UI/Circle"), color = Color.FromHex("#B68BFF"), raycastTarget = false });
+        ProgressKit.Picture(back, "Crown", OfferKit.Art("Offers/Vip"), new Vector2(0.5f, 0.5f), new Vector2(150, 150), Vector2.Zero);
+        var name = Kit.Text(card, "Name", Kit.L("product_vip"), 50, Palette.Purple, new Vector2(0, 1), new Vector2(380, 64), new Vector2(200, -26), TextAlign.Left, outline: false);
+        name.rectTransform.pivot = new Vector2(0, 1);
+        state = Kit.Text(card, "State", "", 32, Palette.TextSoft, new Vector2(0, 1), new Vector2(380, 90), new Vector2(200, -92), TextAlign.Left, bold: false, outline: false);
+        state.rectTransform.pivot = new Vector2(0, 1);
+        state.wrap = true;
+        var more = Kit.Button(card, "More", ButtonStyle.Purple, new Vector2(1, 0.5f), new Vector2(260, 108), new Vector2(-22, 0), Kit.L("vip_more"), 40);
+        more.Node.GetComponent<UIRect>()!.pivot = new Vector2(1, 0.5f);
+        more.onClick.AddListener(() => Core.UI?.vip?.Show());
+        return card;
+    }
+
+    /// <summary>Gems for a video: shown while a video is ready.</summary>
+    private static Node HardAdsRow(Node list, out Button button)
+    {
+        var card = Kit.Card(list, "HardAds", 190);
+        var back = Kit.Rect(card, "IconBack", new Vector2(0, 0.5f), new Vector2(150, 150), new Vector2(20, 0), new Vector2(0, 0.5f));
+        back.AddComponent(new Image { sprite = Skin.Get("UI/Circle"), color = Color.FromHex("#FFB3A8"), raycastTarget = false });
+        ProgressKit.Picture(back, "Video", OfferKit.Art("Offers/Video"), new Vector2(0.5f, 0.5f), new Vector2(130, 130), Vector2.Zero);
+        var name = Kit.Text(card, "Name", Kit.L("ads_free_gems"), 42, Palette.TextDark, new Vector2(0, 1), new Vector2(420, 58), new Vector2(190, -24), TextAlign.Left, outline: false);
+        name.rectTransform.pivot = new Vector2(0, 1);
+        var desc = Kit.Text(card, "Description", Kit.L("ads_watch_video"), 32, Palette.TextSoft, new Vector2(0, 1), new Vector2(420, 80), new Vector2(190, -86), TextAlign.Left, bold: false, outline: false);
+        desc.rectTransform.pivot = new Vector2(0, 1);
+        desc.wrap = true;
+        button = Kit.Button(card, "Watch", ButtonStyle.Green, new Vector2(1, 0.5f), new Vector2(260, 108), new Vector2(-22, 0));
+        button.Node.GetComponent<UIRect>()!.pivot = new Vector2(1, 0.5f);
+        Kit.Icon(button.Node, "Video", "Icons/Video", new Vector2(0, 0.5f), new Vector2(70, 70), new Vector2(22, 4));
+        var reward = Core.GameData?.AppStore?.hardAdsBonusReward;
+        Kit.Text(button.Node, "Amount", "+" + (reward?.value.ToString() ?? ""), 42, Palette.Text, new Vector2(0.5f, 0.5f), new Vector2(90, 70), new Vector2(14, 4));
+        Kit.Icon(button.Node, "Gem", "UI/HardMoneySmall", new Vector2(1, 0.5f), new Vector2(56, 56), new Vector2(-22, 4));
+        card.SetActive(false);
+        return card;
     }
 
     private static void BoosterRow(Node list, BoosterType type)
@@ -189,7 +280,12 @@ public partial class UIBank : UIBase
                 var btn = Kit.Button(card, "Buy", ButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(250, 100), new Vector2(0, 18), "", Kit.BodySize);
                 btn.Node.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0);
                 var label = btn.Node.Find("Label")!.GetComponent<Label>()!;
-                card.AddComponent(new AppStoreButton { productId = id, valueField = value, priceField = label, button = btn });
+                var tag = Kit.Rect(card, "TestTag", new Vector2(1, 1), new Vector2(120, 50), new Vector2(-4, -4));
+                tag.AddComponent(new Image { sprite = Skin.Get("UI/Pill"), type = ImageType.Sliced, color = Palette.Orange, raycastTarget = false });
+                tag.LocalRotation = -8;
+                Kit.Text(tag, "Text", Kit.L("store_test_tag"), 28, Palette.Text, new Vector2(0.5f, 0.5f), new Vector2(106, 40), new Vector2(0, 2));
+                card.AddComponent(new AppStoreButton { productId = id, valueField = value, priceField = label, button = btn, testTag = tag });
+                card.SetActive(false);
             }
             else
             {

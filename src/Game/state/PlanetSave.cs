@@ -340,7 +340,10 @@ public sealed partial class PlanetSave : IJsonOnSerializing, IJsonOnDeserialized
         PlayerHooks.NewCreatureEpoch?.Invoke(epoch);
         Core.Analytics?.SendEpochUnlockEvent(epoch, planetId);
         if (Catalog.Epoch(epoch)?.epochLevel == 4 && Core.UI != null && !Core.UI.IsDestroyed)
-            Core.UI.ShowOrder(() => { });
+        {
+            int planet = planetId;
+            Core.UI.ShowOrder(() => PlayerHooks.EpochOfferRequest?.Invoke(planet, epoch));
+        }
     }
 
     // ---- upgrades ----

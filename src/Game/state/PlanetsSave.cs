@@ -82,6 +82,8 @@ public sealed class PlanetsSave : IJsonOnDeserialized
 
     public void AddPlanet(int id, bool callEvent, int startEpoch)
     {
+        // A planet on its way out (an event planet that just ended) is dropped now and comes back fresh.
+        if (_removing.Contains(id)) RemovePlanetNow(id, false);
         if (planetsDic.ContainsKey(id) || HasPlanet(id)) return;
         var planet = new PlanetSave(id, startEpoch);
         planets.Add(planet);
@@ -98,11 +100,21 @@ public sealed class PlanetsSave : IJsonOnDeserialized
     public void RemovePlanet(int id, bool callEvent)
     {
         if (id == 0 || !planetsDic.ContainsKey(id)) return;
-        Core.WaitBefore(1, () => RemovePlanetNow(id, callEvent));
+        _removing.Add(id);
+        Core.WaitBefore(1, () =>
+        {
+            if (_removing.Contains(id)) RemovePlanetNow(id, callEvent);
+        });
     }
+
+    /// <summary>Planets asked to be removed whose delayed step has not run yet.</summary>
+    [JsonIgnore] private readonly HashSet<int> _removing = new();
+
+    public bool IsRemovalPending(int id) => _removing.Contains(id);
 
     internal void RemovePlanetNow(int id, bool callEvent)
     {
+        _removing.Remove(id);
         bool removed = false;
         if (planetsDic.TryGetValue(id, out var indexed))
         {

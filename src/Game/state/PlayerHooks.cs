@@ -26,6 +26,9 @@ public static class PlayerHooks
     /// <summary>The rating prompt is triggered.</summary>
     public static Action? RateUsTrigger;
 
+    /// <summary>An epoch of the fourth level was unlocked on a planet (planet id, epoch id): the first-creature offer may follow.</summary>
+    public static Action<int, int>? EpochOfferRequest;
+
     /// <summary>Welcome-back check (income while away), run when the clock is set after start-up.</summary>
     public static Action? WelcomeBackCheck;
 
@@ -46,6 +49,7 @@ public static class PlayerHooks
         NewCreatureEpoch = null;
         SocialsPopupRequest = null;
         RateUsTrigger = null;
+        EpochOfferRequest = null;
         WelcomeBackCheck = null;
         MoneyBoxCheck = null;
         SetTutorialState = null;

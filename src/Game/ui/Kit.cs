@@ -367,4 +367,34 @@ public sealed class PriceTag : Component
     {
         if (amount != null) Kit.SetAffordable(amount, button, affordable);
     }
+
+    /// <summary>The largest size up to <paramref name="size"/> at which the amount fits beside the coin on the button.</summary>
+    public float FittingSize(float size)
+    {
+        if (amount == null || coin == null || string.IsNullOrEmpty(amount.text)) return size;
+        var parent = Node.GetComponent<UIRect>()!;
+        float room = MathF.Max(60, parent.sizeDelta.X - 40) - (coin.rectTransform.sizeDelta.X + 10) - 8;
+        float keep = amount.fontSize;
+        amount.fontSize = size;
+        float width = amount.PreferredWidth;
+        amount.fontSize = keep;
+        return width <= room || width <= 0 ? size : MathF.Max(amount.minFontSize, size * room / width);
+    }
+
+    /// <summary>
+    /// One size for every price of a list: the large one while every shown price has at most 4 characters, else the
+    /// small one, and smaller still, for all of them together, when one would not fit its button.
+    /// </summary>
+    public static float UnifySizes(IEnumerable<PriceTag> tags, float large, float small)
+    {
+        var shown = tags.Where(t => t.amount != null && t.Node.ActiveInHierarchy && !string.IsNullOrEmpty(t.amount.text)).ToList();
+        float size = shown.Any(t => t.amount!.text.Length > 4) ? small : large;
+        foreach (var t in shown) size = MathF.Min(size, t.FittingSize(size));
+        foreach (var t in shown)
+        {
+            t.amount!.fontSize = size;
+            t.Relayout();
+        }
+        return size;
+    }
 }

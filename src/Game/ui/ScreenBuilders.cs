@@ -23,12 +23,16 @@ public static class ScreenBuilders
         GameScenes.PreloadBuilders.Add(ProgressScreens.Build);
         GameScenes.PreloadBuilders.Add(FieldScene.BuildInterface);
         GameScenes.PreloadBuilders.Add(BuildMain);
+        GameScenes.PreloadBuilders.Add(root => EpochHints.Build(root));
         GameScenes.PreloadBuilders.Add(CarnageScreens.BuildIndicator);
         GameScenes.PreloadBuilders.Add(BuildPopups);
         GameScenes.PreloadBuilders.Add(MissionScreens.Build);
         GameScenes.PreloadBuilders.Add(CarnageScreens.BuildPopups);
         GameScenes.PreloadBuilders.Add(root => UISlots.Build(root));
         GameScenes.PreloadBuilders.Add(ChanceScreens.Build);
+        GameScenes.PreloadBuilders.Add(OffersScreens.Build);
+        GameScenes.PreloadBuilders.Add(SocialScreens.Build);
+        GameScenes.PreloadBuilders.Add(GameEventScreens.Build);
         GameScenes.PreloadBuilders.Add(DebugScreens.Install);
     }
 
@@ -45,6 +49,7 @@ public static class ScreenBuilders
         BuildCreatures(root);
         BuildUpgrades(root);
         BuildCollection(root);
+        UICreatureCard.Build(root);
         BuildSettings(root);
         BuildNoSpace(root);
         BuildReset(root);
@@ -120,8 +125,10 @@ public static class ScreenBuilders
         Pivot(eventUpgrades, V(0, 0));
         var (eventMap, _) = Kit.MenuButton(eventBar, "EventMap", ButtonStyle.Blue, "Icons/Map", Kit.L("screen_map"), V(1, 0), size, V(-20, 34));
         Pivot(eventMap, V(1, 0));
-        var eventBubble = Kit.Rect(eventBar, "EventBubbleProgress", V(0.5f, 0), V(420, 210), V(0, 30), V(0.5f, 0));
+        var eventBubble = Kit.Rect(eventBar, "EventBubbleProgress", V(0.5f, 0), V(330, 210), V(-170, 30), V(0.5f, 0));
         var eventBubbleBar = UIEventBubbleProgress.Build(eventBubble);
+        if (eventBubble.Find("Bar")?.GetComponent<UIRect>() is { } podBar) podBar.sizeDelta = V(320, 60);
+        EventBuyButton.Build(eventBar, V(175, 30));
         eventBar.SetActive(false);
 
         // Hidden until their features show them.
@@ -241,7 +248,7 @@ public static class ScreenBuilders
         Pivot(collection, V(1, 1));
 
         var chest = MergeBonusChest.Build(screen, V(0, 1), V(150, 150), V(40, -226));
-        var progress = Kit.Rect(screen, "EventProgressBar", V(0.5f, 1), V(460, 64), V(0, -146), V(0.5f, 1));
+        var progress = GameEventHud.Build(screen);
         var container = Kit.Rect(screen, "ProgressContainer", V(0.5f, 1), V(460, 64), V(0, -146), V(0.5f, 1));
 
         return screen.AddComponent(new UIMoneyButtons
@@ -295,7 +302,8 @@ public static class ScreenBuilders
         var screen = Popup(root, "Upgrades", V(1020, 1500), "screen_upgrades", out var panel, out var close);
         var (_, items) = Kit.VerticalList(ListArea(panel), "Scroll", spacing: 18, padding: 16);
         var rows = UIUpgrades.Rows.Select(t => UpgradeItem.Build(items, t)).ToArray();
-        return Finish(screen, new UIUpgrades { items = rows, closeBtn = close });
+        var locked = UIUpgrades.Rows.Select(_ => LockedRow.Build(items, UpgradeItem.Height)).ToArray();
+        return Finish(screen, new UIUpgrades { items = rows, lockedRows = locked, closeBtn = close });
     }
 
     public static UICollection BuildCollection(Node root)
@@ -307,10 +315,10 @@ public static class ScreenBuilders
         progress.rectTransform.Stretch(20, 4, 20, 4);
         var settings = Kit.RoundIconButton(panel, "Settings", ButtonStyle.Purple, "Icons/Settings", V(0, 1), V(120, 120), V(-30, 30));
         settings.Node.GetComponent<UIRect>()!.pivot = V(0, 1);
-        var (scroll, items) = Kit.VerticalList(ListArea(panel, top: 170), "Scroll", spacing: 0, padding: 10);
+        var (scroll, items) = Kit.VerticalList(ListArea(panel, top: 170), "Scroll", spacing: 0, padding: 12);
         return Finish(screen, new UICollection
         {
-            listItemTemplate = CollectionListItem.Build, itemsParent = items, scroll = scroll, settingsBtn = settings, closeBtn = close, progressField = progress,
+            itemsParent = items, scroll = scroll, settingsBtn = settings, closeBtn = close, progressField = progress,
         });
     }
 

@@ -14,8 +14,12 @@ public partial class UICore
     public UICreatures? creatures;
     public UIUpgrades? upgrades;
     public UIEventUpgrades? eventUpgrades;
+    public UIGameEventWelcomePanel? gameEventWelcome;
+    public UIGameEventVictoryPanel? gameEventVictory;
+    public UIGameEventLost? gameEventLost;
     public UIMap? map;
     public UICollection? collection;
+    public UICreatureCard? creatureCard;
     public UINextEpochChoose? nextEpochSelection;
     public UINewCreature? newCreature;
     public UIMissionEmpty? missionEmpty;
@@ -41,6 +45,14 @@ public partial class UICore
     public UIWelcomeBack? welcomeBack;
     public UISpinsOffer? spinsOffer;
     public UIOneTimeOfferConfirm? confirmOneTimeOffer;
+    public UIStarterPackPopup? starterPack;
+    public UIFirstCreatureOffer? firstCreatureOffer;
+    public UISkipEpochsOffer? skipEpochsOffer;
+    public UIVip? vip;
+    public UICoinsBooster? coinsBooster;
+    public UIAdsLoading? adsLoading;
+    public UIAdsEvolve? adsEvolve;
+    public UISocialReward? socialReward;
 
     partial void ApplyStateScreens(UIState newState)
     {
@@ -78,7 +90,14 @@ public partial class UICore
             case UIInstertialRewardRandom bonus:
                 bonus.onBack();
                 break;
+            case OfferPopup offer:
+                offer.OnClose();
+                break;
+            case UIAdsLoading video:
+                video.Cancel();
+                break;
             case UIGameEventVictoryPanel:
+            case UIGameEventLost:
                 break;
             case UIEventUpgrades:
                 eventUpgrades?.Hide();
@@ -91,15 +110,21 @@ public partial class UICore
 
     partial void ShowQuitScreen() => quit?.Show();
 
-    partial void AnyModalShowing(ref bool showing)
-    {
-        showing = IsActive(slots) || IsActive(noSpace) || IsActive(newCreature) || IsActive(newEpoch) || IsActive(bank)
-                  || IsActive(creatures) || IsActive(upgrades) || IsActive(eventUpgrades) || IsActive(map) || IsActive(collection)
-                  || IsActive(settings) || IsActive(moneyBox) || IsActive(carnageReward) || IsActive(carnagePanel)
-                  || IsActive(vipDailyReward) || IsActive(rateus) || IsActive(loader) || IsActive(nextEpochSelection)
-                  || IsActive(chestOpen) || IsActive(chestReward) || IsActive(quit) || IsActive(instagramReward)
-                  || IsActive(instertialRewardRandom) || IsActive(instertialRewardChoose) || IsActive(spinsOffer);
-    }
+    partial void AnyModalShowing(ref bool showing) => showing = IsPopupShowing() || IsActive(bank) || IsActive(map);
+
+    /// <summary>True while a popup is open over the main screen or the map (the map and the bank are not popups).</summary>
+    public bool IsPopupShowing() =>
+        IsActive(slots) || IsActive(noSpace) || IsActive(newCreature) || IsActive(newEpoch)
+        || IsActive(creatures) || IsActive(upgrades) || IsActive(eventUpgrades) || IsActive(collection) || IsActive(creatureCard)
+        || IsActive(settings) || IsActive(moneyBox) || IsActive(carnageReward) || IsActive(carnagePanel)
+        || IsActive(vipDailyReward) || IsActive(rateus) || IsActive(loader) || IsActive(nextEpochSelection)
+        || IsActive(chestOpen) || IsActive(chestReward) || IsActive(quit) || IsActive(instagramReward)
+        || IsActive(instertialRewardRandom) || IsActive(instertialRewardChoose) || IsActive(spinsOffer)
+        // The other offers and the video popups hold back the field and the deferred popups too.
+        || IsActive(starterPack) || IsActive(firstCreatureOffer) || IsActive(skipEpochsOffer) || IsActive(vip)
+        || IsActive(coinsBooster) || IsActive(confirmOneTimeOffer) || IsActive(adsLoading) || IsActive(adsEvolve)
+        || IsActive(socialReward)
+        || IsActive(gameEventWelcome) || IsActive(gameEventVictory) || IsActive(gameEventLost);
 
     partial void FullScreenOpened(ref bool open) => open = IsActive(slots) || IsActive(map);
 

@@ -67,6 +67,7 @@ public sealed class ValidatorTests : IDisposable
         { "event without its epoch", GameData.GameEventsPath, "gameEvents[0].eventEpochId", "does not exist" },
         { "event monster unknown", GameData.GameEventsPath, "gameEvents[0].eventCreatures[0]", "monster 77" },
         { "event planet without event", GameData.PlanetsPath, "planets[6].eventId", "event 5" },
+        { "event without monsters", GameData.GameEventsPath, "gameEvents[0].eventCreatures", "at least one monster" },
         { "epoch 1 changed", GameData.EpochsPath, "epochs[id=1].creatures", "creatures 1 to 6" },
         { "next epoch on the wrong level", GameData.EpochsPath, "epochs[1].nextEpochs[0]", "expected 3" },
         { "bubble creature beyond epoch 1", GameData.UpgradesPath, "upgrades[BubbleCreature].steps[", "outside epoch 1" },
@@ -106,6 +107,7 @@ public sealed class ValidatorTests : IDisposable
             case "event without its epoch": Arr(n, "gameEvents")[0]!["eventEpochId"] = 4242; break;
             case "event monster unknown": Arr(n, "gameEvents")[0]!["eventCreatures"]![0] = 77; break;
             case "event planet without event": Arr(n, "planets")[6]!["eventId"] = 5; break;
+            case "event without monsters": Arr(n, "gameEvents")[0]!["eventCreatures"] = new JsonArray(); break;
             case "epoch 1 changed": Arr(Arr(n, "epochs")[0]!, "creatures").RemoveAt(5); break;
             case "next epoch on the wrong level": Arr(n, "epochs")[2]!["epochLevel"] = 4; break;
             case "bubble creature beyond epoch 1":

@@ -9,6 +9,9 @@ using Core = Clicker.Core;
 
 public class MergeTests
 {
+    /// <summary>Height of a pair: in the wide front of the ground, where a pair three units apart fits.</summary>
+    private const float PairY = -1.5f;
+
     /// <summary>Two creatures of a kind a given distance apart, resting and past the touch guard.</summary>
     private static (CreatureView a, CreatureView b) Pair(FieldHarness f, int id, float distance = 1f, params int[] others)
     {
@@ -16,8 +19,8 @@ public class MergeTests
         var views = FieldHarness.Views(id);
         int k = 0;
         foreach (var v in FieldHarness.View.creatureViews.Except(views)) FieldHarness.Put(v, -4 + (k % 8) * 1.1f, -4.5f + (k++ / 8) * 1.2f);
-        FieldHarness.Put(views[0], 0, 2);
-        FieldHarness.Put(views[1], distance, 2);
+        FieldHarness.Put(views[0], 0, PairY);
+        FieldHarness.Put(views[1], distance, PairY);
         f.Seconds(0.2f);
         return (views[0], views[1]);
     }
@@ -55,7 +58,7 @@ public class MergeTests
         using var f = new FieldHarness();
         var (a, b) = Pair(f, 2, 3f);
         int merges = FieldHarness.Planet.mergeCount;
-        f.Drag(FieldHarness.ScreenOf(a), FieldHarness.ScreenOf(new Vector3(2.2f, 2, 0)));
+        f.Drag(FieldHarness.ScreenOf(a), FieldHarness.ScreenOf(new Vector3(2.2f, PairY, 0)));
         Assert.True(a.isMerging && b.isMerging);
         f.Seconds(1f / 6f + 0.02f);
         var result = Assert.Single(FieldHarness.Views(3));
@@ -326,7 +329,7 @@ public class MergeTests
         var ev = FieldHarness.Planet.eventMoneySoft;
         f.Tap(v);
         Assert.Equal(soft, FieldHarness.Soft);
-        Assert.Equal(ev + (BigInt)20, FieldHarness.Planet.eventMoneySoft);
+        Assert.Equal(ev + Core.GameData.Creatures.Get(102)!.GetSoftPerSecond() * (BigInt)4, FieldHarness.Planet.eventMoneySoft);
     }
 
     [Fact]

@@ -58,12 +58,13 @@ public class GameDriverTests
         f.SetField(103, 103);
         Core.Player.CallOnChanged();
         Assert.False(Core.Boosters.IsIncomeActive);
-        Assert.Equal((BigInt)24, FieldHarness.Model.MoneySoftSpeed);
+        var twice = Core.GameData.Creatures.Get(103)!.GetSoftPerSecond() * (BigInt)2;
+        Assert.Equal(twice, FieldHarness.Model.MoneySoftSpeed);
         var soft = FieldHarness.Soft;
         var eventMoney = FieldHarness.Planet.eventMoneySoft;
         FieldHarness.Model.Step(1f);
         Assert.Equal(soft, FieldHarness.Soft);
-        Assert.Equal(eventMoney + (BigInt)24, FieldHarness.Planet.eventMoneySoft);
+        Assert.Equal(eventMoney + twice, FieldHarness.Planet.eventMoneySoft);
     }
 
     [Fact]
@@ -120,14 +121,15 @@ public class GameDriverTests
         GoToEventPlanet(f);
         var planet = FieldHarness.Planet;
         Assert.Equal(3, planet.GetMaxBubbleCharges());
-        Assert.Equal(30f, GameManager.bubbleSpawnPeriod);
+        float period = Core.GameData.Upgrades.UpgradeByType(UpgradeType.EventBubbleTime).TotalValue(0);
+        Assert.Equal(period, GameManager.bubbleSpawnPeriod);
 
         planet.bubbleCharges = 0;
         Assert.True(FieldHarness.Driver.TrySpawnEventBubble()); // nothing to release, nothing happens
         Assert.Empty(FieldHarness.View.bubbleViews);
 
         var now = Engine.Platform.Current.LocalNow.Ticks;
-        GameManager.SetTimeOfLastBubbleSpawn(now - 200 * Second);
+        GameManager.SetTimeOfLastBubbleSpawn(now - (long)(6.5f * period) * Second);
         f.Step();
         Assert.Equal(3, planet.bubbleCharges); // six periods, clamped to the maximum
         f.H.Run(100f);
@@ -136,7 +138,7 @@ public class GameDriverTests
         Assert.True(FieldHarness.Driver.TrySpawnEventBubble());
         Assert.Equal(2, planet.bubbleCharges);
         Assert.Single(FieldHarness.View.bubbleViews);
-        f.H.Run(29f);
+        f.H.Run(period - 1);
         Assert.Equal(2, planet.bubbleCharges);
         f.H.Run(1.5f);
         Assert.Equal(3, planet.bubbleCharges);
@@ -325,15 +327,16 @@ public class GameDriverTests
     }
 
     [Fact]
-    public void The_random_field_point_lies_in_the_wide_lower_or_narrow_upper_part_of_the_view()
+    public void The_random_field_point_lies_on_the_ground_wide_in_front_and_narrowing_far_away()
     {
         using var f = new FieldHarness();
         Rng.Source = new SeededRandom(7);
+        float top = FieldArea.Top;
         for (int i = 0; i < 2000; i++)
         {
             var p = GameManager.GetRandomPointInCameraView();
-            Assert.InRange(p.Y, -0.25f * 19.2f, 19.2f / 3.25f);
-            float half = p.Y < 0 ? 10.8f / 2.5f : 10.8f / 4.75f;
+            Assert.InRange(p.Y, -0.25f * 19.2f, top);
+            float half = p.Y <= 0 ? 10.8f / 2.5f : 10.8f / 2.5f + (10.8f / 4.75f - 10.8f / 2.5f) * p.Y / top;
             Assert.InRange(p.X, -half, half);
             Assert.Equal(0, p.Z);
         }

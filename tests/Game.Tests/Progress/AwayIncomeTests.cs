@@ -338,4 +338,30 @@ public class AwayWithTheFieldTests
         Assert.Equal(income * (BigInt)wb.paidSeconds, wb.totalMoney);
         Assert.InRange(wb.paidSeconds, 2 * 3600 - 3, 2 * 3600 + 3);
     }
+
+    [Fact]
+    public void An_income_booster_still_running_on_return_doubles_the_absence_and_the_popup_says_the_rate_it_pays()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ce-away-boost-" + Guid.NewGuid().ToString("N"));
+        using var g = new ProgressGame(dir);
+        g.RealField();
+        g.BootToGame();
+        foreach (int id in new[] { 3, 4, 4, 5 }) GameManager.gameController.AddCreatureRandomPosition(id, true);
+        g.MoneyBoxIndex(2);
+        g.Run(2f);
+        var plain = GameManager.gameController.MoneySoftSpeed;
+        Core.Boosters.AddBoosterTime(BoosterType.Income, 24 * 3600);
+        g.Run(2f);
+        Assert.Equal(plain * (BigInt)2, GameManager.gameController.MoneySoftSpeed);
+        GameApp.Shutdown();
+
+        g.Platform.Advance(TimeSpan.FromHours(2));
+        g.BootToGame();
+        var wb = g.UI.welcomeBack!;
+        Assert.True(wb.Active);
+        Assert.True(Core.Boosters.IsIncomeActive, "the booster runs on after the absence");
+        Assert.Equal(plain * (BigInt)2 * (BigInt)wb.paidSeconds, wb.totalMoney);
+        Assert.Equal(plain * (BigInt)2, wb.paidRate);
+        Assert.Contains(NUtils.FormatMoney(plain * (BigInt)2), wb.rateField!.text);
+    }
 }

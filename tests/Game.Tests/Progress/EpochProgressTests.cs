@@ -122,6 +122,41 @@ public class EpochProgressTests
         Assert.Equal(hard + (BigInt)4, g.Player.MoneyHard);
     }
 
+    [Theory]
+    [InlineData(true, "share_copied")]
+    [InlineData(false, "share_thanks")]
+    public void Sharing_puts_a_line_about_the_find_on_the_clipboard_says_so_and_sends_its_gems_flying(bool clipboard, string note)
+    {
+        using var g = Game();
+        var copied = new List<string>();
+        var before = Platform.CopyText;
+        Platform.CopyText = t => { copied.Add(t); return clipboard; };
+        try
+        {
+            var popup = g.UI.newCreature!;
+            popup.Show(9);
+            Assert.False(popup.shareNote!.Node.ActiveSelf);
+            popup.shareBtn!.Click();
+            Assert.Equal([Kit.LF("share_text", ProgressKit.T("creature_9"))], copied);
+            Assert.True(popup.shareNote.Node.ActiveSelf);
+            Assert.Equal(Kit.L(note), popup.shareNote.text);
+            Assert.Equal(Kit.L("share_done"), popup.shareLabel!.text);
+            Assert.True(g.UI.hardMoneyBonus!.showing);
+
+            // The next creature's popup offers sharing afresh.
+            popup.okBtn!.Click();
+            g.Run(1.5f);
+            popup.Show(10);
+            Assert.True(popup.shareBtn.interactable);
+            Assert.False(popup.shareNote.Node.ActiveSelf);
+            Assert.Equal(ProgressKit.T("new_creature_share"), popup.shareLabel.text);
+        }
+        finally
+        {
+            Platform.CopyText = before;
+        }
+    }
+
     [Fact]
     public void The_new_creature_shows_its_place_in_the_epoch()
     {

@@ -253,3 +253,87 @@ public class ProgressTextsTests
         Assert.All(named, k => Assert.NotNull(ProgressTexts.EnglishOf(k)));
     }
 }
+
+public class EpochHintsTests
+{
+    private static EpochHints Hints => Core.UI.Node.GetComponentInChildren<EpochHints>(includeInactive: true)!;
+
+    [Fact]
+    public void Once_a_second_epoch_opens_the_strip_is_pointed_at_then_the_merge_that_feeds_the_new_epoch_each_once()
+    {
+        using var g = new ProgressGame();
+        g.BootToGame();
+        GameManager.tutorialState = 0;
+        var hints = Hints;
+        g.Run(0.5f);
+        Assert.Null(hints.Showing);
+
+        // The second epoch opens; while its popup is up, nothing more shows.
+        var planet = g.Planets.CurrentPlanet!;
+        planet.epochs.Add(2);
+        g.Player.CallOnChanged();
+        g.UI.newEpoch!.Show(2);
+        g.Run(0.5f);
+        Assert.Null(hints.Showing);
+        g.UI.newEpoch.Hide();
+        g.Run(0.3f);
+        Assert.Equal("strip", hints.Showing);
+        Assert.True(hints.stripHint!.ActiveSelf);
+        Assert.Equal(Kit.L("hint_strip"), hints.stripText!.text);
+        // The arrow points at the new epoch's icon on the strip, from below.
+        var icon = ProgressScreens.Strip()!.GetItem(2)!.epochIconImage!.rectTransform;
+        UIRenderer.LayoutOnly();
+        var arrow = hints.stripArrow!.ScreenBounds;
+        Assert.InRange(arrow.Center.X, icon.ScreenBounds.X, icon.ScreenBounds.X + icon.ScreenBounds.Width);
+        Assert.True(arrow.Y + arrow.Height <= icon.ScreenBounds.Y + 1);
+
+        // Going to an epoch by the strip is what it asked: it goes, and the feeding merge follows.
+        ProgressScreens.Strip()!.GetItem(2)!.btn!.Click();
+        Assert.Null(hints.Showing);
+        g.Run(EpochHints.FeedDelay + 0.2f);
+        Assert.Equal("feed", hints.Showing);
+        var e1 = Core.GameData.Epochs.GetById(1);
+        var e2 = Core.GameData.Epochs.GetById(2);
+        Assert.Equal(Kit.LF("hint_feed", Kit.L(Catalog.Creature(e1.creatures[^1])!.creatureName!), Kit.L(Catalog.Creature(e2.creatures[0])!.creatureName!)),
+            hints.feedText!.text);
+
+        // A popup covers it for a while; the next merge ends it.
+        g.UI.settings!.Show();
+        g.Run(0.2f);
+        Assert.False(hints.feedHint!.ActiveSelf);
+        g.UI.settings.Hide();
+        g.Run(0.2f);
+        Assert.True(hints.feedHint.ActiveSelf);
+        planet.AddMergeProgress();
+        g.Run(0.2f);
+        Assert.Null(hints.Showing);
+
+        // Shown once: never again, not even on a later epoch.
+        planet.epochs.Add(3);
+        g.Player.CallOnChanged();
+        g.Run(2f);
+        Assert.Null(hints.Showing);
+    }
+
+    [Fact]
+    public void No_hint_shows_during_the_first_play_guide_or_on_a_single_epoch_and_a_tap_puts_one_away()
+    {
+        using var g = new ProgressGame();
+        g.BootToGame();
+        var hints = Hints;
+        GameManager.tutorialState = 5;
+        var planet = g.Planets.CurrentPlanet!;
+        g.Run(0.5f);
+        Assert.Null(hints.Showing);
+        planet.epochs.Add(2);
+        g.Player.CallOnChanged();
+        g.Run(0.5f);
+        Assert.Null(hints.Showing);
+        GameManager.tutorialState = 0;
+        g.Run(0.2f);
+        Assert.Equal("strip", hints.Showing);
+        hints.stripBubble!.GetComponent<Button>()!.Click();
+        Assert.Null(hints.Showing);
+        Assert.Equal(1, Prefs.GetInt(EpochHints.StripShownKey, 0));
+    }
+}

@@ -35,7 +35,7 @@ public class SpineTests
         using var h = new GameHarness();
         h.BootToGame();
         var names = Core.Instance!.Node.Children.Select(c => c.Name).ToList();
-        Assert.Equal(["ScenesLoader", "Localization", "AuthManager", "GlobalEvents", "FakeStore", "AudioManager", "TimeManager",
+        Assert.Equal(["ScenesLoader", "Localization", "AuthManager", "GlobalEvents", "NoStore", "AudioManager", "TimeManager",
             "TimersManager", "BoostersManager", "AnalyticsManager", "NotificationsManager", "Vibrator"], names);
         Assert.False(Core.Notifications.Node.ActiveSelf); // switched off at its first frame
     }

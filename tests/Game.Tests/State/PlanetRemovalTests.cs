@@ -58,4 +58,23 @@ public class PlanetRemovalTests
         h.Run(1.2f);
         Assert.Equal([1], fresh.planets.Select(p => p.planetId));
     }
+
+    [Fact]
+    public void A_planet_added_again_before_its_removal_ran_comes_back_fresh_and_stays()
+    {
+        using var h = new GameHarness();
+        h.BootToGame();
+        var ps = Core.Player.PlanetsSave;
+        ps.AddPlanet(7, false, 100);
+        ps.GetPlanet(7)!.creatures.Add(101);
+        ps.RemovePlanet(7, callEvent: false);
+        Assert.True(ps.IsRemovalPending(7));
+
+        ps.AddPlanet(7, false, 100);
+        Assert.False(ps.IsRemovalPending(7));
+        Assert.Empty(ps.GetPlanet(7)!.creatures);
+        h.Run(1.5f);
+        Assert.Empty(ps.GetPlanet(7)!.creatures);
+        Assert.Equal([1, 7], ps.planets.Select(p => p.planetId));
+    }
 }

@@ -165,14 +165,34 @@ public class MainScreenTests
         int upgradeUnlock = Core.GameData.Upgrades.upgrades.Min(u => u.unlockCreatureId);
         g.Collect(Enumerable.Range(1, upgradeUnlock).Where(id => !g.Planet.collection.Contains(id)).ToArray());
         Assert.True(game.attentionCreatures.ActiveSelf);
-        Assert.True(game.attentionUpgrades.ActiveSelf);
         Assert.True(game.upgradesBtn!.Node.ActiveSelf);
+        // An upgrade opened but nothing there can be paid: no mark on the upgrades.
+        Assert.False(game.attentionUpgrades.ActiveSelf);
+    }
 
-        g.Tap(game.upgradesBtn);
-        Assert.True(g.UI.upgrades!.Active);
+    [Fact]
+    public void The_upgrades_mark_shows_only_while_an_upgrade_can_be_paid_and_again_when_one_more_can()
+    {
+        using var g = new UiGame();
+        var game = g.UI.game!;
+        var bubbleTime = Core.GameData.Upgrades.UpgradeByType(UpgradeType.BubbleTime);
+        g.Collect(Enumerable.Range(1, bubbleTime.unlockCreatureId).Where(id => !g.Planet.collection.Contains(id)).ToArray());
+        Assert.False(game.attentionUpgrades!.ActiveSelf);
+        var price = bubbleTime.steps[1].GetPrice();
+        g.Player.AddMoney(price.priceType, price.priceValue);
+        Assert.True(game.attentionUpgrades.ActiveSelf, "something can be bought");
+
+        g.Tap(game.upgradesBtn!);
         Assert.False(game.attentionUpgrades.ActiveSelf);
+        g.UI.upgrades!.Hide();
         g.Player.CallOnChanged();
+        Assert.False(game.attentionUpgrades.ActiveSelf, "seen: it stays away while nothing new can be bought");
+
+        // Spent elsewhere, and earned back: the one upgrade is affordable again, which is news.
+        g.Player.SpendMoney(price, GameCategory.empty, GameScreen.game, "test");
         Assert.False(game.attentionUpgrades.ActiveSelf);
+        g.Player.AddMoney(price.priceType, price.priceValue);
+        Assert.True(game.attentionUpgrades.ActiveSelf);
     }
 
     [Fact]

@@ -74,18 +74,61 @@ public class CreatureBankTests
     }
 
     [Fact]
-    public void Price_texts_of_more_than_four_characters_are_drawn_smaller()
+    public void The_prices_of_a_list_share_one_size_the_small_one_once_any_has_more_than_four_characters()
     {
         using var g = new UiGame();
-        g.Collect(2, 3, 4, 5, 6, 7, 8, 9, 10);
+        g.Collect(2, 3, 4);
         var bank = g.UI.creatures!;
         bank.Show();
-        foreach (var row in bank.items.Where(i => i.Node.ActiveSelf))
-        {
-            var amount = row.softPriceField!.amount!;
-            Assert.Equal(amount.text.Length <= 4 ? CreaturesBankItem.PriceLarge : CreaturesBankItem.PriceSmall, amount.fontSize);
-        }
-        Assert.Contains(bank.items, i => i.Node.ActiveSelf && i.softPriceField!.amount!.text.Length > 4);
+        var amounts = bank.items.Where(i => i.Node.ActiveSelf).SelectMany(i => new[] { i.softPriceField!.amount!, i.hardPriceField!.amount! }).ToList();
+        Assert.All(amounts, a => Assert.True(a.text.Length <= 4, a.text));
+        Assert.All(amounts, a => Assert.Equal(CreaturesBankItem.PriceLarge, a.fontSize));
+        bank.Hide();
+
+        g.Collect(5, 6, 7, 8, 9, 10);
+        bank.Show();
+        amounts = bank.items.Where(i => i.Node.ActiveSelf).SelectMany(i => new[] { i.softPriceField!.amount!, i.hardPriceField!.amount! }).ToList();
+        Assert.Contains(amounts, a => a.text.Length > 4);
+        Assert.Contains(amounts, a => a.text.Length <= 4);
+        float size = amounts[0].fontSize;
+        Assert.True(size <= CreaturesBankItem.PriceSmall);
+        Assert.All(amounts, a => Assert.Equal(size, a.fontSize));
+        // Every one fits its button at that size: none shrinks on its own.
+        UIRenderer.LayoutOnly();
+        foreach (var a in amounts) a.UpdateLayout();
+        Assert.All(amounts, a => Assert.Equal(size, a.FittedFontSize, 1));
+    }
+
+    [Theory]
+    [InlineData(0, 1, 1)] // the first find sells once a second is found
+    [InlineData(1, 3, 0)]
+    [InlineData(2, 3, 1)]
+    [InlineData(3, 3, 3)] // the next find: its own and two more, as the distance grows with the collection
+    [InlineData(4, 7, 0)]
+    [InlineData(5, 7, 1)]
+    [InlineData(6, 7, 2)]
+    public void The_bank_says_how_many_more_finds_put_a_creature_on_sale(int index, int collected, int finds)
+    {
+        using var g = new UiGame();
+        Assert.Equal(finds, UICreatures.FindsUntilForSale(index, collected));
+    }
+
+    [Fact]
+    public void Early_on_the_bank_shows_the_next_creatures_locked_with_the_finds_that_open_them()
+    {
+        using var g = new UiGame();
+        g.Collect(2, 3);
+        var bank = g.UI.creatures!;
+        bank.Show();
+        Assert.Equal([1, 2], bank.items.Where(i => i.Node.ActiveSelf).Select(i => i.creatureData!.id));
+        var locked = bank.lockedRows.Where(r => r.Node.ActiveSelf).ToList();
+        Assert.Equal(UICreatures.LockedShown, locked.Count);
+        Assert.Equal(Kit.L(Catalog.Creature(3)!.creatureName!), locked[0].titleField!.text);
+        Assert.Equal(Kit.LF("bank_locked", "1"), locked[0].unlockField!.text);
+        Assert.Equal("???", locked[1].titleField!.text);
+        Assert.Equal(Kit.LF("bank_locked", "3"), locked[1].unlockField!.text);
+        // The locked rows follow the rows for sale.
+        Assert.True(locked[0].Node.SiblingIndex > bank.itemsByCreature[2].Node.SiblingIndex);
     }
 }
 
@@ -171,48 +214,102 @@ public class UpgradesTests
         Assert.False(row.hardBtn!.Node.ActiveSelf);
         Assert.True(row.maxMark!.ActiveSelf);
     }
+
+    [Fact]
+    public void On_a_new_game_every_upgrade_shows_locked_with_the_creature_that_opens_it_soonest_first()
+    {
+        using var g = new UiGame();
+        var screen = g.UI.upgrades!;
+        screen.Show();
+        var locked = screen.lockedRows.Where(r => r.Node.ActiveSelf).ToList();
+        var expected = UIUpgrades.Rows.Select(Catalog.Upgrade).OrderBy(u => u!.unlockCreatureId).ToList();
+        Assert.Equal(expected.Count, locked.Count);
+        for (int i = 0; i < locked.Count; i++)
+        {
+            Assert.Equal(Kit.L("upgrade_" + expected[i]!.upgradeType), locked[i].titleField!.text);
+            Assert.Equal(Kit.LF("upgrade_unlock", Kit.L(Catalog.Creature(expected[i]!.unlockCreatureId)!.creatureName!)), locked[i].unlockField!.text);
+        }
+        screen.Hide();
+
+        // Opened, an upgrade leaves the locked rows for its own.
+        g.Collect(Enumerable.Range(2, expected[0]!.unlockCreatureId - 1).ToArray());
+        screen.Show();
+        Assert.True(screen.items.Single(i => i.upgradeType == expected[0]!.upgradeType).Node.ActiveSelf);
+        Assert.Equal(expected.Count(u => u!.unlockCreatureId > expected[0]!.unlockCreatureId), screen.lockedRows.Count(r => r.Node.ActiveSelf));
+    }
 }
 
 public class CollectionTests
 {
     [Fact]
-    public void The_tree_of_the_game_data_is_walked_to_its_last_creatures_and_marks_what_was_found()
+    public void The_tree_of_the_game_data_is_laid_out_level_by_level_and_marks_what_was_found()
     {
         using var g = new UiGame();
         g.Collect(1);
         var collection = g.UI.collection!;
         collection.Show();
-        var rows = collection.items;
-        Assert.Equal(collection.getCollectionDepth(), rows.Count);
+        var levels = collection.levels;
 
-        // Epoch 1's creatures first, the name of epoch 2 after them.
-        var first = Core.GameData.Epochs.GetById(1);
-        for (int i = 0; i < first.creatures.Count; i++)
-            Assert.Equal(first.creatures[i], rows[i].creatureData!.id);
-        var names = rows[first.creatures.Count].innerItems.Where(c => c.btn!.Node.ActiveSelf).Select(c => c.epochNameField!.text).ToList();
-        Assert.Equal([Kit.L(Core.GameData.Epochs.GetById(2).epochName!)], names);
+        // One level per step of the tree; where it branches, the epochs of a level stand side by side.
+        var tree = UICollection.Levels(1);
+        Assert.Equal(tree.Count, levels.Count);
+        Assert.Equal([1, 2], levels.Take(2).Select(l => l.columns.Single().epoch!.id));
+        Assert.Equal(Core.GameData.Epochs.GetById(2).nextEpochs, levels[2].columns.Select(c => c.epoch!.id));
+        Assert.Equal(Kit.L(Core.GameData.Epochs.GetById(2).epochName!), levels[1].columns[0].headerField!.text);
 
-        // Every creature of every normal epoch has its cell somewhere in the rows.
-        var cells = rows.Where(r => r.creatureData != null).SelectMany(r => r.innerItems.Where(c => c.btn!.Node.ActiveSelf && c.creatureSprite != null)).Count();
-        Assert.Equal(Core.GameData.Epochs.epochs.Where(e => !e.isEvent).Sum(e => e.creatures.Count), cells);
+        // Every creature of every normal epoch has its cell, under its own epoch, once.
+        var columns = levels.SelectMany(l => l.columns).ToList();
+        Assert.Equal(Core.GameData.Epochs.epochs.Where(e => !e.isEvent).Select(e => e.id).Order(), columns.Select(c => c.epoch!.id).Order());
+        Assert.All(columns, c => Assert.Equal(c.epoch!.creatures, c.cells.Select(x => x.creatureId)));
 
-        // Found: picture and name; not found: the question mark.
-        var found = rows[0].innerItems[0];
+        // Found: picture and name; not found: the question mark; each epoch counts what was found of it.
+        var found = levels[0].columns[0].cells[0];
         Assert.Same(found.creatureSprite, found.iconImage!.sprite);
-        Assert.True(found.creatureNameField!.Node.ActiveSelf);
-        var unknown = rows[1].innerItems[0];
+        Assert.Equal(Kit.L(Catalog.Creature(1)!.creatureName!), found.creatureNameField!.text);
+        var unknown = levels[0].columns[0].cells[1];
         Assert.NotSame(unknown.creatureSprite, unknown.iconImage!.sprite);
-        Assert.False(unknown.creatureNameField!.Node.ActiveSelf);
+        Assert.Equal("???", unknown.creatureNameField!.text);
+        Assert.False(unknown.btn!.interactable);
+        Assert.Equal("1/6", levels[0].columns[0].countField!.text);
         Assert.Equal(Kit.LF("collection_progress", "1", StringsCache.GetNumber(Core.GameData.Creatures.CollectionLength)), collection.progressField!.text);
 
         g.Collect(2);
         collection.Hide();
         collection.Show();
         Assert.Same(unknown.creatureSprite, unknown.iconImage.sprite);
+        Assert.Equal("2/6", levels[0].columns[0].countField!.text);
     }
 
     [Fact]
-    public void Two_unbranched_epochs_of_three_give_eight_rows_and_a_branch_gives_a_connector_and_a_row_of_names()
+    public void The_panel_is_used_across_its_width_a_lone_epoch_three_a_row_and_branches_side_by_side()
+    {
+        using var g = new UiGame();
+        var collection = g.UI.collection!;
+        collection.Show();
+        g.H.Step(3);
+        UIRenderer.LayoutOnly();
+        var list = collection.itemsParent!.GetComponent<UIRect>()!.ScreenBounds;
+        RectF Bounds(CollectionCell c) => c.btn!.Node.GetComponent<UIRect>()!.ScreenBounds;
+
+        // The first epoch alone: its first row holds three creatures spread over the width.
+        var first = collection.levels[0].columns[0].cells;
+        var row = first.Take(3).Select(Bounds).ToList();
+        Assert.All(row, r => Assert.Equal(row[0].Center.Y, r.Center.Y, 1));
+        Assert.True(row[2].Center.X - row[0].Center.X > list.Width * 0.5f, "the row spans the panel");
+        Assert.True(Bounds(first[3]).Center.Y < row[0].Center.Y, "the fourth starts the next row");
+
+        // Where the tree branches, the epochs of a level share the width without overlapping.
+        foreach (var level in collection.levels.Where(l => l.columns.Count > 1))
+        {
+            var spans = level.columns.Select(c => c.node!.GetComponent<UIRect>()!.ScreenBounds).ToList();
+            for (int i = 1; i < spans.Count; i++) Assert.True(spans[i].X >= spans[i - 1].X + spans[i - 1].Width - 0.5f);
+            Assert.True(spans[0].X >= list.X - 0.5f && spans[^1].X + spans[^1].Width <= list.X + list.Width + 0.5f);
+            Assert.All(level.columns, c => Assert.False(c.headerField!.Overflows, c.headerField.text + " fits its header"));
+        }
+    }
+
+    [Fact]
+    public void A_branching_tree_puts_each_epoch_under_the_one_it_comes_from()
     {
         using var g = new UiGame();
         var epochs = Core.GameData.Epochs;
@@ -221,37 +318,63 @@ public class CollectionTests
         {
             epochs.epochs =
             [
-                new EpochData { id = 1, epochLevel = 1, creatures = [1, 2, 3], nextEpochs = [2], epochName = "epoch_2" },
-                new EpochData { id = 2, epochLevel = 2, creatures = [4, 5, 6], epochName = "epoch_2" },
+                new EpochData { id = 1, epochLevel = 1, creatures = [1, 2], nextEpochs = [2, 3], epochName = "epoch_1" },
+                new EpochData { id = 2, epochLevel = 2, creatures = [4, 5], nextEpochs = [4], epochName = "epoch_2" },
+                new EpochData { id = 3, epochLevel = 2, creatures = [6, 7, 8], nextEpochs = [5], epochName = "epoch_3" },
+                new EpochData { id = 4, epochLevel = 3, creatures = [9], epochName = "epoch_4" },
+                new EpochData { id = 5, epochLevel = 3, creatures = [10], epochName = "epoch_5" },
             ];
             epochs.Init();
+            var tree = UICollection.Levels(1);
+            Assert.Equal([[(1, -1)], [(2, 0), (3, 0)], [(4, 0), (5, 1)]], tree.Select(l => l.Select(x => (x.epoch.id, x.parent)).ToList()).ToList());
             var collection = g.UI.collection!;
             collection.Setup(1);
-            Assert.Equal(8, collection.items.Count);
-            Assert.Equal([1, 2, 3], collection.items.Take(3).Select(r => r.creatureData!.id));
-            Assert.Equal([4, 5, 6], collection.items.Skip(4).Take(3).Select(r => r.creatureData!.id));
-            Assert.All(collection.items[7].innerItems, c => Assert.False(c.btn!.Node.ActiveSelf));
-
-            epochs.epochs =
-            [
-                new EpochData { id = 1, epochLevel = 1, creatures = [1, 2], nextEpochs = [2, 3] },
-                new EpochData { id = 2, epochLevel = 2, creatures = [4, 5], epochName = "epoch_2" },
-                new EpochData { id = 3, epochLevel = 2, creatures = [6, 7], epochName = "epoch_3" },
-            ];
-            epochs.Init();
-            collection.Setup(1);
-            var rows = collection.items;
-            Assert.True(rows[2].circle_1_2!.ActiveSelf);
-            Assert.Equal(2, rows[3].innerItems.Count(c => c.btn!.Node.ActiveSelf));
-            Assert.Equal(CollectionListItem.PairSpacing, rows[4].layout!.spacing);
-            Assert.Equal(2, rows[4].innerItems.Count(c => c.btn!.Node.ActiveSelf));
-            Assert.Equal(6, rows[4].creatureData!.id);
+            Assert.Equal([1, 2, 2], collection.levels.Select(l => l.columns.Count));
+            Assert.Equal([6, 7, 8], collection.levels[1].columns[1].cells.Select(c => c.creatureId));
+            // The taller column sets the level's height.
+            Assert.Equal(CollectionLevel.JoinHeight + CollectionLevel.HeaderHeight(2) + 14 + 3 * CollectionLevel.CellHeight(2) + 20, collection.levels[1].height, 1);
         }
         finally
         {
             epochs.epochs = saved;
             epochs.Init();
         }
+    }
+
+    [Fact]
+    public void A_tap_on_a_found_creature_shows_its_card_with_its_income_and_how_it_is_made()
+    {
+        using var g = new UiGame();
+        var e2 = Core.GameData.Epochs.GetById(2);
+        int firstOfTwo = e2.creatures[0], second = e2.creatures[1];
+        g.Collect(1, 2, firstOfTwo, second);
+        var collection = g.UI.collection!;
+        collection.Show();
+        g.H.Step(20);
+        var card = g.UI.creatureCard!;
+
+        // An unknown creature keeps its secret.
+        g.Tap(collection.CellOf(3)!.btn!);
+        Assert.False(card.Active);
+
+        g.Tap(collection.CellOf(second)!.btn!);
+        Assert.True(card.Active);
+        var data = Catalog.Creature(second)!;
+        Assert.Equal(Kit.L(data.creatureName!), card.titleField!.text);
+        Assert.Equal(Kit.LF("monster_soft_speed", NUtils.FormatMoney(data.GetSoftPerSecond())), card.incomeRow!.text);
+        Assert.Equal(Kit.L(e2.epochName!), card.epochField!.text);
+        Assert.Equal(firstOfTwo, card.madeFromId);
+        Assert.Equal(Kit.LF("card_made_merge", Kit.L(Catalog.Creature(firstOfTwo)!.creatureName!)), card.madeField!.text);
+        g.PressBack();
+        Assert.False(card.Active);
+        Assert.True(collection.Active);
+
+        // An epoch's first creature comes from the last one of the epoch before it; the very first from bubbles.
+        Assert.Equal(Core.GameData.Epochs.GetById(1).creatures[^1], UICreatureCard.MadeFrom(firstOfTwo));
+        card.Show(1);
+        Assert.Equal(0, card.madeFromId);
+        Assert.Equal(Kit.L("card_made_bubbles"), card.madeField.text);
+        Assert.False(card.fromImageB!.Node.ActiveSelf);
     }
 }
 
@@ -286,10 +409,18 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Restoring_purchases_is_offered_only_on_the_apple_platforms()
+    public void Restoring_purchases_is_offered_only_with_a_store_to_restore_from()
     {
-        using var g = new UiGame();
-        Assert.Equal(OperatingSystem.IsIOS() || OperatingSystem.IsMacOS(), g.UI.settings!.restorePurchasesContainer!.ActiveSelf);
+        using (var g = new UiGame())
+        {
+            g.UI.settings!.Show();
+            Assert.False(g.UI.settings.restorePurchasesContainer!.ActiveSelf);
+        }
+        using (var g = new Offers.OfferGame())
+        {
+            g.UI.settings!.Show();
+            Assert.True(g.UI.settings.restorePurchasesContainer!.ActiveSelf);
+        }
     }
 
     [Fact]
@@ -365,7 +496,7 @@ public class BankTests
     }
 
     [Fact]
-    public void A_coin_pack_pays_its_income_hours_and_a_real_money_pack_asks_the_store_which_never_completes()
+    public void A_coin_pack_pays_its_income_hours_and_without_a_store_no_real_money_pack_shows()
     {
         using var g = new UiGame();
         g.Field.SetIncome(10);
@@ -378,9 +509,8 @@ public class BankTests
         Assert.Equal(pack.product.rewards[0].value * 10, g.Player.MoneySoft);
         Assert.True(g.Player.MoneyHard.IsZero);
 
-        var gems = g.UI.bank.Node.GetComponentsInChildren<AppStoreButton>().First();
-        Assert.Equal("0", gems.priceField!.text);
-        gems.button!.Click();
-        Assert.True(g.Player.MoneyHard.IsZero);
+        var gems = g.UI.bank.Node.GetComponentsInChildren<AppStoreButton>(includeInactive: true);
+        Assert.NotEmpty(gems);
+        Assert.All(gems, b => Assert.False(b.Node.ActiveInHierarchy));
     }
 }

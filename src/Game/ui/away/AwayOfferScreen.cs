@@ -12,11 +12,17 @@ public abstract class AwayOfferScreen : UIBase
 {
     public Label? totalRewardField;
     public MoneyRow? totalRewardRow;
+
+    /// <summary>"rate per second for how long": what the offer pays, said under its amount.</summary>
+    public Label? rateField;
     public Button? takeBtn;
     public BigInt totalMoney;
 
     /// <summary>Seconds of the offer on screen.</summary>
     public long paidSeconds;
+
+    /// <summary>Money per second of the offer on screen (the field's income with the boosters running at the check).</summary>
+    public BigInt paidRate;
 
     protected bool _pending;
 
@@ -52,6 +58,8 @@ public abstract class AwayOfferScreen : UIBase
         var text = NUtils.FormatMoney(totalMoney);
         if (totalRewardField != null) totalRewardField.text = text;
         if (totalRewardRow != null) totalRewardRow.text = text;
+        paidRate = paidSeconds > 0 ? totalMoney / (BigInt)paidSeconds : BigInt.Zero;
+        if (rateField != null) rateField.text = Kit.LF("away_rate", NUtils.FormatMoney(paidRate), NUtils.FormatCountdown(paidSeconds));
     }
 
     /// <summary>Pays the offer once.</summary>
@@ -77,12 +85,13 @@ public abstract class AwayOfferScreen : UIBase
     }
 
     /// <summary>
-    /// Lays out an offer popup: a glow behind its picture, the description, the amount on a plate and the take button.
+    /// Lays out an offer popup: a glow behind its picture, the description, the amount on a plate with the rate it pays
+    /// under it, and the take button.
     /// </summary>
-    protected static (Node screen, Node panel, MoneyRow row, Button take) BuildOffer(Node uiRoot, string name, string titleKey,
+    protected static (Node screen, Node panel, MoneyRow row, Label rate, Button take) BuildOffer(Node uiRoot, string name, string titleKey,
         Color glow, string pictureName, Sprite? picture, float pictureSize, string descriptionKey, string takeKey)
     {
-        var (screen, panel, _) = ProgressKit.Popup(uiRoot, name, new Vector2(920, 1040), titleKey);
+        var (screen, panel, _) = ProgressKit.Popup(uiRoot, name, new Vector2(920, 1100), titleKey);
         var halo = ProgressKit.Picture(panel, "Glow", ProgressArt.Get(ProgressArt.Glow), new Vector2(0.5f, 0.5f), new Vector2(640, 640), new Vector2(0, 190), glow);
         halo.preserveAspect = false;
         ProgressKit.Picture(panel, pictureName, picture, new Vector2(0.5f, 0.5f), new Vector2(pictureSize, pictureSize), new Vector2(0, 190));
@@ -90,8 +99,10 @@ public abstract class AwayOfferScreen : UIBase
         var plate = Kit.Rect(panel, "AmountPlate", new Vector2(0.5f, 0.5f), new Vector2(700, 130), new Vector2(0, -205));
         plate.AddComponent(new Image { sprite = ProgressArt.Get(ProgressArt.Round), type = ImageType.Sliced, color = Palette.PanelDark, raycastTarget = false });
         var row = ProgressKit.Money(plate, "Amount", Sprites.Get("UI/SoftMoneyBig") ?? ProgressArt.Get(ProgressArt.SoftMoney), 72, new Vector2(0.5f, 0.5f), new Vector2(660, 120), Vector2.Zero, Palette.Gold);
+        var rate = ProgressKit.Body(panel, "Rate", "", 32, new Vector2(0.5f, 0.5f), new Vector2(760, 46), new Vector2(0, -300));
+        rate.color = Palette.TextSoft;
         var take = Kit.Button(panel, "Take", ButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(520, 150), new Vector2(0, 70), ProgressKit.T(takeKey), 56);
-        return (screen, panel, row, take);
+        return (screen, panel, row, rate, take);
     }
 
     /// <summary>Looks at the absence and offers its income: a new offer, or more on the one on screen.</summary>
@@ -101,11 +112,23 @@ public abstract class AwayOfferScreen : UIBase
         var read = AwayIncome.ReadAway();
         if (read == null) return;
         bool open = OfferOpen;
-        double away = AwayIncome.AwayFor(read.Value, open, _offerUntil);
+        // The boosters' flags follow changes of the record; none has come since it was loaded or since the game came
+        // back, so they are read afresh: a booster still running pays the absence its share, one run out does not.
+        Core.Boosters?.onPlayerChanged();
+        OfferAbsence(AwayIncome.AwayFor(read.Value, open, _offerUntil), read.Value.now);
+    }
+
+    /// <summary>
+    /// Offers an absence of <paramref name="away"/> seconds measured up to the elapsed clock's <paramref name="now"/>
+    /// (ticks), at the field's income per second now, boosters running now included.
+    /// </summary>
+    public void OfferAbsence(double away, long now)
+    {
+        bool open = OfferOpen;
         long seconds = PaidSecondsFor(away);
         var money = FieldLink.Current.IncomePerSecond() * (BigInt)seconds;
         bool shows = Shows(seconds, money);
-        Offer(open, shows, Joins(open), money, seconds, read.Value.now);
+        Offer(open, shows, Joins(open), money, seconds, now);
     }
 
     /// <summary>Checks once more whenever the game scene has loaded.</summary>

@@ -17,9 +17,8 @@ public partial class UIMoneyBox : AwayOfferScreen
     {
         base.Init();
         takeBtn?.onClick.AddListener(onClickTake);
-        // The doubled take would follow a rewarded video, which the game does not show: the button stays hidden.
-        takeX2Btn?.onClick.AddListener(OnClickTakeX2);
-        takeX2Btn?.Node.SetActive(false);
+        // The doubled take follows a watched video: the button shows only while one is ready.
+        if (takeX2Btn != null) _video = RewardedAdsBtn.Attach(takeX2Btn, AdsPlacement.money_box, "moneybox_x2", onShown, () => _pending);
         CheckOnGameScene();
         PlayerHooks.MoneyBoxCheck = Check;
     }
@@ -71,12 +70,15 @@ public partial class UIMoneyBox : AwayOfferScreen
         bool was = Active;
         base.Show();
         if (!was) ProgressScreens.BringToFront(this);
+        _video?.Refresh();
     }
+
+    private RewardedAdsBtn? _video;
 
     /// <summary>Takes the money box's money and closes it (also the back key).</summary>
     public void onClickTake() => TakeAndClose();
 
-    /// <summary>The doubled take (nothing calls it: it belongs to a rewarded video the game does not show).</summary>
+    /// <summary>The doubled take, after a watched video.</summary>
     public void onShown()
     {
         if (_pending)
@@ -87,12 +89,10 @@ public partial class UIMoneyBox : AwayOfferScreen
         Hide();
     }
 
-    private void OnClickTakeX2() { }
-
 
     public static UIMoneyBox Build(Node uiRoot)
     {
-        var (screen, panel, row, take) = BuildOffer(uiRoot, "MoneyBox", "money_box_title", Palette.Orange.WithAlpha(0.5f),
+        var (screen, panel, row, rate, take) = BuildOffer(uiRoot, "MoneyBox", "money_box_title", Palette.Orange.WithAlpha(0.5f),
             "Box", ProgressArt.Get(ProgressArt.MoneyBox), 380, "money_box_desc", "money_box_take");
         var takeX2 = Kit.Button(panel, "TakeX2", ButtonStyle.Orange, new Vector2(0.5f, 0), new Vector2(520, 150), new Vector2(0, 240), ProgressKit.T("money_box_take_x2"), 56);
         var ui = screen.AddComponent(new UIMoneyBox
@@ -103,6 +103,7 @@ public partial class UIMoneyBox : AwayOfferScreen
             takeX2Btn = takeX2,
             totalRewardRow = row,
             totalRewardField = row.amount,
+            rateField = rate,
         });
         return ui;
     }

@@ -28,6 +28,8 @@ public partial class UINewCreature : UIBase
     public UIRect? hardMoneyObject;
     public Button? okBtn;
     public Button? shareBtn;
+    public Label? shareLabel;
+    public Label? shareNote;
     public Label? reward;
     public bool socialsPopupRequest;
     public int newEpochId;
@@ -61,6 +63,8 @@ public partial class UINewCreature : UIBase
         Show();
         ProgressScreens.BringToFront(this);
         if (shareBtn != null) shareBtn.interactable = true;
+        if (shareLabel != null) shareLabel.text = ProgressKit.T("new_creature_share");
+        shareNote?.Node.SetActive(false);
         UISounds.Play(UISoundType.NewCreature);
     }
 
@@ -96,10 +100,24 @@ public partial class UINewCreature : UIBase
         LayOutChain(Math.Min(chain.Count, progressSlots.Length));
     }
 
+    /// <summary>
+    /// Shares the find the desktop's way: a line about it goes onto the clipboard, ready to paste anywhere; the popup
+    /// says so, the button reads as done and its gems fly to the top bar.
+    /// </summary>
     private void OnShare()
     {
         Core.Player.AddMoney(MoneyType.Hard, rewardHard, "share");
         if (shareBtn != null) shareBtn.interactable = false;
+        string name = ProgressKit.T(Core.GameData?.Creatures?.Get(creatureId)?.creatureName ?? "");
+        bool copied = Platform.CopyText?.Invoke(Kit.LF("share_text", name)) ?? false;
+        if (shareLabel != null) shareLabel.text = Kit.L("share_done");
+        if (shareNote != null)
+        {
+            shareNote.text = Kit.L(copied ? "share_copied" : "share_thanks");
+            shareNote.Node.SetActive(true);
+        }
+        var from = shareBtn?.Node.GetComponent<UIRect>()?.ScreenPosition ?? new Vector2(Screen.width / 2f, Screen.height / 2f);
+        Core.UI?.hardMoneyBonus?.Show(from, UIMoneyButtons.HardMoneyTarget());
     }
 
     private bool _shown;
@@ -188,7 +206,10 @@ public partial class UINewCreature : UIBase
         var ok = Kit.Button(panel, "Ok", ButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(420, 150), new Vector2(-220, 70), ProgressKit.T("new_creature_ok"), 56);
         var share = Kit.Button(panel, "Share", ButtonStyle.Blue, new Vector2(0.5f, 0), new Vector2(420, 150), new Vector2(220, 70), null);
         var shareLabel = Kit.Text(share.Node, "Label", ProgressKit.T("new_creature_share"), 50, Palette.Text, new Vector2(0.5f, 0.5f), new Vector2(230, 110), new Vector2(-40, 4));
-        _ = shareLabel;
+        var shareNote = ProgressKit.Body(panel, "ShareNote", "", 30, new Vector2(0.5f, 0), new Vector2(900, 70), new Vector2(0, 232));
+        shareNote.rectTransform.pivot = new Vector2(0.5f, 0);
+        shareNote.color = Palette.TextSoft;
+        shareNote.Node.SetActive(false);
         ProgressKit.Picture(share.Node, "Gem", ProgressArt.Get(ProgressArt.HardMoney), new Vector2(0.5f, 0.5f), new Vector2(64, 64), new Vector2(120, 4));
         Kit.Text(share.Node, "Bonus", "+2", 40, Palette.Text, new Vector2(0.5f, 0.5f), new Vector2(80, 60), new Vector2(162, 4), TextAlign.Left);
 
@@ -208,6 +229,8 @@ public partial class UINewCreature : UIBase
             hardMoneyObject = gem.rectTransform,
             okBtn = ok,
             shareBtn = share,
+            shareLabel = shareLabel,
+            shareNote = shareNote,
             reward = rewardText,
         });
     }

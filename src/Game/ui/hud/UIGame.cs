@@ -43,7 +43,7 @@ public partial class UIGame : UIBase
     public bool socialsShown;
     private int lastSpinsNumberUpdate;
 
-    private bool creaturesAttentionInited, upgradesAttentionInited, boostersAttentionInited, mapAttentionInited;
+    private bool creaturesAttentionInited, boostersAttentionInited, mapAttentionInited;
     private readonly Dictionary<int, int> creaturesAttentionDic = new();
     private readonly Dictionary<int, int> upgradesAttentionDic = new();
     private readonly Dictionary<int, bool> boostersAttentionDic = new();
@@ -151,6 +151,7 @@ public partial class UIGame : UIBase
                 timers.LastSocialsShowTime = now;
                 timers.SocialShowsNumber += 1;
                 socialsShown = true;
+                Core.UI?.ShowOrder(() => Core.UI?.socialReward?.Show(true));
             }
         }
         buyCreaturesBtnSoft?.UpdatePrice();
@@ -209,11 +210,25 @@ public partial class UIGame : UIBase
         var gameplay = Catalog.Gameplay;
         int mapLock = gameplay?.mapCreatureLock ?? -1, boostersLock = gameplay?.boostersCreatureLock ?? -1;
         Attention(planet, creaturesAttentionDic, ref creaturesAttentionInited, attentionCreatures, p => p.GetAvailableForPurchaseCreatures().Count, 0);
-        Attention(planet, upgradesAttentionDic, ref upgradesAttentionInited, attentionUpgrades, p => p.GetAvailableUpgradesNumber(), 0);
+        UpgradesAttention(planet);
         Attention(planet, boostersAttentionDic, ref boostersAttentionInited, attentionBoosters, p => p.collection.Contains(boostersLock), false);
         Attention(planet, mapAttentionDic, ref mapAttentionInited, attentionMap, p => p.collection.Contains(mapLock), false);
         var missions = Core.Player.Missions;
         if (missions != null && missions.HasActiveMission() && !missions.IsInProgress()) attentionMap?.SetActive(true);
+    }
+
+    /// <summary>
+    /// The upgrades' mark says there is something to buy: it shows when more of the planet's upgrades can be paid
+    /// than when it was last looked at, and goes when none can.
+    /// </summary>
+    private void UpgradesAttention(PlanetSave? planet)
+    {
+        if (planet == null) return;
+        int now = UpgradesScreen.AffordableCount(planet);
+        int before = upgradesAttentionDic.GetValueOrDefault(planet.planetId);
+        if (now == 0) attentionUpgrades?.SetActive(false);
+        else if (now > before) attentionUpgrades?.SetActive(true);
+        upgradesAttentionDic[planet.planetId] = now;
     }
 
     /// <summary>
@@ -239,8 +254,22 @@ public partial class UIGame : UIBase
         }
     }
 
+    private float _sinceEventCheck;
+
+    /// <summary>Once a second on an event planet: an event whose time ran out opens its lost panel when nothing covers the field.</summary>
+    public void checkEventTimer()
+    {
+        if (Core.Player.PlanetsSave?.CurrentPlanet is { IsEvent: true }) GameEventWatch.TryShowLost(onEventPlanet: true);
+    }
+
     protected override void Update()
     {
+        _sinceEventCheck += Time.unscaledDeltaTime;
+        if (_sinceEventCheck >= 1f)
+        {
+            _sinceEventCheck = 0;
+            checkEventTimer();
+        }
         if (creaturesBoosterTimer == null || creaturesBoosterTimer.IsFinished)
         {
             if (creaturesBonusObject is { ActiveSelf: true }) creaturesBonusObject.SetActive(false);

@@ -119,6 +119,7 @@ public partial class UIMoneyButtons : UIBase
             softBalanceField.text = NUtils.FormatMoney(eventPlanet ? planet!.eventMoneySoft : player.MoneySoft);
         if (hardBalanceField != null) hardBalanceField.text = NUtils.FormatMoney(player.MoneyHard);
         softBtnImage?.SetActive(!eventPlanet);
+        eventProgressBar?.SetActive(eventPlanet);
         if (softBtn != null) softBtn.interactable = !eventPlanet;
         if (softCoinImage != null) softCoinImage.sprite = Skin.Get(Kit.CoinSprite(eventPlanet ? MoneyType.EventSoft : MoneyType.Soft));
         var timers = player.Timers;

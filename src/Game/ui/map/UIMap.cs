@@ -21,6 +21,9 @@ public sealed class PlanetBtn
     /// <summary>The tap multiplier text; absent on planets without a bonus.</summary>
     public Label? tapBonusField;
     public Node? node;
+
+    /// <summary>The planet's texts and signs, which fade out as they scroll under the money bar or the bottom bar.</summary>
+    public readonly List<CanvasGroup> labels = new();
 }
 
 /// <summary>
@@ -212,6 +215,32 @@ public partial class UIMap : UIBase
             RefreshMissionTimer();
         }
         MoveBackground();
+        FadeLabelsUnderBars();
+    }
+
+    /// <summary>Screen pixels from the top kept for the money bar, and from the bottom for the bottom bar.</summary>
+    public const float TopBarHeight = 300, BottomBarHeight = 240;
+
+    /// <summary>Over this many pixels a planet's label fades as it reaches a bar.</summary>
+    public const float LabelFade = 70;
+
+    /// <summary>
+    /// A planet's name, price, bonus and signs fade out before they reach the money bar or the bottom bar, so that no
+    /// text of the map runs under the bars' texts and buttons.
+    /// </summary>
+    public void FadeLabelsUnderBars()
+    {
+        float topLine = Screen.height - TopBarHeight;
+        foreach (var item in planetItems)
+        {
+            foreach (var group in item.labels)
+            {
+                if (!group.Node.ActiveInHierarchy) continue;
+                var b = group.Node.GetComponent<UIRect>()!.ScreenBounds;
+                float below = topLine - (b.Y + b.Height), above = b.Y - BottomBarHeight;
+                group.alpha = Math.Clamp(MathF.Min(below, above) / LabelFade + 1f, 0f, 1f);
+            }
+        }
     }
 
     private void MoveBackground()
@@ -252,11 +281,16 @@ public partial class UIMap : UIBase
     /// <summary>Scrolls so that the current planet sits in the middle of the view.</summary>
     public void ScrollToCurrentPlanet()
     {
-        if (scrollRect?.content == null) return;
         int current = Core.Player.PlanetsSave?.currentPlanetId ?? 0;
         Node? target = GetPlanetButton(current)?.node;
         if (target == null && startEventButton != null && startEventButton.planetId == current) target = startEventButton.Node;
-        if (target?.GetComponent<UIRect>() is not { } r) return;
+        ScrollTo(target);
+    }
+
+    /// <summary>Scrolls so that a planet's button sits in the middle of the view.</summary>
+    public void ScrollTo(Node? target)
+    {
+        if (scrollRect?.content == null || target?.GetComponent<UIRect>() is not { } r) return;
         var content = scrollRect.content;
         float contentHeight = content.sizeDelta.Y;
         float view = Screen.height;
@@ -396,28 +430,35 @@ public partial class UIMap : UIBase
         var btn = node.AddComponent(new Button { targetGraphic = image });
         Kit.ButtonSound?.Invoke(btn);
 
+        var labels = new List<CanvasGroup>();
         var title = Kit.Text(node, "Title", "", 54, Palette.Text, new Vector2(0.5f, 0.5f), new Vector2(440, 80), new Vector2(0, -160));
         var lockTitle = Kit.Text(node, "LockTitle", ProgressKit.T(data.planetName ?? ""), 46, Palette.TextMuted, new Vector2(0.5f, 0.5f), new Vector2(440, 70), new Vector2(0, -150));
+        labels.Add(title.Node.AddComponent<CanvasGroup>());
+        labels.Add(lockTitle.Node.AddComponent<CanvasGroup>());
 
         var plate = Kit.Rect(node, "PricePlate", new Vector2(0.5f, 0.5f), new Vector2(380, 90), new Vector2(0, -222));
         plate.AddComponent(new Image { sprite = ProgressArt.Get(ProgressArt.Round), type = ImageType.Sliced, color = new Color(0.08f, 0.05f, 0.2f, 0.8f), raycastTarget = false });
         var row = ProgressKit.Money(plate, "Price", Sprites.Get("UI/SoftMoneySmall") ?? ProgressArt.Get(ProgressArt.SoftMoney), 44, new Vector2(0.5f, 0.5f), new Vector2(340, 80), Vector2.Zero);
         var lockIcon = ProgressKit.Picture(plate, "Lock", ProgressArt.Get(ProgressArt.Lock), new Vector2(0, 0.5f), new Vector2(76, 76), new Vector2(-20, 6));
         lockIcon.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        labels.Add(plate.AddComponent<CanvasGroup>());
 
-        var here = Kit.Rect(node, "YouAreHere", new Vector2(0.5f, 0.5f), new Vector2(300, 150), new Vector2(0, 250));
+        // The sign stands on the planet's outer shoulder, away from the route and the next planet's lock and price.
+        float side = centre.X < 0 ? -1 : 1;
+        var here = Kit.Rect(node, "YouAreHere", new Vector2(0.5f, 0.5f), new Vector2(300, 150), new Vector2(side * 110, 250));
         ProgressKit.Picture(here, "Pin", ProgressArt.Get(ProgressArt.YouAreHere), new Vector2(0.5f, 0), new Vector2(96, 120), new Vector2(0, 0));
         var hereLabelBack = Kit.Rect(here, "Ribbon", new Vector2(0.5f, 1), new Vector2(300, 60), new Vector2(0, 10));
         hereLabelBack.AddComponent(new Image { sprite = ProgressArt.Get(ProgressArt.Round), type = ImageType.Sliced, color = Palette.Red, raycastTarget = false, borderScale = 0.6f });
-        Kit.Fill(hereLabelBack, "Label", ProgressKit.T("map_you_are_here"), 34, Palette.Text);
+        Kit.Fill(hereLabelBack, "Label", ProgressKit.T("map_you_are_here"), 34, Palette.Text).rectTransform.Stretch(14, 4, 14, 4);
         here.SetActive(false);
+        labels.Add(here.AddComponent<CanvasGroup>());
 
         Label? tapBonus = null;
         if (data.tapIncomeMultiplayer > 1)
         {
-            // On the outer side of the planet, away from the route and the neighbours' prices.
-            float side = centre.X < 0 ? -1 : 1;
-            var badge = Kit.Rect(node, "TapBonus", new Vector2(0.5f, 0.5f), new Vector2(124, 96), new Vector2(side * 196, 196));
+            // On the outer side of the planet at its middle, away from the route, the sign and the neighbours' prices.
+            var badge = Kit.Rect(node, "TapBonus", new Vector2(0.5f, 0.5f), new Vector2(124, 96), new Vector2(side * 200, -30));
+            labels.Add(badge.AddComponent<CanvasGroup>());
             badge.AddComponent(new Image { sprite = ProgressArt.Get(ProgressArt.Round), type = ImageType.Sliced, color = Palette.Orange, raycastTarget = false, borderScale = 0.8f });
             var caption = Kit.Text(badge, "Caption", ProgressKit.T("map_tap_bonus"), 24, Palette.Text, new Vector2(0.5f, 1), new Vector2(116, 32), new Vector2(0, -6));
             caption.rectTransform.pivot = new Vector2(0.5f, 1);
@@ -425,7 +466,7 @@ public partial class UIMap : UIBase
             tapBonus.rectTransform.pivot = new Vector2(0.5f, 0);
         }
 
-        return new PlanetBtn
+        var planetButton = new PlanetBtn
         {
             planetId = data.id,
             priceField = row.amount,
@@ -441,5 +482,7 @@ public partial class UIMap : UIBase
             tapBonusField = tapBonus,
             node = node,
         };
+        planetButton.labels.AddRange(labels);
+        return planetButton;
     }
 }

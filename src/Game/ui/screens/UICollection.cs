@@ -4,19 +4,19 @@ using Engine;
 namespace Clicker;
 
 /// <summary>
-/// The collection: the planet's epoch tree as rows of creatures, the names of the next epochs and connectors where
-/// the tree branches; creatures not yet discovered show a question mark.
+/// The collection: the planet's epoch tree level by level, the epochs of a level side by side (so the tree branches
+/// across the panel), each under a header with its name and how many of its creatures were found, its creatures in a
+/// grid; lines join every epoch to the one it comes from. Creatures not yet found show a question mark; a found one
+/// opens its card.
 /// </summary>
 public partial class UICollection : UIBase
 {
-    /// <summary>Makes one row under the list (the stand-in for cloning a template row).</summary>
-    public Func<Node, CollectionListItem>? listItemTemplate;
     public Node? itemsParent;
     public ScrollRect? scroll;
     public Button? settingsBtn;
     public Button? closeBtn;
     public Label? progressField;
-    public readonly List<CollectionListItem> items = new();
+    public readonly List<CollectionLevel> levels = new();
     public PlanetSave? planet;
     public bool firstTimerSetuped;
 
@@ -44,102 +44,53 @@ public partial class UICollection : UIBase
     private static EpochData? Epoch(int id) => Core.GameData?.Epochs?.TryGetById(id);
 
     /// <summary>
-    /// Rows to build: each level adds the creatures of its first epoch, then one row for the next epochs' names,
-    /// or two (connector and names) when two or more epochs follow; the names row after the last level ends it.
+    /// The tree from an epoch, level by level: the epoch alone, then every epoch that follows one of the level before,
+    /// in the order of their parents; with, for each epoch, the index of its parent in the level before (-1 for the first).
     /// </summary>
-    public int getCollectionDepth()
+    public static List<List<(EpochData epoch, int parent)>> Levels(int startEpoch)
     {
-        if (planet == null) return 0;
-        Log.Info("Collection start epoch " + StringsCache.GetNumber(planet.StartEpoch));
-        var current = new List<EpochData>();
-        if (Epoch(planet.StartEpoch) is { } start) current.Add(start);
-        int rows = 0;
+        var levels = new List<List<(EpochData, int)>>();
         var seen = new HashSet<int>();
-        while (current.Count > 0 && seen.Add(current[0].id))
+        if (Epoch(startEpoch) is not { } start || !seen.Add(start.id)) return levels;
+        var current = new List<(EpochData epoch, int parent)> { (start, -1) };
+        while (current.Count > 0)
         {
-            rows += current[0].creatures.Count;
-            var next = NextEpochs(current);
-            rows += next.Count >= 2 ? 2 : 1;
+            levels.Add(current);
+            var next = new List<(EpochData, int)>();
+            for (int p = 0; p < current.Count; p++)
+                foreach (int id in current[p].epoch.nextEpochs)
+                    if (Epoch(id) is { } e && seen.Add(e.id)) next.Add((e, p));
             current = next;
         }
-        return rows;
+        return levels;
     }
 
-    private static List<EpochData> NextEpochs(List<EpochData> current)
-    {
-        var next = new List<EpochData>();
-        foreach (var e in current)
-        foreach (var id in e.nextEpochs)
-            if (Epoch(id) is { } n) next.Add(n);
-        return next;
-    }
-
+    /// <summary>Builds the levels of a planet's tree.</summary>
     public void Setup(int planetId)
     {
         planet = Core.Player.PlanetsSave?.GetPlanet(planetId);
-        if (planet == null || listItemTemplate == null || itemsParent == null) return;
-        foreach (var row in items) row.Node.DestroyImmediate();
-        items.Clear();
-
-        int depth = getCollectionDepth();
-        var current = new List<EpochData>();
-        if (Epoch(planet.StartEpoch) is { } start) current.Add(start);
-        int r = 0, count = 0;
-        while (count < depth && current.Count > 0)
-        {
-            var row = NewRow();
-            if (r == current[0].creatures.Count)
-            {
-                var next = NextEpochs(current);
-                var names = next.Select(e => e.epochName ?? "").ToList();
-                if (names.Count >= 2)
-                {
-                    var namesRow = NewRow();
-                    namesRow.SetEpochName(names);
-                    if (next.Count == current.Count)
-                    {
-                        row.InitEmpty();
-                        row.Node.SetActive(false);
-                    }
-                    else
-                    {
-                        row.SetCircles(names.Count);
-                    }
-                    count++;
-                }
-                else
-                {
-                    row.SetEpochName(names);
-                }
-                current = next;
-                r = 0;
-            }
-            else
-            {
-                row.Init(current.Select(e => r < e.creatures.Count ? Catalog.Creature(e.creatures[r]) : null).ToList());
-                r++;
-            }
-            count++;
-        }
+        if (planet == null || itemsParent == null) return;
+        foreach (var level in levels) level.Node.DestroyImmediate();
+        levels.Clear();
+        var tree = Levels(planet.StartEpoch);
+        for (int i = 0; i < tree.Count; i++)
+            levels.Add(CollectionLevel.Build(itemsParent, tree[i], i == 0 ? 0 : tree[i - 1].Count, OpenCard));
         firstTimerSetuped = true;
     }
 
-    private CollectionListItem NewRow()
-    {
-        var row = listItemTemplate!(itemsParent!);
-        row.Node.LocalScale = Vector3.One;
-        items.Add(row);
-        return row;
-    }
+    private static void OpenCard(int creatureId) => Core.UI?.creatureCard?.Show(creatureId);
 
-    /// <summary>Marks the discovered creatures and writes the progress.</summary>
+    /// <summary>The collection's known creatures: the planet's own on an event planet, every planet's otherwise.</summary>
+    private HashSet<int> Known() =>
+        planet is { IsEvent: true } ? new HashSet<int>(planet.collection) : new HashSet<int>(Core.Player.PlanetsSave.collection);
+
+    /// <summary>Marks the found creatures, counts them per epoch and writes the progress.</summary>
     public void updateAvailable()
     {
         if (planet == null) return;
         var all = Core.Player.PlanetsSave;
-        bool eventPlanet = planet.IsEvent;
         int have, total;
-        if (eventPlanet)
+        if (planet.IsEvent)
         {
             have = planet.collection.Count;
             total = Epoch(planet.StartEpoch)?.creatures.Count ?? 0;
@@ -150,246 +101,281 @@ public partial class UICollection : UIBase
             total = Core.GameData?.Creatures?.CollectionLength ?? 0;
         }
         if (progressField != null) progressField.text = Kit.LF("collection_progress", StringsCache.GetNumber(have), StringsCache.GetNumber(total));
+        var known = Known();
+        foreach (var level in levels) level.SetFound(known);
+    }
 
-        var known = eventPlanet ? planet.collection : all.collection;
-        int depth = Math.Min(getCollectionDepth(), items.Count);
-        var current = new List<EpochData>();
-        if (Epoch(planet.StartEpoch) is { } start) current.Add(start);
-        int r = 0;
-        for (int i = 0; i < depth && current.Count > 0; i++)
-        {
-            if (r == current[0].creatures.Count)
-            {
-                current = NextEpochs(current);
-                if (current.Count > 1) i++;
-                r = 0;
-                continue;
-            }
-            var available = current.Select(e => r < e.creatures.Count && known.Contains(e.creatures[r])).ToArray();
-            items[i].SetAvailable(available, current[0].creatures.Count == 1);
-            r++;
-        }
+    /// <summary>The cell of a creature, or none when it is not in this planet's tree.</summary>
+    public CollectionCell? CellOf(int creatureId)
+    {
+        foreach (var level in levels)
+            foreach (var column in level.columns)
+                foreach (var cell in column.cells)
+                    if (cell.creatureId == creatureId) return cell;
+        return null;
     }
 }
 
-/// <summary>One cell of a collection row.</summary>
-public sealed class CollectionSingleItem
+/// <summary>One creature of the collection.</summary>
+public sealed class CollectionCell
 {
+    public int creatureId;
     public Button? btn;
     public Image? iconImage;
-    public Image? lineImage;
-    public Label? epochNameField;
+    public Image? backImage;
     public Label? creatureNameField;
-    public Node? namePlate;
-    public Node? epochPlate;
     public Sprite? creatureSprite;
+    public bool found;
+
+    public void SetFound(bool value)
+    {
+        found = value;
+        if (iconImage != null)
+        {
+            iconImage.sprite = value ? creatureSprite : Skin.Get(Core.GameSettings?.Icons?.QuestionMarkName ?? "UI/QuestionMark");
+            iconImage.color = value ? Color.White : Color.White.WithAlpha(0.55f);
+        }
+        if (backImage != null) backImage.color = value ? CollectionLevel.FoundBack : CollectionLevel.UnknownBack;
+        if (creatureNameField != null)
+        {
+            var name = Catalog.Creature(creatureId)?.creatureName;
+            creatureNameField.text = value ? Kit.L(name ?? "") : "???";
+            creatureNameField.color = value ? Palette.TextDark : Palette.TextSoft;
+        }
+        if (btn != null) btn.interactable = value;
+    }
 }
 
-/// <summary>One row of the collection: creatures of the current epochs, epoch names, or a connector.</summary>
-public sealed class CollectionListItem : Component
+/// <summary>One epoch of a level: its header and its creatures.</summary>
+public sealed class CollectionColumn
 {
-    public CollectionSingleItem[] innerItems = [];
-    public Node? circle_1_2, circle_1_3, circle_2_4, circle_3_6;
-    public HorizontalLayoutGroup? layout;
-    public LayoutElement? lElement;
-    public CreatureData? creatureData;
+    public EpochData? epoch;
+    public Node? node;
+    public Label? headerField;
+    public Label? countField;
+    public Image? headerImage;
+    public readonly List<CollectionCell> cells = new();
+}
 
-    public const int Cells = 6;
-    public const float CellWidth = 150;
-    public const float CreatureRowHeight = 270;
-    public const float LabelRowHeight = 170;
-    public const float PairSpacing = 220;
+/// <summary>
+/// One level of the collection's tree: lines from the epochs of the level before, then its epochs side by side, each
+/// a column with a header and a grid of creatures (three a row for an epoch alone, one a row when several share the
+/// width).
+/// </summary>
+public sealed class CollectionLevel : Component
+{
+    public readonly List<CollectionColumn> columns = new();
+    public float height;
 
-    public void Init(IReadOnlyList<CreatureData?> creatures)
+    public const float JoinHeight = 70;
+
+    /// <summary>How far the line from a parent reaches up into the band above, to meet its last creature.</summary>
+    public const float ReachUp = 40;
+    public const float LineWidth = 8;
+    public static readonly Color Line = Color.FromHex("#B7A3DE");
+    public static readonly Color FoundBack = Color.FromHex("#EFE6FF");
+    public static readonly Color UnknownBack = Color.FromHex("#E4DDEE");
+    private static readonly Color HeaderFound = Color.FromHex("#6C52B8");
+    private static readonly Color HeaderUnknown = Color.FromHex("#9A8CB8");
+
+    /// <summary>Creatures a row of a column, by the number of epochs of its level.</summary>
+    public static int PerRow(int epochs) => epochs == 1 ? 3 : 1;
+
+    public static float HeaderHeight(int epochs) => epochs == 1 ? 96 : epochs <= 3 ? 104 : 132;
+
+    public static float CellHeight(int epochs) => epochs == 1 ? 250 : epochs <= 3 ? 226 : 200;
+
+    public static float IconSize(int epochs) => epochs == 1 ? 168 : epochs <= 3 ? 148 : 118;
+
+    public static float NameSize(int epochs) => epochs == 1 ? 32 : epochs <= 3 ? 30 : 24;
+
+    /// <summary>Builds a level under the list: its epochs with the index of each one's parent in the level before.</summary>
+    public static CollectionLevel Build(Node list, IReadOnlyList<(EpochData epoch, int parent)> epochs, int parentCount, Action<int> open)
     {
-        for (int i = 0; i < innerItems.Length; i++)
+        int n = epochs.Count;
+        float join = parentCount > 0 ? JoinHeight : 12;
+        int rows = 0;
+        foreach (var (e, _) in epochs) rows = Math.Max(rows, (e.creatures.Count + PerRow(n) - 1) / PerRow(n));
+        float h = join + HeaderHeight(n) + 14 + rows * CellHeight(n) + 20;
+
+        var band = new Node("Level", list);
+        band.AddComponent<UIRect>().sizeDelta = new Vector2(0, h);
+        band.AddComponent(new LayoutElement { preferredHeight = h });
+        var level = band.AddComponent(new CollectionLevel { height = h });
+
+        if (parentCount > 0)
         {
-            var cell = innerItems[i];
-            if (i < creatures.Count && creatures[i] is { } c)
+            for (int i = 0; i < n; i++)
             {
-                cell.creatureSprite = CreaturesBankItem.CreatureSprite(c.id);
-                if (cell.iconImage != null) cell.iconImage.sprite = cell.creatureSprite;
-                if (cell.creatureNameField != null) cell.creatureNameField.text = Kit.L(c.creatureName ?? "");
-                cell.btn?.onClick.AddListener(() => { });
-                creatureData = c;
-            }
-            else
-            {
-                cell.btn?.Node.SetActive(false);
-            }
-        }
-        SetLines(-100);
-        SetHeight(CreatureRowHeight);
-        SetSpacing(creatures.Count == 2 ? PairSpacing : 0);
-    }
-
-    public void InitEmpty()
-    {
-        foreach (var cell in innerItems) cell.btn?.Node.SetActive(false);
-    }
-
-    public void SetCircles(int n)
-    {
-        foreach (var cell in innerItems) cell.btn?.Node.SetActive(false);
-        circle_1_2?.SetActive(n == 2);
-        circle_1_3?.SetActive(n == 3);
-        circle_2_4?.SetActive(n == 4);
-        circle_3_6?.SetActive(n == 6);
-        SetHeight(LabelRowHeight);
-    }
-
-    public void SetEpochName(IReadOnlyList<string> names)
-    {
-        for (int i = 0; i < innerItems.Length; i++)
-        {
-            var cell = innerItems[i];
-            cell.btn?.Node.SetActive(i < names.Count);
-            if (i >= names.Count) continue;
-            cell.iconImage?.Node.SetActive(false);
-            cell.namePlate?.SetActive(false);
-            cell.creatureNameField?.Node.SetActive(false);
-            cell.epochPlate?.SetActive(true);
-            if (cell.epochNameField != null)
-            {
-                cell.epochNameField.Node.SetActive(true);
-                cell.epochNameField.text = Kit.L(names[i]);
+                float from = (epochs[i].parent + 0.5f) / parentCount, to = (i + 0.5f) / n;
+                VBar(band, from, -ReachUp, join / 2 + LineWidth / 2 + ReachUp);
+                HBar(band, MathF.Min(from, to), MathF.Max(from, to), join / 2);
+                VBar(band, to, join / 2 - LineWidth / 2, join / 2 + LineWidth / 2);
             }
         }
-        HideCircles();
-        SetLines(0);
-        SetHeight(LabelRowHeight);
-        SetSpacing(names.Count == 2 ? PairSpacing : 0);
-    }
 
-    public void SetAvailable(IReadOnlyList<bool> available, bool isLast)
-    {
-        for (int i = 0; i < available.Count && i < innerItems.Length; i++)
+        for (int i = 0; i < n; i++)
         {
-            var cell = innerItems[i];
-            cell.iconImage?.Node.SetActive(true);
-            cell.epochNameField?.Node.SetActive(false);
-            cell.epochPlate?.SetActive(false);
-            cell.creatureNameField?.Node.SetActive(available[i]);
-            cell.namePlate?.SetActive(available[i]);
-            if (cell.iconImage != null)
-                cell.iconImage.sprite = available[i] ? cell.creatureSprite : Skin.Get(Core.GameSettings?.Icons?.QuestionMarkName ?? "UI/QuestionMark");
-            cell.lineImage?.Node.SetActive(!isLast);
+            var column = BuildColumn(band, epochs[i].epoch, i, n, join, open);
+            level.columns.Add(column);
         }
-        HideCircles();
+        return level;
     }
 
-    private void HideCircles()
+    private static CollectionColumn BuildColumn(Node band, EpochData epoch, int index, int n, float top, Action<int> open)
     {
-        circle_1_2?.SetActive(false);
-        circle_1_3?.SetActive(false);
-        circle_2_4?.SetActive(false);
-        circle_3_6?.SetActive(false);
+        var node = new Node("Epoch " + epoch.id, band);
+        var r = node.AddComponent<UIRect>();
+        r.anchorMin = new Vector2(index / (float)n, 0);
+        r.anchorMax = new Vector2((index + 1) / (float)n, 1);
+        r.offsetMin = new Vector2(6, 0);
+        r.offsetMax = new Vector2(-6, -top);
+        var column = new CollectionColumn { epoch = epoch, node = node };
+
+        // The header: a plate with the epoch's icon (when there is width for it), name and count.
+        float hh = HeaderHeight(n);
+        var header = Kit.Rect(node, "Header");
+        header.GetComponent<UIRect>()!.Anchors(new Vector2(0, 1), new Vector2(1, 1)).pivot = new Vector2(0.5f, 1);
+        var hr = header.GetComponent<UIRect>()!;
+        hr.sizeDelta = new Vector2(0, hh);
+        hr.anchoredPosition = Vector2.Zero;
+        column.headerImage = header.AddComponent(new Image { sprite = Skin.Get("UI/Pill"), type = ImageType.Sliced, color = HeaderFound, raycastTarget = false });
+        bool icon = n <= 3;
+        if (icon)
+        {
+            var ic = Kit.Icon(header, "Icon", epoch.IconName, new Vector2(0, 0.5f), new Vector2(hh - 18, hh - 18), new Vector2(12, 0));
+            ic.rectTransform.pivot = new Vector2(0, 0.5f);
+        }
+        float nameSize = n == 1 ? 44 : n <= 3 ? 32 : 26;
+        var name = Kit.Text(header, "Name", Kit.L(epoch.epochName ?? ""), nameSize, Palette.Text, new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero,
+            n == 1 ? TextAlign.Left : TextAlign.Center);
+        var nr = name.rectTransform;
+        nr.anchorMin = new Vector2(0, n > 3 ? 0.3f : 0);
+        nr.anchorMax = new Vector2(1, 1);
+        nr.offsetMin = new Vector2(icon ? hh : 10, 6);
+        nr.offsetMax = new Vector2(n == 1 ? -170 : n <= 3 ? -10 : -8, -6);
+        name.wrap = n > 1;
+        name.minFontSize = nameSize * 0.6f;
+        column.headerField = name;
+
+        var count = n == 1
+            ? Kit.Text(header, "Count", "", 38, Palette.Gold, new Vector2(1, 0.5f), new Vector2(150, hh - 24), new Vector2(-16, 0), TextAlign.Right)
+            : Kit.Text(header, "Count", "", n <= 3 ? 26 : 22, Palette.Gold, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(0, 0));
+        if (n == 1) count.rectTransform.pivot = new Vector2(1, 0.5f);
+        else
+        {
+            // Under the name, along the plate's bottom edge.
+            var cr = count.rectTransform;
+            cr.anchorMin = new Vector2(0, 0);
+            cr.anchorMax = new Vector2(1, n > 3 ? 0.34f : 0.3f);
+            cr.offsetMin = new Vector2(icon ? hh : 8, 2);
+            cr.offsetMax = new Vector2(-8, 0);
+            nr.anchorMin = new Vector2(0, n > 3 ? 0.3f : 0.26f);
+        }
+        column.countField = count;
+
+        // The creatures, in a grid under the header; a line joins each to the next in the chain.
+        int per = PerRow(n);
+        float ch = CellHeight(n), y0 = hh + 14;
+        var chain = epoch.creatures;
+
+        for (int k = 0; k < chain.Count; k++)
+        {
+            int row = k / per, col = k % per;
+            int inRow = Math.Min(per, chain.Count - row * per);
+            float x = (col + 0.5f + (per - inRow) / 2f) / per;
+            float y = y0 + row * ch;
+            bool nextInRow = col + 1 < inRow;
+            if (nextInRow) Join(node, x, x + 1f / per, y + IconSize(n) / 2 + 10, horizontal: true);
+            else if (per == 1 && k + 1 < chain.Count) Join(node, x, x, y + IconSize(n) / 2 + 10, horizontal: false, length: ch);
+            column.cells.Add(BuildCell(node, chain[k], x, y, n, open));
+        }
+        return column;
     }
 
-    /// <summary>Where the chain line starts below the row's top: the icon's centre, or the top in a names row.</summary>
-    private void SetLines(float top)
+    private static CollectionCell BuildCell(Node column, int creatureId, float x, float y, int n, Action<int> open)
     {
-        foreach (var cell in innerItems)
-            if (cell.lineImage != null) cell.lineImage.rectTransform.anchoredPosition = new Vector2(0, top);
-    }
-
-    private void SetHeight(float h)
-    {
-        if (lElement != null) lElement.preferredHeight = h;
-    }
-
-    private void SetSpacing(float s)
-    {
-        if (layout != null) layout.spacing = s;
-    }
-
-    // ---- layout ----
-
-    private static readonly Color Line = Color.FromHex("#B7A3DE");
-
-    /// <summary>Centres of n cells laid out side by side (x relative to the row's centre).</summary>
-    public static float[] Centres(int n)
-    {
-        float spacing = n == 2 ? PairSpacing : 0;
-        var result = new float[n];
-        float total = n * CellWidth + (n - 1) * spacing;
-        for (int i = 0; i < n; i++) result[i] = -total / 2 + CellWidth / 2 + i * (CellWidth + spacing);
-        return result;
-    }
-
-    public static CollectionListItem Build(Node list)
-    {
-        var row = new Node("Row", list);
-        row.AddComponent<UIRect>().sizeDelta = new Vector2(0, CreatureRowHeight);
-        var le = row.AddComponent(new LayoutElement { preferredHeight = CreatureRowHeight });
-        var cellsNode = Kit.Rect(row, "Cells");
-        var layout = cellsNode.AddComponent(new HorizontalLayoutGroup { centre = true, controlChildHeight = true });
-        var cells = new CollectionSingleItem[Cells];
-        for (int i = 0; i < Cells; i++) cells[i] = BuildCell(cellsNode);
-        var item = row.AddComponent(new CollectionListItem { innerItems = cells, layout = layout, lElement = le });
-        item.circle_1_2 = Connector(row, "circle_1_2", Centres(1), Centres(2));
-        item.circle_1_3 = Connector(row, "circle_1_3", Centres(1), Centres(3));
-        item.circle_2_4 = Connector(row, "circle_2_4", Centres(2), Centres(4));
-        item.circle_3_6 = Connector(row, "circle_3_6", Centres(3), Centres(6));
-        return item;
-    }
-
-    private static CollectionSingleItem BuildCell(Node parent)
-    {
-        var cell = new Node("Cell", parent);
-        cell.AddComponent<UIRect>().sizeDelta = new Vector2(CellWidth, 0);
+        float ch = CellHeight(n), icon = IconSize(n);
+        var cell = new Node("Creature " + creatureId, column);
+        var r = cell.AddComponent<UIRect>();
+        r.anchorMin = r.anchorMax = new Vector2(x, 1);
+        r.pivot = new Vector2(0.5f, 1);
+        r.sizeDelta = new Vector2(n == 1 ? 290 : n <= 3 ? 290 : 146, ch - 10);
+        r.anchoredPosition = new Vector2(0, -y);
         cell.AddComponent(new Image { color = Color.Clear });
-        var btn = cell.AddComponent(new Button { pressedScale = 0.97f });
+        var btn = cell.AddComponent(new Button { pressedScale = 0.95f });
+        Kit.ButtonSound?.Invoke(btn);
+        btn.onClick.AddListener(() => open(creatureId));
 
-        // The chain line runs from the icon's centre down into the next row.
-        var line = Kit.Rect(cell, "Line", new Vector2(0.5f, 1), new Vector2(10, CreatureRowHeight), new Vector2(0, -100), new Vector2(0.5f, 1));
-        var lineImg = line.AddComponent(new Image { color = Line, raycastTarget = false });
+        var back = Kit.Rect(cell, "Back", new Vector2(0.5f, 1), new Vector2(icon + 20, icon + 20), new Vector2(0, 0), new Vector2(0.5f, 1));
+        var backImage = back.AddComponent(new Image { sprite = Skin.Get("UI/Circle"), color = FoundBack, raycastTarget = false });
+        var img = Kit.Icon(back, "Icon", null, new Vector2(0.5f, 0.5f), new Vector2(icon, icon), Vector2.Zero);
+        var sprite = CreaturesBankItem.CreatureSprite(creatureId);
+        img.sprite = sprite;
 
-        var icon = Kit.Icon(cell, "Icon", null, new Vector2(0.5f, 1), new Vector2(138, 138), new Vector2(0, -32));
-        icon.rectTransform.pivot = new Vector2(0.5f, 1);
+        float nameSize = NameSize(n);
+        // The name sits on a plate of the panel's colour, so the chain line passes behind it.
+        var plate = Kit.Rect(cell, "NamePlate");
+        var pr = plate.GetComponent<UIRect>()!;
+        pr.anchorMin = new Vector2(0, 0);
+        pr.anchorMax = new Vector2(1, 0);
+        pr.pivot = new Vector2(0.5f, 0);
+        pr.sizeDelta = new Vector2(-4, ch - 10 - icon - 26);
+        plate.AddComponent(new Image { sprite = Skin.Get("UI/Pill"), type = ImageType.Sliced, color = Palette.Panel, raycastTarget = false });
+        var name = Kit.Text(cell, "CreatureName", "", nameSize, Palette.TextDark, new Vector2(0.5f, 0), new Vector2(0, 0), Vector2.Zero, outline: false);
+        var nr = name.rectTransform;
+        nr.anchorMin = new Vector2(0, 0);
+        nr.anchorMax = new Vector2(1, 0);
+        nr.pivot = new Vector2(0.5f, 0);
+        nr.sizeDelta = new Vector2(-8, ch - 10 - icon - 26);
+        nr.anchoredPosition = new Vector2(0, 0);
+        name.wrap = n > 3;
+        name.minFontSize = nameSize * 0.6f;
 
-        var plate = Kit.Rect(cell, "NamePlate", new Vector2(0.5f, 1), new Vector2(CellWidth - 8, 54), new Vector2(0, -178), new Vector2(0.5f, 1));
-        plate.AddComponent(new Image { sprite = Skin.Get("UI/Pill"), type = ImageType.Sliced, color = Color.FromHex("#6C52B8"), raycastTarget = false });
-        var name = Kit.Fill(plate, "CreatureName", "", 28, Palette.Text, outline: false);
-        name.rectTransform.Stretch(10, 4, 10, 4);
-
-        var epochPlate = Kit.Rect(cell, "EpochPlate", new Vector2(0.5f, 0.5f), new Vector2(CellWidth - 6, 78), Vector2.Zero);
-        epochPlate.AddComponent(new Image { sprite = Skin.Get("UI/Ribbon"), type = ImageType.Sliced, raycastTarget = false });
-        var epochName = Kit.Fill(epochPlate, "EpochName", "", 30, Palette.Text);
-        epochName.rectTransform.Stretch(14, 12, 14, 8);
-        epochName.wrap = true;
-        epochPlate.SetActive(false);
-        epochName.Node.SetActive(false);
-
-        return new CollectionSingleItem
-        {
-            btn = btn, iconImage = icon, lineImage = lineImg, epochNameField = epochName, creatureNameField = name,
-            namePlate = plate, epochPlate = epochPlate,
-        };
+        return new CollectionCell { creatureId = creatureId, btn = btn, iconImage = img, backImage = backImage, creatureNameField = name, creatureSprite = sprite };
     }
 
-    /// <summary>Branch lines from the parents' centres at the top to the children's centres at the bottom.</summary>
-    private static Node Connector(Node row, string name, float[] parents, float[] children)
+    /// <summary>Marks the found creatures and writes each epoch's count; an epoch with nothing found yet greys its header.</summary>
+    public void SetFound(HashSet<int> known)
     {
-        var n = Kit.Rect(row, name);
-        const float w = 10;
-        float mid = -LabelRowHeight / 2;
-        float left = MathF.Min(parents.Min(), children.Min()), right = MathF.Max(parents.Max(), children.Max());
-        Bar(n, (left + right) / 2, mid, right - left + w, w);
-        foreach (var x in parents) Bar(n, x, -LabelRowHeight / 4, w, LabelRowHeight / 2 + w);
-        foreach (var x in children) Bar(n, x, -LabelRowHeight * 3 / 4, w, LabelRowHeight / 2 + w);
-        foreach (var x in parents)
+        foreach (var column in columns)
         {
-            var dot = Kit.Rect(n, "Knot", new Vector2(0.5f, 1), new Vector2(30, 30), new Vector2(x, mid), new Vector2(0.5f, 0.5f));
-            dot.AddComponent(new Image { sprite = Skin.Get("UI/Circle"), color = Line, raycastTarget = false });
+            int have = 0;
+            foreach (var cell in column.cells)
+            {
+                bool found = known.Contains(cell.creatureId);
+                cell.SetFound(found);
+                if (found) have++;
+            }
+            if (column.countField != null) column.countField.text = StringsCache.GetNumber(have) + "/" + StringsCache.GetNumber(column.cells.Count);
+            if (column.headerImage != null) column.headerImage.color = have > 0 ? HeaderFound : HeaderUnknown;
         }
-        n.SetActive(false);
-        return n;
+    }
 
-        static void Bar(Node parent, float x, float y, float width, float height)
-        {
-            var b = Kit.Rect(parent, "Bar", new Vector2(0.5f, 1), new Vector2(width, height), new Vector2(x, y), new Vector2(0.5f, 0.5f));
-            b.AddComponent(new Image { color = Line, raycastTarget = false });
-        }
+    // ---- lines ----
+
+    private static void VBar(Node parent, float x, float top, float length)
+    {
+        var b = Kit.Rect(parent, "Line", new Vector2(x, 1), new Vector2(LineWidth, length), new Vector2(0, -top), new Vector2(0.5f, 1));
+        b.AddComponent(new Image { color = Line, raycastTarget = false });
+    }
+
+    private static void HBar(Node parent, float from, float to, float y)
+    {
+        var b = Kit.Rect(parent, "Line");
+        var r = b.GetComponent<UIRect>()!;
+        r.anchorMin = new Vector2(from, 1);
+        r.anchorMax = new Vector2(to, 1);
+        r.pivot = new Vector2(0.5f, 0.5f);
+        r.sizeDelta = new Vector2(LineWidth, LineWidth);
+        r.anchoredPosition = new Vector2(0, -y);
+        b.AddComponent(new Image { color = Line, raycastTarget = false });
+    }
+
+    /// <summary>The chain line between two creatures of a column, behind their pictures.</summary>
+    private static void Join(Node column, float from, float to, float y, bool horizontal, float length = 0)
+    {
+        if (horizontal) HBar(column, from, to, y);
+        else VBar(column, from, y, length);
     }
 }

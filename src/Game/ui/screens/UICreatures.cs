@@ -15,6 +15,12 @@ public partial class UICreatures : UIBase
     public readonly List<CreaturesBankItem> items = new();
     public readonly Dictionary<int, CreaturesBankItem> itemsByCreature = new();
 
+    /// <summary>Rows for the next creatures the bank will sell, with how many more finds open each.</summary>
+    public readonly List<LockedRow> lockedRows = new();
+
+    /// <summary>How many of the creatures not yet for sale are shown after those for sale.</summary>
+    public const int LockedShown = 4;
+
     private PlayerData? _subscribed;
     private bool _buyTutorial;
 
@@ -31,6 +37,7 @@ public partial class UICreatures : UIBase
             items.Add(item);
             itemsByCreature[c.id] = item;
         }
+        for (int i = 0; i < LockedShown; i++) lockedRows.Add(LockedRow.Build(itemsParent, CreaturesBankItem.Height));
     }
 
     public override void Show()
@@ -43,6 +50,7 @@ public partial class UICreatures : UIBase
             item.updateData();
             item.CheckEnoughMoney();
         }
+        UnifyPrices();
         if (_subscribed == null)
         {
             _subscribed = Core.Player;
@@ -76,7 +84,58 @@ public partial class UICreatures : UIBase
         foreach (var item in items) item.Node.SetActive(false);
         foreach (var id in planet.GetAvailableForPurchaseCreatures())
             if (itemsByCreature.TryGetValue(id, out var item)) item.Node.SetActive(true);
+        ShowLocked(planet);
     }
+
+    /// <summary>
+    /// The next creatures for sale: those found but not sold yet (the bank keeps the newest finds back), then, while
+    /// there are places, the creatures still to be found; each with the number of finds that opens it.
+    /// </summary>
+    private void ShowLocked(PlanetSave planet)
+    {
+        var forSale = new HashSet<int>(planet.GetAvailableForPurchaseCreatures());
+        var collection = planet.collection;
+        int n = collection.Count, k = 0;
+        int total = Core.GameData?.Creatures?.CollectionLength ?? n;
+        for (int p = 0; p < Math.Max(n, total) && k < lockedRows.Count; p++)
+        {
+            bool mystery = p >= n;
+            if (!mystery && (forSale.Contains(collection[p]) || !itemsByCreature.ContainsKey(collection[p]))) continue;
+            int finds = FindsUntilForSale(p, n);
+            if (finds <= 0) continue;
+            var data = mystery ? null : Catalog.Creature(collection[p]);
+            string text = Kit.LF("bank_locked", StringsCache.GetNumber(finds));
+            if (data != null)
+                lockedRows[k].Set(CreaturesBankItem.CreatureSprite(data.id), Kit.L(data.creatureName ?? ""),
+                    Kit.LF("monster_soft_speed", NUtils.FormatMoney(data.GetSoftPerSecond())), Skin.Get("Icons/Collection"), Color.White, text);
+            else
+                lockedRows[k].Set(Skin.Get(Core.GameSettings?.Icons?.QuestionMarkName ?? "UI/QuestionMark"), "???", Kit.L("bank_locked_next"),
+                    Skin.Get("Icons/Collection"), Color.White, text);
+            k++;
+        }
+        for (; k < lockedRows.Count; k++) lockedRows[k].Node.SetActive(false);
+    }
+
+    /// <summary>
+    /// How many more creatures the planet must find before the one at <paramref name="index"/> of its collection is sold
+    /// (the bank's rule: all but the newest few finds, one fewer while the collection is small); 0 when it is sold now.
+    /// </summary>
+    public static int FindsUntilForSale(int index, int collected)
+    {
+        int distance = Catalog.Gameplay?.creaturePurchaseDistance ?? 0;
+        for (int more = 0; more <= distance + 8; more++)
+        {
+            int n = collected + more;
+            int d = n < 5 ? distance - 1 : distance;
+            if (index + d < n && index < n) return more;
+        }
+        return distance + 1;
+    }
+
+    /// <summary>Every price of the list at one size.</summary>
+    public void UnifyPrices() =>
+        PriceTag.UnifySizes(items.Where(i => i.Node.ActiveSelf).SelectMany(i => new[] { i.softPriceField, i.hardPriceField }).OfType<PriceTag>(),
+            CreaturesBankItem.PriceLarge, CreaturesBankItem.PriceSmall);
 
     /// <summary>The tutorial hand on creature 1's row.</summary>
     public void SetActiveBuyTutorial(bool active)
@@ -122,7 +181,14 @@ public sealed class CreaturesBankItem : Component
 
     private int Id => creatureData?.id ?? 0;
 
-    private Price? SoftPrice() => Core.Player.PlanetsSave?.CurrentPlanet?.GetCreatureSoftPriceWithMultiplayer(Id);
+    /// <summary>The soft price; on an event planet it is asked in the planet's event money, never in soft money.</summary>
+    private Price? SoftPrice()
+    {
+        var planet = Core.Player.PlanetsSave?.CurrentPlanet;
+        var price = planet?.GetCreatureSoftPriceWithMultiplayer(Id);
+        if (price != null && planet!.IsEvent) price = new Price(MoneyType.EventSoft, price.priceValue);
+        return price;
+    }
 
     private Price? HardPrice() => Core.Player.PlanetsSave?.CurrentPlanet?.GetCreatureHardPriceWithMultiplayer(Id);
 
@@ -135,6 +201,7 @@ public sealed class CreaturesBankItem : Component
         if (softSpeedField != null) softSpeedField.text = Kit.LF("monster_soft_speed", NUtils.FormatMoney(creatureData.GetSoftPerSecond()));
         _softPrice = SoftPrice();
         _hardPrice = HardPrice();
+        softPriceField?.SetCoin(Kit.CoinSprite(planet.IsEvent ? MoneyType.EventSoft : MoneyType.Soft));
         SetPriceText(softPriceField, _softPrice);
         SetPriceText(hardPriceField, _hardPrice);
         buttonDisabler?.SetPrice(_softPrice);
@@ -177,9 +244,10 @@ public sealed class CreaturesBankItem : Component
             Log.Error("Creature bank: the price could not be spent after the check: " + price);
             return;
         }
-        planet.AddCreaturePurchase(Id, price.priceType == MoneyType.Soft);
+        planet.AddCreaturePurchase(Id, price.priceType is MoneyType.Soft or MoneyType.EventSoft);
         updateData();
         CheckEnoughMoney();
+        Node.GetComponentInParent<UICreatures>()?.UnifyPrices();
         Core.Analytics?.SendMonsterEvent(price.priceType, price.priceValue, Id, planet.planetId, creatureData.creatureRank);
     }
 

@@ -28,9 +28,11 @@ public partial class UISettings : UIBase
         restorePurchases?.onClick.AddListener(() => Core.Store?.RestorePurchases());
         resetBtn?.onClick.AddListener(() => Core.UI?.reset?.Show());
         closeBtn?.onClick.AddListener(Hide);
-        restorePurchasesContainer?.SetActive(RestoreAvailable());
         Refresh();
     }
+
+    /// <summary>Restoring needs a store to restore from: on the Apple platforms, or with the test store anywhere.</summary>
+    public static bool ShowsRestore => Products.StoreReady && (RestoreAvailable() || Products.IsTest);
 
     private void Set(Action<LocalSettings> change)
     {
@@ -59,6 +61,7 @@ public partial class UISettings : UIBase
     {
         base.Show();
         Refresh();
+        restorePurchasesContainer?.SetActive(ShowsRestore);
         idContainer?.SetActive(false);
         if (idField != null) idField.text = Core.Auth?.PlayFabUserId ?? "";
     }

@@ -5,18 +5,18 @@ using Engine;
 
 namespace Clicker;
 
-/// <summary>The upgrades of the current planet, one row per upgrade type.</summary>
-public partial class UIUpgrades : UIBase
+/// <summary>
+/// A screen of upgrade rows of the current planet: every row refreshed when shown, their buttons following the money
+/// while it is shown.
+/// </summary>
+public abstract class UpgradesScreen : UIBase
 {
     public UpgradeItem[] items = [];
+
+    /// <summary>Rows for the upgrades not open yet, each with the creature that opens it.</summary>
+    public LockedRow[] lockedRows = [];
     public Button? closeBtn;
     private PlayerData? _subscribed;
-
-    /// <summary>The upgrade types of the screen's rows, in order.</summary>
-    public static readonly UpgradeType[] Rows =
-    {
-        UpgradeType.BubbleTime, UpgradeType.MoneyBox, UpgradeType.BubbleCreature, UpgradeType.Magnet, UpgradeType.MergeBonus,
-    };
 
     public override void Init()
     {
@@ -33,6 +33,8 @@ public partial class UIUpgrades : UIBase
             item.UpdateUI();
             item.CheckEnoughMoney();
         }
+        UnifyPrices();
+        ShowLocked();
         if (_subscribed == null)
         {
             _subscribed = Core.Player;
@@ -50,11 +52,66 @@ public partial class UIUpgrades : UIBase
         base.Hide();
     }
 
-    private void onMoneyChanged()
+    protected virtual void onMoneyChanged()
     {
         if (!Active) return;
         foreach (var item in items) item.CheckEnoughMoney();
     }
+
+    /// <summary>Every price of the list at one size.</summary>
+    public void UnifyPrices() =>
+        PriceTag.UnifySizes(items.SelectMany(i => new[] { i.softPriceField, i.hardPriceField }).Select(l => l?.GetComponentInParent<PriceTag>()).OfType<PriceTag>(),
+            UpgradeItem.PriceLarge, UpgradeItem.PriceSmall);
+
+    /// <summary>
+    /// How many upgrades of a planet's upgrades screen are open and can be paid now (their next step's price); read
+    /// without touching the planet's record.
+    /// </summary>
+    public static int AffordableCount(PlanetSave planet)
+    {
+        int n = 0;
+        foreach (var type in planet.IsEvent ? UIEventUpgrades.Rows : UIUpgrades.Rows)
+        {
+            var data = Catalog.Upgrade(type);
+            if (data == null || !UpgradeItem.Unlocked(planet, type, data)) continue;
+            int index = 0;
+            foreach (var u in planet.upgradesProgress)
+                if (u != null && u.upgradeType == type) index = u.upgradeIndex;
+            if (index + 1 < 0 || index + 1 >= data.steps.Length) continue;
+            if (Core.Player.EnoughMoney(data.steps[index + 1].GetPrice())) n++;
+        }
+        return n;
+    }
+
+    /// <summary>The upgrades still locked, those opened soonest first, each with the creature to find for it.</summary>
+    private void ShowLocked()
+    {
+        var locked = items.Where(i => i.upgradeData != null && !i.IsUnlocked).OrderBy(i => i.upgradeData!.unlockCreatureId).ToList();
+        for (int k = 0; k < lockedRows.Length; k++)
+        {
+            if (k >= locked.Count)
+            {
+                lockedRows[k].Node.SetActive(false);
+                continue;
+            }
+            var type = locked[k].upgradeType;
+            int creature = locked[k].upgradeData!.unlockCreatureId;
+            bool known = Core.Player.PlanetsSave?.collection.Contains(creature) ?? false;
+            lockedRows[k].Set(Skin.Get("Icons/Upgrade/" + type), Kit.L("upgrade_" + type), Kit.L("upgrade_" + type + "_desc"),
+                CreaturesBankItem.CreatureSprite(creature), known ? Color.White : LockedRow.Silhouette,
+                Kit.LF("upgrade_unlock", Kit.L(Catalog.Creature(creature)?.creatureName ?? "")));
+        }
+    }
+}
+
+/// <summary>The upgrades of the current planet, one row per upgrade type.</summary>
+public partial class UIUpgrades : UpgradesScreen
+{
+    /// <summary>The upgrade types of the screen's rows, in order.</summary>
+    public static readonly UpgradeType[] Rows =
+    {
+        UpgradeType.BubbleTime, UpgradeType.MoneyBox, UpgradeType.BubbleCreature, UpgradeType.Magnet, UpgradeType.MergeBonus,
+    };
 }
 
 /// <summary>One upgrade: its current and next value and the button that buys the next step.</summary>
@@ -95,10 +152,13 @@ public sealed class UpgradeItem : Component
         get
         {
             var planet = Planet;
-            if (planet == null || upgradeData == null) return false;
-            return planet.collection.Contains(upgradeData.unlockCreatureId) || (planet.planetId >= 2 && upgradeType == UpgradeType.BubbleTime);
+            return planet != null && upgradeData != null && Unlocked(planet, upgradeType, upgradeData);
         }
     }
+
+    /// <summary>The planet found the upgrade's creature; bubble time is open from the second planet on.</summary>
+    public static bool Unlocked(PlanetSave planet, UpgradeType type, UpgradeData data) =>
+        planet.collection.Contains(data.unlockCreatureId) || (planet.planetId >= 2 && type == UpgradeType.BubbleTime);
 
     private int Index => Planet?.GetUpgradeProgress(upgradeType).upgradeIndex ?? 0;
 
@@ -182,6 +242,7 @@ public sealed class UpgradeItem : Component
         Core.Player.PlanetsSave.Upgrade(upgradeType);
         UpdateUI();
         CheckEnoughMoney();
+        Node.GetComponentInParent<UpgradesScreen>()?.UnifyPrices();
         UISounds.Play(UISoundType.Upgrade);
     }
 
