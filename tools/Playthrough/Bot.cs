@@ -227,12 +227,12 @@ public sealed class Bot : IDisposable
         return rank;
     }
 
-    /// <summary>Creatures found on all planets together (each planet's own collection).</summary>
+    /// <summary>Creatures found on all planets together (each planet's own collection, the event planet's included).</summary>
     private static int Discovered()
     {
         int n = 0;
         foreach (var p in Core.Player.PlanetsSave.planets)
-            if (p != null && !p.IsEvent) n += p.collection.Count;
+            if (p != null) n += p.collection.Count;
         return n;
     }
 
