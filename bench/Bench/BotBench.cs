@@ -20,7 +20,7 @@ public static class BotBench
     public static readonly int[] DefaultSeeds = [1, 2, 3, 4, 5];
 
     public const string Usage =
-        "usage: bot [--styles active,casual,idle] [--hours H] [--seeds 1,2,3,4,5 | --seed N] [--step S | --fine] [--stuck-limit S] [--out DIR] [--compare] [--no-slots] [--no-missions] [--no-store]\n" +
+        "usage: bot [--styles active,casual,idle] [--hours H] [--seeds 1,2,3,4,5 | --seed N] [--step S | --fine] [--stuck-limit S] [--out DIR] [--compare] [--no-slots] [--no-missions] [--no-store] [--no-magnet] [--lean-on-magnet] [--look S]\n" +
         "  --hours H        simulated hours per style (default: active 1000, idle 1000, casual 1400; a run ends when the game is complete)\n" +
         "  --seeds LIST     the seeds to play, each in every style (default 1,2,3,4,5); the pacing goals are checked on each\n" +
         "  --step S         seconds per frame outside the tutorials (default 0.84); --fine plays 60 frames a second\n" +
@@ -29,6 +29,9 @@ public static class BotBench
         "  --no-slots       the player leaves the slot machine alone (to see what its wins do to the pacing)\n" +
         "  --no-missions    the player sends out no expeditions (to see what their rewards do to the pacing)\n" +
         "  --no-store       the game runs without the test store (no offers; by default the player buys the spins offer)\n" +
+        "  --no-magnet      the player never buys the magnet (to see what its merges do to the pacing)\n" +
+        "  --lean-on-magnet the player leaves the shown epoch's pairs to the magnet once it is bought\n" +
+        "  --look S         seconds between two glances of the idle player (default 30)\n" +
         "  --compare        plays the first two hours active at 60 frames a second and at the fast step, three seeds each, and compares";
 
     [BenchCommand("bot", "playthrough bot: plays the game in each style, table + CSV + PNG plot (out/bot); --compare checks the fast step")]
@@ -44,6 +47,9 @@ public static class BotBench
         bool slots = true;
         bool missions = true;
         bool store = true;
+        bool magnet = true;
+        double? look = null;
+        bool lean = false;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value");
@@ -61,6 +67,9 @@ public static class BotBench
                 case "--no-slots": slots = false; break;
                 case "--no-missions": missions = false; break;
                 case "--no-store": store = false; break;
+                case "--no-magnet": magnet = false; break;
+                case "--lean-on-magnet": lean = true; break;
+                case "--look": look = double.Parse(Next(), Inv); break;
                 default:
                     Console.Error.WriteLine(Usage);
                     return 2;
@@ -77,7 +86,7 @@ public static class BotBench
             var runs = new List<BotReport>();
             foreach (var style in styles)
             {
-                var options = new BotOptions { Style = style, SimSeconds = (hours ?? DefaultHours(style)) * 3600, Seed = seed, Step = step, StuckLimitSeconds = stuck, PlaySlots = slots, PlayMissions = missions, TestStore = store };
+                var options = new BotOptions { Style = style, SimSeconds = (hours ?? DefaultHours(style)) * 3600, Seed = seed, Step = step, StuckLimitSeconds = stuck, PlaySlots = slots, PlayMissions = missions, TestStore = store, UseMagnet = magnet, LeanOnMagnet = lean, LookEverySeconds = look };
                 Console.WriteLine($"seed {seed}: playing {StyleProfile.Name(style)} for up to {options.SimSeconds / 3600:F0} simulated hours...");
                 var r = Bot.Run(options);
                 Console.WriteLine($"  {r.SimSeconds / 3600:F1} h in {r.WallSeconds:F1} s ({r.Ratio:F0} simulated s per wall s, boot {r.BootWallSeconds:F1} s)");

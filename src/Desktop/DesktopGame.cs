@@ -64,6 +64,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         SdlInput.Install();
+        Host.Current = new SdlHost(Window);
         SdlInput.HostKeyUp += key => { if (key == Key.F11) ToggleFullScreen(); };
         SdlInput.ToLogical = ToLogical;
     }

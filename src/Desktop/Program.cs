@@ -9,6 +9,7 @@ public static class Program
     [STAThread]
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == IconFiles.Option) return IconFiles.Run(args[1..]);
         var options = GameOptions.Parse(args).WithEnvironment();
         if (args.Contains("--help") || args.Contains("-h"))
         {

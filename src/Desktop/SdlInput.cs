@@ -28,7 +28,7 @@ internal static class SdlInput
     /// <summary>Keys that the host handles itself (F11).</summary>
     public static event Action<Key>? HostKeyUp;
 
-    private static readonly string[] LibraryNames = OperatingSystem.IsWindows()
+    internal static readonly string[] LibraryNames = OperatingSystem.IsWindows()
         ? ["SDL2.dll"]
         : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"] : ["libSDL2-2.0.so.0", "libSDL2.so"];
 
@@ -186,6 +186,7 @@ internal static class SdlInput
             32 => Key.Space,
             8 => Key.Backspace,
             9 => Key.Tab,
+            0x4000003A => Key.F1,
             0x4000003A + 10 => Key.F11,
             0x4000003A + 11 => Key.F12,
             0x4000004F => Key.Right,

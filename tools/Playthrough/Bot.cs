@@ -40,6 +40,7 @@ public sealed class Bot : IDisposable
     private readonly MissionsPlayer _missions = new();
     private readonly ChancePlayer _chances = new();
     private readonly CollectionPlayer _finds = new();
+    private readonly DesktopPlayer _desktop = new();
     private readonly FightPlayer _fights = new();
     private double _worth;
     private int _worthPlanet = -1;
@@ -52,6 +53,7 @@ public sealed class Bot : IDisposable
     {
         _o = options;
         _p = StyleProfile.For(options.Style);
+        if (options.LookEverySeconds is double look && _p.LookEverySeconds > 0) _p = _p with { LookEverySeconds = look };
         _r = new BotReport { Style = options.Style, Seed = options.Seed, Step = options.Step, StuckLimitSeconds = options.StuckLimitSeconds };
         _s = new GameSession(options.Seed);
         _slots = new SlotsPlayer(options.Seed);
@@ -71,6 +73,9 @@ public sealed class Bot : IDisposable
         _r.Income.Detach();
         _offers.Dispose();
         _s.Dispose();
+        // The style's settings end with its run: the report writes its amounts in letters.
+        NUtils.Notation = MoneyNotation.Letters;
+        Engine.Motion.Reduced = false;
     }
 
     private double Now => _s.Now;
@@ -155,6 +160,7 @@ public sealed class Bot : IDisposable
 
     private void Observe()
     {
+        _desktop.Observe(_r);
         var planets = Core.Player.PlanetsSave;
         var planet = planets.CurrentPlanet;
         if (planet == null) return;
@@ -418,6 +424,11 @@ public sealed class Bot : IDisposable
                 _busyUntil = at + missionSeconds;
                 continue;
             }
+            if (_desktop.Turn(_r, PlayNow) is double desktopSeconds)
+            {
+                _busyUntil = at + desktopSeconds;
+                continue;
+            }
 
             _progressSource = IncomeLedger.Other;
             double cost = Progress();
@@ -583,6 +594,7 @@ public sealed class Bot : IDisposable
     private double Merge()
     {
         var planet = Planet;
+        bool magnetWorks = _o.LeanOnMagnet && Magnet.Period() > 0;
         // The views that can merge, by epoch, in the order of the field's list; each one's twin is the first later one of its kind.
         foreach (var list in _mergeable.Values) list.Clear();
         foreach (var v in View.creatureViews)
@@ -611,6 +623,8 @@ public sealed class Bot : IDisposable
             {
                 if (_twin[i] < 0) continue;
                 var a = views[i];
+                // A player who leans on the magnet leaves it the pairs of the shown epoch that it takes.
+                if (magnetWorks && epochId == View.selectedEpochId && Magnet.HasRoom(a, Field)) continue;
                 var b = views[_twin[i]];
                 if (!MergeHasRoom(data, a.CreatureId, planet)) continue;
                 if (View.selectedEpochId != epochId) return Select(epochId);
@@ -645,11 +659,12 @@ public sealed class Bot : IDisposable
 
     private double BuyUpgrade()
     {
-        var type = Screens.UpgradeToBuy(Planet);
+        var type = Screens.UpgradeToBuy(Planet, _o.UseMagnet);
         if (type == null) return 0;
         if (!Screens.BuyUpgrade(type.Value)) return 0;
         _r.Upgrades++;
         _r.Goals.Add(new BotGoal(Now, PlayNow, BotGoals.Upgrade));
+        if (type == UpgradeType.Magnet) _r.Features.Count(Features.MagnetLevels);
         _r.Events.Add(new BotEvent(Now, "upgrade", Planet.planetId, (int)type.Value,
             type.Value + " " + Planet.GetUpgradeProgress(type.Value).upgradeIndex.ToString(CultureInfo.InvariantCulture)));
         return StyleProfile.UpgradeSeconds;
@@ -666,7 +681,7 @@ public sealed class Bot : IDisposable
         _r.PlanetsBought.Add((next.id, Now, PlayNow));
         _r.Goals.Add(new BotGoal(Now, PlayNow, BotGoals.Planet));
         _r.Events.Add(new BotEvent(Now, "planet", next.id, next.id, Kit.L(next.planetName ?? "")));
-        return StyleProfile.MapSeconds;
+        return StyleProfile.MapSeconds + _desktop.PlanetBought(_r, _r.PlanetsBought.Count);
     }
 
     private double BuyCreature()

@@ -52,10 +52,35 @@ public static class Features
     /// <summary>Hints of a new epoch read and put away.</summary>
     public const string Hints = "hints";
 
+    /// <summary>Levels of the magnet bought.</summary>
+    public const string MagnetLevels = "magnet_levels";
+
+    /// <summary>Pairs the magnet pulled together and merged.</summary>
+    public const string MagnetMerges = "magnet_merges";
+
+    /// <summary>Exports of the progress (a code copied and its file written).</summary>
+    public const string SaveExports = "save_exports";
+
+    /// <summary>Exported files imported back through the import screen.</summary>
+    public const string SaveImports = "save_imports";
+
+    /// <summary>Looks at the statistics screen.</summary>
+    public const string StatisticsViews = "statistics_views";
+
+    /// <summary>Things the welcome back listed as ready (a finished expedition, a chest, full spins, an event ending).</summary>
+    public const string ReadyItems = "ready_items";
+
+    /// <summary>Looks at the list of keys.</summary>
+    public const string HelpViews = "help_views";
+
+    /// <summary>Settings changed to the style's liking (the notation of numbers, price marks, less movement).</summary>
+    public const string SettingsChanged = "settings_changed";
+
     public static IReadOnlyList<string> All { get; } =
     [
         Spins, SlotCombos, CarnageFights, MissionsStarted, MissionsCollected, ChestsOpened, BonusPopups, OffersShown, OffersBought,
         EventsStarted, EventsWon, EventsLost, Shares, CreatureCards, Hints,
+        MagnetLevels, MagnetMerges, SaveExports, SaveImports, StatisticsViews, ReadyItems, HelpViews, SettingsChanged,
     ];
 }
 

@@ -88,6 +88,15 @@ public sealed class BotOptions
 
     /// <summary>Sends out and collects expeditions (see <see cref="MissionsPlayer"/>).</summary>
     public bool PlayMissions = true;
+
+    /// <summary>With the magnet bought, the player leaves the pairs of the shown epoch to it and merges only elsewhere.</summary>
+    public bool LeanOnMagnet;
+
+    /// <summary>Seconds between two glances of a player who looks now and then (the idle style's own when none).</summary>
+    public double? LookEverySeconds;
+
+    /// <summary>Buys the magnet's levels like the other upgrades (off: the magnet is left alone, to see what it does to the pacing).</summary>
+    public bool UseMagnet = true;
     /// <summary>Runs once the game is up, before the first turn (a test's fixture: a state to start from).</summary>
     public Action? AfterBoot;
 

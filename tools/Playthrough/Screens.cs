@@ -26,6 +26,8 @@ public static class Screens
         if (ui.welcomeBack is { Active: true } wb)
         {
             report.WelcomeBacks++;
+            if (wb.Node.GetComponentInChildren<ReadyList>(includeInactive: true) is { } ready)
+                report.Features.Count(Features.ReadyItems, ready.Shown.Count);
             report.AwayIncomePaid += wb.totalMoney;
             Press(wb.takeBtn, wb.Hide);
             return Count(report, "WelcomeBack");
@@ -187,11 +189,12 @@ public static class Screens
     /// The upgrade worth its next step now: a soft-money step costing at most half the money, or a gem step that can
     /// be paid. None when nothing qualifies.
     /// </summary>
-    public static UpgradeType? UpgradeToBuy(PlanetSave planet)
+    public static UpgradeType? UpgradeToBuy(PlanetSave planet, bool magnet = true)
     {
         var player = Core.Player;
         foreach (var type in UIUpgrades.Rows)
         {
+            if (type == UpgradeType.Magnet && !magnet) continue;
             var data = Core.GameData.Upgrades.TryUpgradeByType(type);
             if (data == null || !UpgradeUnlocked(planet, type, data)) continue;
             int index = planet.GetUpgradeProgress(type).upgradeIndex;

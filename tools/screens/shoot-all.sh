@@ -14,7 +14,8 @@ if [ ${#screens[@]} -eq 0 ]; then
            new-creature new-epoch next-epoch welcome-back money-box carnage-panel carnage-fight carnage-reward \
            save-bar save-bar-new-game chest-button chest-open chest-reward chest-reward-spin chest-reward-rest \
            bonus-choose bonus-random bonus-random-won missions mission-active mission-done mission-rewards mission-tutorial social-reward \
-           collection-large creature-card creatures-early upgrades-early hint-strip hint-feed)
+           collection-large creature-card creatures-early upgrades-early hint-strip hint-feed \
+           statistics export import import-error import-confirm help magnet)
 fi
 langs=(${LANGS:-ru en es-eu es-la pt-eu pt-br fr de ja ko zh-s zh-t tr th it id})
 jobs="${JOBS:-4}"

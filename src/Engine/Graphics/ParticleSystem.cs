@@ -49,6 +49,7 @@ public sealed class ParticleSystem : Renderer
 
     public void Emit(int count)
     {
+        count = Motion.Pieces(count);
         var origin = Node.Position;
         for (int i = 0; i < count; i++)
         {

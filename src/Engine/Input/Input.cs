@@ -16,7 +16,7 @@ public struct Touch
 
 public enum Key
 {
-    None, Escape, Enter, Space, Backspace, Tab, Left, Right, Up, Down, F11, F12,
+    None, Escape, Enter, Space, Backspace, Tab, Left, Right, Up, Down, F11, F12, F1,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
 }

@@ -155,6 +155,13 @@ internal static class ArtCatalog
             J("Event/Alarm", 128, 128, EventArt.AlarmLight),
             J("Event/Trophy", 256, 256, EventArt.Trophy),
             J("Event/Vignette", 270, 480, c => EventArt.Vignette(c, 270, 480), design: true),
+            J("Icons/Statistics", 128, 128, DesktopIconArt.Statistics),
+            J("Icons/Keys", 128, 128, DesktopIconArt.Keys),
+            J("Icons/Export", 128, 128, DesktopIconArt.Export),
+            J("Icons/Import", 128, 128, DesktopIconArt.Import),
+            J("Icons/Numbers", 128, 128, DesktopIconArt.Numbers),
+            J("Icons/Motion", 128, 128, DesktopIconArt.Motion),
+            J("Icons/PriceMarks", 128, 128, DesktopIconArt.PriceMarks),
         };
         foreach (var col in ButtonColors)
         {

@@ -123,6 +123,7 @@ public partial class UICarnageIndicator : UIBase
     {
         if (!Active) return;
         _flash = FlashSeconds;
+        if (Motion.Reduced) return;
         if (_shake <= 0)
         {
             _shaken = GameManager.gameView?.Node;

@@ -29,6 +29,8 @@ public static class BootState
         GameEventTutorial.Active = false;
         GameEvents.ResetStatics();
         GameEventWatch.ResetStatics();
+        NUtils.Notation = MoneyNotation.Letters;
+        Motion.Reduced = false;
     }
 
     /// <summary>The engine's world and the game's statics both start afresh (tests between games).</summary>

@@ -10,12 +10,18 @@ public sealed class LocalSettings
     public const string VALUE_MUSIC = "MUSIC";
     public const string VALUE_SOUND = "SOUND";
     public const string VALUE_VIBRO = "VIBRO";
+    public const string VALUE_NOTATION = "NOTATION";
+    public const string VALUE_REDUCED_MOTION = "REDUCED_MOTION";
+    public const string VALUE_PRICE_MARKS = "PRICE_MARKS";
 
     private bool _fps60;
     private int _language;
     private bool _music;
     private bool _sound;
     private bool _vibro;
+    private MoneyNotation _notation;
+    private bool _reducedMotion;
+    private bool _priceMarks;
 
     public event Action? onSettingsChanged;
 
@@ -26,7 +32,51 @@ public sealed class LocalSettings
         _music = Prefs.GetInt(VALUE_MUSIC, 1) == 1;
         _sound = Prefs.GetInt(VALUE_SOUND, 1) == 1;
         _vibro = Prefs.GetInt(VALUE_VIBRO, 1) == 1;
+        int notation = Prefs.GetInt(VALUE_NOTATION, 0);
+        _notation = Enum.IsDefined((MoneyNotation)notation) ? (MoneyNotation)notation : MoneyNotation.Letters;
+        _reducedMotion = Prefs.GetInt(VALUE_REDUCED_MOTION, 0) == 1;
+        _priceMarks = Prefs.GetInt(VALUE_PRICE_MARKS, 0) == 1;
         Application.targetFrameRate = _fps60 ? 60 : 30;
+        NUtils.Notation = _notation;
+        Motion.Reduced = _reducedMotion;
+    }
+
+    /// <summary>How money texts are written; the save keeps amounts as plain decimal texts whatever this is.</summary>
+    public MoneyNotation Notation
+    {
+        get => _notation;
+        set
+        {
+            Prefs.SetInt(VALUE_NOTATION, (int)value);
+            _notation = value;
+            NUtils.Notation = value;
+            onSettingsChanged?.Invoke();
+        }
+    }
+
+    /// <summary>No screen shake and fewer particles.</summary>
+    public bool ReducedMotion
+    {
+        get => _reducedMotion;
+        set
+        {
+            Prefs.SetInt(VALUE_REDUCED_MOTION, value ? 1 : 0);
+            _reducedMotion = value;
+            Motion.Reduced = value;
+            onSettingsChanged?.Invoke();
+        }
+    }
+
+    /// <summary>A price the player cannot pay also carries a mark, not only its red colour.</summary>
+    public bool PriceMarks
+    {
+        get => _priceMarks;
+        set
+        {
+            Prefs.SetInt(VALUE_PRICE_MARKS, value ? 1 : 0);
+            _priceMarks = value;
+            onSettingsChanged?.Invoke();
+        }
     }
 
     public bool FPS60

@@ -54,6 +54,7 @@ public sealed class DebugScreens : Component
         CarnageDebug.Register();
         OffersDebug.Register();
         EventDebug.Register();
+        DesktopDebug.Register();
         if (Environment.GetEnvironmentVariable(ArtVariable) == "1" && !Sprites.Has("UI/Panel")) Clicker.Art.ArtBook.DrawAll((GameData?)null);
     }
 

@@ -17,7 +17,7 @@ namespace Clicker;
 /// until box            a creature closed in its box stands on the field (a purchase arrived)
 /// until open NAME      a screen is open; "until closed NAME" until it is closed (names: creatures, upgrades, map,
 ///                      collection, quit, newcreature, newepoch, settings, carnagepanel, carnagereward, slots,
-///                      missionempty, missionslist, missionactive, missionrewards)
+///                      missionempty, missionslist, missionactive, missionrewards, help, statistics, export, import)
 /// until spun           the slot machine's spin has ended; prints "FIELD spun OUTCOME" (the symbols drawn)
 ///                      collection, quit, newcreature, newepoch, settings, event-welcome, event-victory, event-lost,
 ///                      event-upgrades)
@@ -41,7 +41,8 @@ namespace Clicker;
 ///                      quit-yes, quit-no, carnage (the fight's button), carnage-start, carnage-take, slots, slots-spin, slots-close,
 ///                      missions (the map's), mission-choose, mission-start-ID, mission-collect, mission-next (the reward
 ///                      screen's button), map-planet-ID, event-planet, event-start, event-map, event-release,
-///                      event-buy, event-upgrades, event-upgrades-close, and the offers' names of OffersDebug); a button
+///                      event-buy, event-upgrades, event-upgrades-close, the offers' names of OffersDebug and the
+///                      settings' and transfer screens' names of DesktopDebug); a button
 ///                      scrolled out of the map's view is first brought in with "FIELD wheel X Y up|down" cues
 /// announce invader     print "FIELD tap X Y" on the first invader until it is beaten
 /// announce swipe DIR   print "FIELD drag X1 Y1 X2 Y2" across empty field (left: to the next epoch) and wait until
@@ -250,6 +251,10 @@ public sealed class FieldScript : Component
         "event-victory" => Core.UI.gameEventVictory,
         "event-lost" => Core.UI.gameEventLost,
         "event-upgrades" => Core.UI.eventUpgrades,
+        "help" => Core.UI.help,
+        "statistics" => Core.UI.statistics,
+        "export" => Core.UI.export,
+        "import" => Core.UI.import,
         _ => OffersDebug.ScreenOf(name),
     };
 
@@ -641,7 +646,7 @@ public sealed class FieldScript : Component
             "event-buy" => ui.game?.bottomEventPanel?.GetComponentInChildren<UIBuyCreatureButton>()?.buyButton,
             "event-upgrades" => ui.game?.eventUpgradeBtn,
             "event-upgrades-close" => ui.eventUpgrades?.closeBtn,
-            _ => OffersDebug.ButtonOf(name),
+            _ => OffersDebug.ButtonOf(name) ?? DesktopDebug.ButtonOf(name),
         };
     }
 

@@ -103,7 +103,7 @@ public static class ProgressDebug
     /// Offers an absence on one of the two popups, whatever the device's uptime (its clock cannot go back before
     /// the device started, so the absence is handed to the popup rather than written as the last action).
     /// </summary>
-    private static void AwayDemo(TimeSpan away, AwayOfferScreen? popup)
+    internal static void AwayDemo(TimeSpan away, AwayOfferScreen? popup)
     {
         var planet = Save.CurrentPlanet;
         if (planet == null || popup == null) return;

@@ -29,6 +29,9 @@ public sealed class CreatureView : CarriedView, ICreatureView
     public float mergeMoveSpeed;
     public Action? mergeCallback;
     public CreatureView? mergeWith;
+
+    /// <summary>The magnet pulls this creature towards its twin: it does not wander meanwhile.</summary>
+    public bool pulled;
     public int[] epochsForSelection = [];
 
     private float _walkPhase;
@@ -60,6 +63,7 @@ public sealed class CreatureView : CarriedView, ICreatureView
         mergeMove = false;
         mergeCallback = null;
         mergeWith = null;
+        pulled = false;
         _completing = false;
         Node.LocalRotation = 0;
         sr.flipX = false;
@@ -165,6 +169,7 @@ public sealed class CreatureView : CarriedView, ICreatureView
         if (!fullScreen) FieldHooks.Sound(autoClick ? FieldSound.CreaturePassiveClick : FieldSound.CreatureClick);
         if (!autoClick)
         {
+            Core.Player.Stats.taps++;
             FieldHooks.Vibration();
             followingTargetPoint = false;
             Node.LocalRotation = 0;
@@ -195,7 +200,7 @@ public sealed class CreatureView : CarriedView, ICreatureView
         if (timeFromPreviousClick > AutoClickPeriod) click(true, Node.LocalPosition);
         EaseScale(dt);
 
-        if (followMouse || mergeMove) return;
+        if (followMouse || mergeMove || pulled) return;
         Wander(dt);
     }
 
@@ -365,6 +370,7 @@ public sealed class CreatureView : CarriedView, ICreatureView
         }
         FieldHooks.Sound(FieldSound.CreatureMerge);
         FieldHooks.Vibration();
+        Core.Player.Stats.merges++;
         Core.WaitBefore(1f, () => Core.Player.PlanetsSave?.CurrentPlanet?.AddMergeProgress());
         FieldEffects.Merge(point);
         if (GameManager.tutorialState == 5)

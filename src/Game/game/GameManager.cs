@@ -50,6 +50,9 @@ public sealed partial class GameManager : Component
     public float tutorialTimer;
     public UpgradeData? magnetUpgradeData;
 
+    /// <summary>The magnet of this field (see <see cref="Magnet"/>).</summary>
+    public readonly Magnet magnet = new();
+
     private UICore? _ui;
     private PlayerData? _player;
     private bool _warnedBubblePeriod;
@@ -166,6 +169,7 @@ public sealed partial class GameManager : Component
         if (CarnageMode != null && CarnageMode.IsActive) CarnageMode.Update();
         updateInput();
         updateGame(dt);
+        magnet.Step(dt);
         if (tutorialState != 0) updateTutorial(dt);
         else updateBubbles();
         updateSpinsTimer();
@@ -180,6 +184,8 @@ public sealed partial class GameManager : Component
         {
             gameController.Step(UPDATE_PERIOD);
             timeFromLastUpdate -= UPDATE_PERIOD;
+            bool eventPlanet = Core.Player.PlanetsSave?.CurrentPlanet?.IsEvent ?? false;
+            Core.Player.Stats.Tick(UPDATE_PERIOD, eventPlanet ? null : gameController.MoneySoftSpeed);
         }
     }
 
@@ -418,6 +424,7 @@ public sealed partial class GameManager : Component
 
     public void initializePlanet(PlanetSave planet)
     {
+        magnet.Release();
         Prespawn = true;
         try
         {

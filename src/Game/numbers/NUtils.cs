@@ -1,8 +1,25 @@
+using System.Globalization;
 using BigNumbers;
+
+/// <summary>How amounts of 1000 and more are written.</summary>
+public enum MoneyNotation
+{
+    /// <summary>Units of a power of 1000 with letters: 1.2K, 15M, 3.4aa.</summary>
+    Letters,
+
+    /// <summary>Three significant digits and a power of ten: 1.23e45.</summary>
+    Scientific,
+
+    /// <summary>Three significant digits and a power of ten that is a multiple of 3: 123e42.</summary>
+    Engineering,
+}
 
 /// <summary>Text forms of amounts and durations.</summary>
 public static class NUtils
 {
+    /// <summary>The notation of every money text (a player's setting; letters unless chosen otherwise).</summary>
+    public static MoneyNotation Notation = MoneyNotation.Letters;
+
     /// <summary>Lower bounds of the money ranges: compare[i] = 10^(3i+3), up to 10^57 which closes the last range.</summary>
     internal static readonly BigInt[] compare = BuildPowers(3, 19);
 
@@ -24,7 +41,47 @@ public static class NUtils
     /// in units of its power of 1000 with one truncated decimal and the range's letters (1.2K, 999.9K, 15M, 3.4aa),
     /// a zero decimal left out; "Inf." from 10^57.
     /// </summary>
-    public static string FormatMoney(BigInt n)
+    public static string FormatMoney(BigInt n) => FormatMoney(n, Notation);
+
+    /// <summary>
+    /// The money text in a given notation. Below 1000 every notation gives the plain decimal text; the powers of ten
+    /// keep three significant digits, truncated like the letters, with trailing zeros of the decimals left out
+    /// (1000 gives 1e3, 12345 gives 1.23e4 or 12.3e3), and have no upper end.
+    /// </summary>
+    public static string FormatMoney(BigInt n, MoneyNotation notation) => notation switch
+    {
+        MoneyNotation.Scientific => FormatPower(n, engineering: false),
+        MoneyNotation.Engineering => FormatPower(n, engineering: true),
+        _ => FormatLetters(n),
+    };
+
+    private static string FormatPower(BigInt n, bool engineering)
+    {
+        if (n.Sign <= 0) return n.IsZero ? "0" : n.ToString();
+        int count = n.DigitCount;
+        if (count <= 3) return StringsCache.GetNumber((int)n);
+        int exponent = count - 1;
+        if (engineering) exponent -= exponent % 3;
+        int whole = count - exponent;
+        Span<char> d = stackalloc char[3];
+        n.WriteLeadingDigits(d, 3);
+        int decimals = 3 - whole;
+        while (decimals > 0 && d[whole + decimals - 1] == '0') decimals--;
+        Span<char> text = stackalloc char[3 + 1 + 1 + 11];
+        d[..whole].CopyTo(text);
+        int pos = whole;
+        if (decimals > 0)
+        {
+            text[pos++] = '.';
+            d.Slice(whole, decimals).CopyTo(text[pos..]);
+            pos += decimals;
+        }
+        text[pos++] = 'e';
+        exponent.TryFormat(text[pos..], out int written, default, CultureInfo.InvariantCulture);
+        return new string(text[..(pos + written)]);
+    }
+
+    private static string FormatLetters(BigInt n)
     {
         if (n.Sign <= 0) return n.IsZero ? "0" : n.ToString();
         int count = n.DigitCount;

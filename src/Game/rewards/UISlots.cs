@@ -548,6 +548,7 @@ public sealed partial class UISlots : UIBase
             priceField.text = data.purchaseSpinsPrice.priceValue.ToString();
             if (priceField.amount != null) priceField.amount.color = canSpin ? Palette.PriceOk : Palette.PriceTooHigh;
         }
+        if (spinBtn != null) Kit.MarkUnaffordable(spinBtn.Node, buy && !canSpin);
         if (spinLabel != null) SlotLayout.SpinLabel(spinLabel, buy);
         if (spinBtn != null) spinBtn.interactable = canSpin;
         adsBtn?.Node.SetActive(false);

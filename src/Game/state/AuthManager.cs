@@ -126,18 +126,9 @@ public sealed class AuthManager : Component
     /// </summary>
     private bool KeepReplaced()
     {
-        string stamp = Platform.Current.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string baseName = SavePath + ReplacedInfix + stamp;
         try
         {
-            Directory.CreateDirectory(Application.persistentDataPath);
-            string copy = baseName;
-            for (int n = 2; File.Exists(copy); n++) copy = baseName + "-" + n.ToString(CultureInfo.InvariantCulture);
-            using (var fs = new FileStream(copy, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
-            {
-                fs.Write(_replaceFirst);
-                fs.Flush(flushToDisk: FlushToDisk);
-            }
+            string copy = WriteReplacedCopy(_replaceFirst!);
             Log.Warning("The save file was not loaded as it is (" + _replaceReason + "); it is kept as " + copy + " before it is replaced");
             _replaceFirst = null;
             PruneReplaced();
@@ -151,6 +142,42 @@ public sealed class AuthManager : Component
                 Log.Error("Save skipped: the save file that was not loaded as it is cannot be copied aside (" + e.Message + ")");
             Status.Report(problem, Application.persistentDataPath);
             return false;
+        }
+    }
+
+    /// <summary>Writes <paramref name="content"/> to a new file beside the save ("save.replaced-" and the time), flushed to disk; its path.</summary>
+    private static string WriteReplacedCopy(byte[] content)
+    {
+        string stamp = Platform.Current.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string baseName = SavePath + ReplacedInfix + stamp;
+        Directory.CreateDirectory(Application.persistentDataPath);
+        string copy = baseName;
+        for (int n = 2; File.Exists(copy); n++) copy = baseName + "-" + n.ToString(CultureInfo.InvariantCulture);
+        using (var fs = new FileStream(copy, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+        {
+            fs.Write(content);
+            fs.Flush(flushToDisk: FlushToDisk);
+        }
+        return copy;
+    }
+
+    /// <summary>
+    /// Keeps the live record as a copy of a replaced save before another record takes its place (an imported one);
+    /// the copy's path, or null when it could not be written (then nothing may be replaced).
+    /// </summary>
+    public string? KeepCopyOfRecord(string reason)
+    {
+        try
+        {
+            string copy = WriteReplacedCopy(SaveJson.Serialize(Core.Player));
+            Log.Info("The progress is kept as " + copy + " (" + reason + ")");
+            PruneReplaced();
+            return copy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Error("The progress cannot be kept aside (" + reason + "): " + e.Message);
+            return null;
         }
     }
 

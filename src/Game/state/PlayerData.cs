@@ -39,6 +39,7 @@ public sealed class PlayerData : IJsonOnSerializing, IJsonOnDeserialized
     public int StarterPack;
     public long Version;
     public int GlobalVersion;
+    public PlayerStats Stats = new();
 
     public bool Initialized { get; set; }
     public bool DefaultData { get; set; }
@@ -98,6 +99,7 @@ public sealed class PlayerData : IJsonOnSerializing, IJsonOnDeserialized
         NoAds = 0;
         StarterPack = 0;
         Missions = new MissionsSave();
+        Stats = new PlayerStats();
         Version = 0;
         PlanetsSave.SetCurrentPlanet(1, false);
         PlanetsSave.AddPlanet(1, false, 1);
@@ -118,6 +120,7 @@ public sealed class PlayerData : IJsonOnSerializing, IJsonOnDeserialized
         GlobalVersion = player.GlobalVersion;
         StarterPack = player.StarterPack;
         Missions = player.Missions;
+        Stats = player.Stats ?? new PlayerStats();
         SpinsNumber = player.SpinsNumber;
         PlanetsSave?.Init();
         Initialized = true;
@@ -167,6 +170,7 @@ public sealed class PlayerData : IJsonOnSerializing, IJsonOnDeserialized
         {
             case MoneyType.Soft:
                 MoneySoft += number;
+                Stats?.AddEarned(number);
                 PlayerMoneyChanged?.Invoke();
                 break;
             case MoneyType.Hard:

@@ -85,6 +85,9 @@ internal sealed class SaveRepair
                 days.RemoveRange(0, days.Count - MaxForeign);
             }
         }
+        player.Stats ??= new PlayerStats();
+        int statsChanges = player.Stats.Repair();
+        if (statsChanges > 0) Warn("statistics out of range: " + N(statsChanges) + " value(s) mended");
         if (player.SpinsNumber < 0) { Warn("negative spins set to 0"); player.SpinsNumber = 0; }
         if (player.MoneySoft < BigInt.Zero) { Warn("negative soft money set to 0"); player.MoneySoft = BigInt.Zero; }
         if (player.MoneyHard < BigInt.Zero) { Warn("negative hard money set to 0"); player.MoneyHard = BigInt.Zero; }

@@ -231,6 +231,28 @@ public static class Kit
     {
         price.color = affordable ? Palette.PriceOk : Palette.PriceTooHigh;
         if (button != null) button.interactable = affordable;
+        var host = button?.Node ?? price.Node.Parent;
+        if (host != null) MarkUnaffordable(host, !affordable);
+    }
+
+    public const string PriceMarkName = "PriceMark";
+
+    /// <summary>
+    /// With the player's price marks on, a price that cannot be paid also carries a padlock in the corner of its
+    /// button, so that the colour is not the only sign.
+    /// </summary>
+    public static void MarkUnaffordable(Node host, bool unaffordable)
+    {
+        bool show = unaffordable && (Core.LocalSettings?.PriceMarks ?? false);
+        var mark = host.Find(PriceMarkName);
+        if (mark == null)
+        {
+            if (!show) return;
+            mark = Rect(host, PriceMarkName, new Vector2(0, 1), new Vector2(64, 64), new Vector2(4, -4));
+            mark.AddComponent(new Image { sprite = Skin.Get("UI/Circle"), color = Palette.Outline, raycastTarget = false });
+            Icon(mark, "Lock", "Icons/Lock", new Vector2(0.5f, 0.5f), new Vector2(46, 46), new Vector2(0, 1));
+        }
+        mark.SetActive(show);
     }
 
     // ---- panels ----

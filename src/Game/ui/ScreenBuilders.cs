@@ -33,6 +33,7 @@ public static class ScreenBuilders
         GameScenes.PreloadBuilders.Add(OffersScreens.Build);
         GameScenes.PreloadBuilders.Add(SocialScreens.Build);
         GameScenes.PreloadBuilders.Add(GameEventScreens.Build);
+        GameScenes.PreloadBuilders.Add(DesktopScreens.Build);
         GameScenes.PreloadBuilders.Add(DebugScreens.Install);
     }
 
@@ -315,6 +316,9 @@ public static class ScreenBuilders
         progress.rectTransform.Stretch(20, 4, 20, 4);
         var settings = Kit.RoundIconButton(panel, "Settings", ButtonStyle.Purple, "Icons/Settings", V(0, 1), V(120, 120), V(-30, 30));
         settings.Node.GetComponent<UIRect>()!.pivot = V(0, 1);
+        var statistics = Kit.RoundIconButton(panel, "Statistics", ButtonStyle.Blue, "Icons/Statistics", V(1, 1), V(104, 104), V(-60, -72));
+        statistics.Node.GetComponent<UIRect>()!.pivot = V(1, 1);
+        statistics.onClick.AddListener(() => Core.UI?.statistics?.Show());
         var (scroll, items) = Kit.VerticalList(ListArea(panel, top: 170), "Scroll", spacing: 0, padding: 12);
         return Finish(screen, new UICollection
         {
@@ -322,54 +326,7 @@ public static class ScreenBuilders
         });
     }
 
-    public static UISettings BuildSettings(Node root)
-    {
-        var screen = Popup(root, "Settings", V(900, 900), "screen_settings", out var panel, out var close);
-        var list = Kit.Rect(panel, "Rows");
-        list.GetComponent<UIRect>()!.Stretch(40, 40, 40, 110);
-        list.AddComponent(new VerticalLayoutGroup { spacing = 22, paddingTop = 10 });
-
-        (Button off, Button on) Switch(string key, string icon)
-        {
-            var card = Kit.Card(list, key, 150);
-            var back = Kit.Rect(card, "IconBack", V(0, 0.5f), V(110, 110), V(22, 0), V(0, 0.5f));
-            back.AddComponent(new Image { sprite = Skin.Get("UI/Circle"), color = Color.FromHex("#8A6BD1"), raycastTarget = false });
-            Kit.Icon(back, "Icon", icon, V(0.5f, 0.5f), V(84, 84), Vector2.Zero);
-            var label = Kit.Text(card, "Label", Kit.L(key), 44, Palette.TextDark, V(0, 0.5f), V(330, 70), V(156, 0), TextAlign.Left, outline: false);
-            label.rectTransform.pivot = V(0, 0.5f);
-            var off = Kit.Button(card, "Off", ButtonStyle.Gray, V(1, 0.5f), V(220, 96), V(-24, 0), Kit.L("settings_off"), 40);
-            Pivot(off, V(1, 0.5f));
-            var on = Kit.Button(card, "On", ButtonStyle.Green, V(1, 0.5f), V(220, 96), V(-24, 0), Kit.L("settings_on"), 40);
-            Pivot(on, V(1, 0.5f));
-            return (off, on);
-        }
-
-        var sound = Switch("settings_sound", "Icons/Sound");
-        var music = Switch("settings_music", "Icons/Music");
-        var vibro = Switch("settings_vibro", "Icons/Vibro");
-
-        var idContainer = new Node("Id", list);
-        idContainer.AddComponent<UIRect>().sizeDelta = V(0, 60);
-        var idField = Kit.Fill(idContainer, "Text", "", 30, Palette.TextSoft, bold: false, outline: false);
-        idContainer.SetActive(false);
-
-        var restoreContainer = new Node("Restore", list);
-        restoreContainer.AddComponent<UIRect>().sizeDelta = V(0, 110);
-        var restore = Kit.Button(restoreContainer, "RestorePurchases", ButtonStyle.Blue, V(0.5f, 0.5f), V(560, 104), Vector2.Zero, Kit.L("settings_restore"), 40);
-
-        var spacer = new Node("Spacer", list);
-        spacer.AddComponent<UIRect>().sizeDelta = V(0, 20);
-        var resetRow = new Node("ResetRow", list);
-        resetRow.AddComponent<UIRect>().sizeDelta = V(0, 120);
-        var reset = Kit.Button(resetRow, "Reset", ButtonStyle.Red, V(0.5f, 0.5f), V(560, 112), Vector2.Zero, Kit.L("settings_reset"), 42);
-
-        return Finish(screen, new UISettings
-        {
-            soundOff = sound.off, soundOn = sound.on, musicOff = music.off, musicOn = music.on, vibroOff = vibro.off, vibroOn = vibro.on,
-            idContainer = idContainer, idField = idField, restorePurchases = restore, restorePurchasesContainer = restoreContainer,
-            resetBtn = reset, closeBtn = close,
-        });
-    }
+    public static UISettings BuildSettings(Node root) => UISettings.Build(root);
 
     /// <summary>A small question popup with a message and two answers.</summary>
     private static Node Question(Node root, string name, string titleKey, string messageKey, string yesKey, string noKey, bool yesIsDanger,

@@ -53,6 +53,10 @@ public partial class UICore
     public UIAdsLoading? adsLoading;
     public UIAdsEvolve? adsEvolve;
     public UISocialReward? socialReward;
+    public UIStatistics? statistics;
+    public UIHelp? help;
+    public UIExport? export;
+    public UIImport? import;
 
     partial void ApplyStateScreens(UIState newState)
     {
@@ -124,7 +128,8 @@ public partial class UICore
         || IsActive(starterPack) || IsActive(firstCreatureOffer) || IsActive(skipEpochsOffer) || IsActive(vip)
         || IsActive(coinsBooster) || IsActive(confirmOneTimeOffer) || IsActive(adsLoading) || IsActive(adsEvolve)
         || IsActive(socialReward)
-        || IsActive(gameEventWelcome) || IsActive(gameEventVictory) || IsActive(gameEventLost);
+        || IsActive(gameEventWelcome) || IsActive(gameEventVictory) || IsActive(gameEventLost)
+        || IsActive(statistics) || IsActive(help) || IsActive(export) || IsActive(import);
 
     partial void FullScreenOpened(ref bool open) => open = IsActive(slots) || IsActive(map);
 

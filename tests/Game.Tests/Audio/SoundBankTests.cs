@@ -27,7 +27,7 @@ public class SoundBankTests(BankFixture fixture) : IClassFixture<BankFixture>
             "Clicks/0", "Clicks/1", "Clicks/2", "PopupShow/0", "PopupShow/1", "PopupHide/0", "PopupHide/1",
             "BubbleOpen", "Merge", "Upgrade", "NewEpoch", "NewCreature", "CreatureClick", "PassiveCoin", "UIToMap",
             "CrystalOpen", "CreaturePurchase", "KillableCreatureDeath", "CarnageStart", "CarnageCombo", "CarnageEnd",
-            "Slots/Start", "Slots/Tick", "Slots/Stop", "Slots/Tease", "Slots/Coins", "Slots/Win", "Slots/BigWin",
+            "MagnetPull", "Slots/Start", "Slots/Tick", "Slots/Stop", "Slots/Tease", "Slots/Coins", "Slots/Win", "Slots/BigWin",
             "RouletteTick", "PrizeFlash", "ChestOpen", "Lobby/0", "Lobby/1",
         ];
         Assert.Equal(expected, SoundBank.AllNames);

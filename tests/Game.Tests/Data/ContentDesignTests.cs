@@ -183,14 +183,9 @@ public sealed class ContentDesignTests : IDisposable
         foreach (var type in Enum.GetValues<UpgradeType>())
         {
             var u = _data.Upgrades.UpgradeByType(type);
-            if (type == UpgradeType.Magnet)
-            {
-                Assert.Single(u.steps); // nothing drives a magnet: no step is sold
-                continue;
-            }
             Assert.True(u.steps.Length >= 4, type.ToString());
         }
-        var normal = new[] { UpgradeType.BubbleTime, UpgradeType.MoneyBox, UpgradeType.MergeBonus, UpgradeType.BubbleCreature };
+        var normal = new[] { UpgradeType.BubbleTime, UpgradeType.MoneyBox, UpgradeType.MergeBonus, UpgradeType.BubbleCreature, UpgradeType.Magnet };
         var prices = normal.SelectMany(t => _data.Upgrades.UpgradeByType(t).steps.Skip(1)).Select(s => s.price!.priceType).ToList();
         Assert.Contains(MoneyType.Soft, prices);
         Assert.Contains(MoneyType.Hard, prices);
@@ -199,6 +194,7 @@ public sealed class ContentDesignTests : IDisposable
         Assert.Equal(0, _data.Upgrades.UpgradeByType(UpgradeType.MoneyBox).TotalValue(0));
         Assert.Equal(0, _data.Upgrades.UpgradeByType(UpgradeType.MergeBonus).TotalValue(0));
         Assert.Equal(0, _data.Upgrades.UpgradeByType(UpgradeType.BubbleCreature).TotalValue(0));
+        Assert.Equal(0, _data.Upgrades.UpgradeByType(UpgradeType.Magnet).TotalValue(0));
         Assert.Equal(1, _data.Upgrades.UpgradeByType(UpgradeType.EnemiesLevel).TotalValue(0));
     }
 

@@ -72,6 +72,20 @@ public static class SampleRecords
         p.Missions.missionInProgress = new MissionSave { missionSaveId = 5, missionId = 2, timerId = 11 };
         p.Missions.nextMissionSavedId = 5;
         p.Missions.tutorialMissionComplete = 1;
+
+        var st = p.Stats;
+        st.playSeconds = 12_345.5;
+        st.taps = 6789;
+        st.merges = 432;
+        st.magnetMerges = 21;
+        st.earned = BigInt.Parse("98765432109876543210");
+        st.earnedStr = "98765432109876543210";
+        st.bestIncome = BigInt.Parse("4500000");
+        st.bestIncomeStr = "4500000";
+        st.sampleSeconds = 120;
+        st.sampleClock = 37.5;
+        st.sampleBest = 650;
+        st.income = [1, 120, 350, 601];
         return p;
     }
 

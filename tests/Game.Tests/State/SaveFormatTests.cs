@@ -21,7 +21,8 @@ public class SaveFormatTests
 
     public static TheoryData<string, string[]> MemberOrders => new()
     {
-        { "", ["MoneySoftStr", "MoneyHardStr", "SpinsNumber", "Timers", "PlanetsSave", "Missions", "NoAds", "StarterPack", "Version", "GlobalVersion", "Initialized", "DefaultData"] },
+        { "", ["MoneySoftStr", "MoneyHardStr", "SpinsNumber", "Timers", "PlanetsSave", "Missions", "NoAds", "StarterPack", "Version", "GlobalVersion", "Stats", "Initialized", "DefaultData"] },
+        { "Stats", ["playSeconds", "taps", "merges", "magnetMerges", "earnedStr", "bestIncomeStr", "sampleSeconds", "sampleClock", "sampleBest", "income"] },
         { "Timers", ["nextTimerId", "t0", "t1", "t2", "t3", "t4", "ts", "ir", "sdid", "s", "sb", "st", "lt", "sn", "vipDailyRewards",
             "vipActivationTime", "l4b", "l2b", "lsr", "incomeBoosterTimerId", "incomeX4BoosterTimerId", "discountBoosterTimerId",
             "bubbleBoosterTimerId", "carnageCooldownTimerId", "carnageDurationTimerId", "timers", "registrationTime", "lastActionTime",

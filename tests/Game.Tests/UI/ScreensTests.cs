@@ -148,6 +148,8 @@ public class UpgradesTests
     [InlineData(UpgradeType.BubbleTime, 3, "9")]
     [InlineData(UpgradeType.MergeBonus, 1, "10 => 15")]
     [InlineData(UpgradeType.MergeBonus, 3, "20")]
+    [InlineData(UpgradeType.Magnet, 1, "10s => 15s")]
+    [InlineData(UpgradeType.Magnet, 3, "20s")]
     public void Progress_shows_now_and_next_the_plain_total_at_the_maximum_and_not_purchased_before_the_first_step(UpgradeType type, int index, string expected)
     {
         var data = type == UpgradeType.BubbleTime ? Data(12, -1, -1, -1) : Data(0, 10, 5, 5);

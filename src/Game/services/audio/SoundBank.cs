@@ -20,7 +20,7 @@ public sealed partial class SoundBank
     public const string BubbleOpen = "BubbleOpen", Merge = "Merge", Upgrade = "Upgrade", NewEpoch = "NewEpoch",
         NewCreature = "NewCreature", CreatureClick = "CreatureClick", PassiveCoin = "PassiveCoin", UIToMap = "UIToMap",
         CrystalOpen = "CrystalOpen", CreaturePurchase = "CreaturePurchase", KillableCreatureDeath = "KillableCreatureDeath",
-        CarnageStart = "CarnageStart", CarnageCombo = "CarnageCombo", CarnageEnd = "CarnageEnd";
+        CarnageStart = "CarnageStart", CarnageCombo = "CarnageCombo", CarnageEnd = "CarnageEnd", MagnetPull = "MagnetPull";
 
     /// <summary>Highest sample of an effect (about -4.4 dBFS), leaving room for a few to overlap.</summary>
     internal const float EffectCeiling = 0.6f;
@@ -61,7 +61,7 @@ public sealed partial class SoundBank
         .. Enumerable.Range(0, PopupShowCount).Select(i => PopupShow + "/" + i),
         .. Enumerable.Range(0, PopupHideCount).Select(i => PopupHide + "/" + i),
         BubbleOpen, Merge, Upgrade, NewEpoch, NewCreature, CreatureClick, PassiveCoin, UIToMap, CrystalOpen,
-        CreaturePurchase, KillableCreatureDeath, CarnageStart, CarnageCombo, CarnageEnd, .. SlotSounds.Names,
+        CreaturePurchase, KillableCreatureDeath, CarnageStart, CarnageCombo, CarnageEnd, MagnetPull, .. SlotSounds.Names,
         .. ChestSounds.Names,
     ];
 
@@ -166,6 +166,7 @@ public sealed partial class SoundBank
             CarnageStart => MakeCarnageStart(),
             CarnageCombo => MakeCarnageCombo(),
             CarnageEnd => MakeCarnageEnd(),
+            MagnetPull => MakeMagnetPull(),
             _ when ChestSounds.Make(name) is { } chance => chance,
             _ => throw new ArgumentException("No sound called " + name, nameof(name)),
         };
@@ -250,6 +251,17 @@ public sealed partial class SoundBank
         for (int i = 0; i < chord.Length; i++)
             s.Tone(0.14 + 0.025 * i, 1.0, Pitch.Const(Hz(chord[i])), Bell, new Shape(0.002, 0.4, 0.15), level[i], 6, 0.12f);
         return s.Finish(Merge, EffectLoudness + 1);
+    }
+
+    /// <summary>The magnet pulling a pair together: a soft hum that swells and rises, with a glassy shimmer over it.</summary>
+    private static AudioClip MakeMagnetPull()
+    {
+        var s = new Sketch(MagnetPull, 1.1);
+        s.Tone(0, 0.9, Pitch.Sweep(196, 392, 0.85), Warm, new Shape(0.45, double.PositiveInfinity, 0.12), 0.45f);
+        s.Tone(0, 0.9, Pitch.Sweep(294, 588, 0.85), Flute, new Shape(0.5, double.PositiveInfinity, 0.12), 0.2f);
+        for (int i = 0; i < 4; i++)
+            s.Tone(0.2 + 0.16 * i, 0.35, Pitch.Const(Hz(i % 2 == 0 ? "E6" : "B6")), Glass, new Shape(0.004, 0.12, 0.08), 0.14f + 0.04f * i);
+        return s.Finish(MagnetPull, EffectLoudness - 3);
     }
 
     /// <summary>A quick rising arpeggio over a soft chord.</summary>

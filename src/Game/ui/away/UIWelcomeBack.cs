@@ -43,7 +43,7 @@ public partial class UIWelcomeBack : AwayOfferScreen
 
     public static UIWelcomeBack Build(Node uiRoot)
     {
-        var (screen, _, row, rate, take) = BuildOffer(uiRoot, "WelcomeBack", "welcome_back_title", Palette.Gold.WithAlpha(0.55f),
+        var (screen, panel, row, rate, take) = BuildOffer(uiRoot, "WelcomeBack", "welcome_back_title", Palette.Gold.WithAlpha(0.55f),
             "Coins", ProgressArt.Get(ProgressArt.CoinPile), 360, "welcome_back_desc", "welcome_back_take");
         var ui = screen.AddComponent(new UIWelcomeBack
         {
@@ -54,6 +54,7 @@ public partial class UIWelcomeBack : AwayOfferScreen
             totalRewardField = row.amount,
             rateField = rate,
         });
+        ReadyList.Attach(ui, panel);
         return ui;
     }
 }

@@ -145,7 +145,8 @@ public sealed class UIConfetti : Component
     {
         foreach (var p in _pieces) p.node.DestroyImmediate();
         _pieces.Clear();
-        for (int i = 0; i < count; i++)
+        int pieces = Motion.Pieces(count);
+        for (int i = 0; i < pieces; i++)
         {
             Node n;
             if (pictures is { Length: > 0 })

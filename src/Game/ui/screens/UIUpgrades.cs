@@ -208,10 +208,14 @@ public sealed class UpgradeItem : Component
         int now = data.TotalValue(index);
         int next = hasNext ? data.TotalValue(index + 1) : 0;
         if (index == 0 && type is UpgradeType.MoneyBox or UpgradeType.Magnet or UpgradeType.MergeBonus) return Kit.L("not_purchased");
+        // The magnet's value is the seconds between two of its merges.
+        if (type == UpgradeType.Magnet) return hasNext ? string.Concat(Seconds(now), " => ", Seconds(next)) : Seconds(now);
         if (!hasNext) return now.ToString(CultureInfo.InvariantCulture);
         if (type == UpgradeType.MoneyBox) return string.Concat(Hours(now), "h => ", Hours(next), "h");
         return string.Concat(now.ToString(CultureInfo.InvariantCulture), " => ", next.ToString(CultureInfo.InvariantCulture));
     }
+
+    private static string Seconds(int seconds) => seconds.ToString(CultureInfo.InvariantCulture) + "s";
 
     private static string Hours(int seconds) => (seconds / 3600.0).ToString(CultureInfo.InvariantCulture);
 
