@@ -46,6 +46,28 @@ public class BotTests
             $"shares {r.Features[Features.Shares]}, hints {r.Features[Features.Hints]}, cards {r.Features[Features.CreatureCards]}");
     }
 
+    /// <summary>Runs with new creatures at the given clock minutes.</summary>
+    private static BotReport Found(PlayStyle style, double simHours, params double[] minutes)
+    {
+        var r = new BotReport { Style = style, SimSeconds = simHours * 3600 };
+        foreach (double m in minutes) r.Goals.Add(new BotGoal(m * 60, m * 60, BotGoals.Creature));
+        return r;
+    }
+
+    [Theory]
+    // Casual a creature ahead while both are still at the game in the first session: the field's chance, not a miss.
+    [InlineData(new double[] { 1, 2.1, 4 }, new double[] { 1, 2, 4 }, true, "")]
+    // Casual finds one while active has fewer after the first absence began: behind.
+    [InlineData(new double[] { 1, 2, 70 }, new double[] { 1, 2, 61 }, false, "behind at 1.0 h")]
+    // Active ahead throughout: holds, the lead after one day is counted.
+    [InlineData(new double[] { 1, 2, 30, 40 }, new double[] { 1, 2, 61 }, true, "1; ")]
+    public void Active_play_is_ahead_of_casual_play_once_the_casual_player_has_first_left(double[] active, double[] casual, bool holds, string figure)
+    {
+        var g = PacingGoals.ActiveAhead(Found(PlayStyle.Active, 30, active), Found(PlayStyle.Casual, 30, casual));
+        Assert.Equal(holds, g.Holds);
+        Assert.Contains(figure, g.Figure);
+    }
+
     [Fact]
     public void On_an_event_planet_with_its_event_running_the_bot_fights_whenever_the_fight_is_ready_and_takes_the_reward()
     {

@@ -337,11 +337,17 @@ public sealed class Bot : IDisposable
         }
         var mine = player.PlanetsSave;
         var theirs = read.PlanetsSave;
-        bool same = read.MoneySoft == player.MoneySoft && read.MoneyHard == player.MoneyHard
-                    && theirs.currentPlanetId == mine.currentPlanetId && theirs.planets.Count == mine.planets.Count
-                    && theirs.planets.Zip(mine.planets).All(p => p.First.creatures.SequenceEqual(p.Second.creatures)
-                                                                && p.First.epochs.SequenceEqual(p.Second.epochs));
-        if (!same) _r.SaveFailures.Add(when + ": the save read back differs from the record");
+        var differs = new List<string>();
+        if (read.MoneySoft != player.MoneySoft) differs.Add($"soft money {read.MoneySoft} for {player.MoneySoft}");
+        if (read.MoneyHard != player.MoneyHard) differs.Add($"gems {read.MoneyHard} for {player.MoneyHard}");
+        if (theirs.currentPlanetId != mine.currentPlanetId) differs.Add($"planet {theirs.currentPlanetId} for {mine.currentPlanetId}");
+        if (theirs.planets.Count != mine.planets.Count) differs.Add($"{theirs.planets.Count} planets for {mine.planets.Count}");
+        foreach (var (a, b) in theirs.planets.Zip(mine.planets))
+        {
+            if (!a.creatures.SequenceEqual(b.creatures)) differs.Add($"planet {b.planetId}'s creatures [{string.Join(' ', a.creatures)}] for [{string.Join(' ', b.creatures)}]");
+            if (!a.epochs.SequenceEqual(b.epochs)) differs.Add($"planet {b.planetId}'s epochs");
+        }
+        if (differs.Count > 0) _r.SaveFailures.Add(when + ": the save read back differs from the record: " + string.Join("; ", differs));
     }
 
     private void CheckComplete()

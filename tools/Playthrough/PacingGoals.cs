@@ -89,14 +89,16 @@ public static class PacingGoals
     }
 
     /// <summary>
-    /// Active play has found at least as many creatures as casual play whenever casual play finds one (both play alike
-    /// until the casual player first leaves). The figure is the lead after the first day and the smallest lead after the
-    /// first hour while active play has not finished the game (after that both end level).
+    /// Active play has found at least as many creatures as casual play whenever casual play finds one after the casual
+    /// player first leaves (until then both are at the game alike, and a creature a few seconds apart is the field's
+    /// chance). The figure is the lead after the first day and the smallest lead after the first hour while active play
+    /// has not finished the game (after that both end level).
     /// </summary>
     public static GoalResult ActiveAhead(BotReport active, BotReport casual)
     {
         const string name = "active ahead of casual at every clock time (lead at 1 d; least after 1 h)";
         var times = casual.CreatureTimes;
+        double together = StyleProfile.For(PlayStyle.Casual).SessionSeconds;
         int smallest = int.MaxValue;
         double? behindAt = null;
         for (int i = 0; i < times.Count; i++)
@@ -106,7 +108,7 @@ public static class PacingGoals
                 return new(name, "active ran " + F(active.SimSeconds / 3600) + " h only", null);
             int lead = active.DiscoveredAt(t) - (i + 1);
             if (t >= 3600 && !(t >= active.CompleteAt)) smallest = Math.Min(smallest, lead);
-            if (lead < 0) behindAt ??= t;
+            if (lead < 0 && t >= together) behindAt ??= t;
         }
         if (times.Count == 0) return new(name, "—", null);
         int day = active.DiscoveredAt(86400) - casual.DiscoveredAt(86400);
