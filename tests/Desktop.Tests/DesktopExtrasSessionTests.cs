@@ -12,8 +12,6 @@ namespace Desktop.Tests;
 /// </summary>
 public partial class DesktopExtrasSessionTests(ITestOutputHelper output)
 {
-    private static float F(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
-
     [GeneratedRegex(@"^(\(!\) )?[0-9.]+[KMBT]? - Critter Epochs$")]
     private static partial Regex TitleWithMoney();
 
@@ -27,10 +25,11 @@ public partial class DesktopExtrasSessionTests(ITestOutputHelper output)
         Assert.True(first.ExitCode == 0, first.Output + first.Errors);
         File.Delete(Path.Combine(data, "prefs.json"));
 
-        var script = Path.Combine(dir, "script.txt");
-        File.WriteAllLines(script,
+        string? title = null;
+        // Short of the map's creature: the mission guide it brings would cover the main screen and hold the screen keys.
+        var r = WindowScript.Play(output, data,
         [
-            "collect 12",
+            "collect 9",
             "money 5000000",
             "wait 1.5",
             "announce key F1",
@@ -54,43 +53,14 @@ public partial class DesktopExtrasSessionTests(ITestOutputHelper output)
             "announce button import-done",
             "save",
             "quit",
-        ]);
-
-        using var x = new X11Session();
-        using var game = new LiveProgram(["--data-dir", data, "--fixed-step", "--script", script], new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = x.Display,
-            ["SDL_VIDEODRIVER"] = null,
-        });
-        int taps = 0, keys = 0;
-        string? title = null;
-        while (game.NextFieldLine(TimeSpan.FromSeconds(120)) is { } line)
-        {
-            output.WriteLine(line);
-            var p = line.Split(' ');
-            if (p[0] == "tap" && p.Length == 3)
-            {
-                x.Click(F(p[1]), F(p[2]));
-                taps++;
-            }
-            else if (p[0] == "key" && p.Length == 2)
-            {
-                x.Key(p[1]);
-                keys++;
-            }
-            else if (p[0] == "say" && p.Length == 2 && p[1] == "title") title = x.XDoTool("getwindowname", x.Window).Trim();
-            else if (p[0] is "done" or "failed") break;
-        }
-        int code = game.WaitForExit(TimeSpan.FromSeconds(60));
-        Assert.True(code == 0, game.Output);
-        Assert.Contains("FIELD done", game.Output);
-        Assert.DoesNotContain("FIELD failed", game.Output);
-        Assert.Equal((5, 6), (keys, taps));
+        ], onSay: (x, cue) => { if (cue == "title") title = x.XDoTool("getwindowname", x.Window).Trim(); });
+        WindowScript.AssertRanThrough(r);
+        Assert.Equal((5, 6), (r.Keys, r.Taps));
         Assert.NotNull(title);
         Assert.Matches(TitleWithMoney(), title);
 
         // The code went through the system's clipboard and back: the progress is the exported one, the one before kept.
-        Assert.Contains("A save code was imported", game.Output);
+        Assert.Contains("A save code was imported", r.Output);
         Assert.Single(Directory.GetFiles(Path.Combine(data, "exports"), "*.txt"));
         Assert.Single(Directory.GetFiles(data, "save.replaced-*"));
         using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "save")));

@@ -7,10 +7,7 @@ public partial class EndToEndTests
     [X11Fact]
     public void A_game_event_started_from_the_map_played_on_its_planet_left_and_come_back_to_by_the_map()
     {
-        var dir = ProgramRunner.TempDir();
-        var data = Path.Combine(dir, "data");
-        var shots = ShotDir(dir);
-        Directory.CreateDirectory(shots);
+        var (dir, data, shots) = WindowScript.Folders();
         var r = Play(data,
         [
             "event ready",
@@ -45,9 +42,7 @@ public partial class EndToEndTests
             "quit",
         ]);
 
-        Assert.True(r.ExitCode == 0, r.Output);
-        Assert.Contains("FIELD done", r.Output);
-        Assert.DoesNotContain("FIELD failed", r.Output);
+        WindowScript.AssertRanThrough(r);
         Assert.True(r.Taps >= 10, r.Output);
         foreach (var shot in new[] { "e2e-event-welcome", "e2e-event-planet", "e2e-event-back" })
             SaveFile.AssertDrawnFrame(Path.Combine(shots, shot + ".png"));
@@ -63,6 +58,6 @@ public partial class EndToEndTests
         var moon = planets.GetProperty("planets").EnumerateArray().Single(p => p.GetProperty("planetId").GetInt32() == 7);
         Assert.Contains(101, Ints(moon, "creatures"));
         Assert.NotEqual("0", moon.GetProperty("eventMoneySoftStr").GetString());
-        Clean(dir, shots);
+        WindowScript.Clean(dir, shots);
     }
 }

@@ -29,12 +29,9 @@ public partial class EndToEndTests
     [X11Fact]
     public void A_fight_started_from_its_button_monsters_tapped_down_and_the_reward_taken_with_real_clicks()
     {
-        var dir = ProgramRunner.TempDir();
-        var data = Path.Combine(dir, "data");
+        var (dir, data, shots) = WindowScript.Folders();
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "save"), RunningEventSave);
-        var shots = ShotDir(dir);
-        Directory.CreateDirectory(shots);
         var script = new List<string>
         {
             "fight 20",
@@ -61,9 +58,7 @@ public partial class EndToEndTests
             "quit",
         ]);
         var r = Play(data, script, fixedStep: false);
-        Assert.True(r.ExitCode == 0, r.Output);
-        Assert.Contains("FIELD done", r.Output);
-        Assert.DoesNotContain("FIELD failed", r.Output);
+        WindowScript.AssertRanThrough(r);
         Assert.Equal(3 + 6, r.Taps);
         foreach (var n in new[] { "fight-1-panel", "fight-2-field", "fight-3-hits", "fight-4-reward" })
             SaveFile.AssertDrawnFrame(Path.Combine(shots, n + ".png"));
@@ -86,6 +81,6 @@ public partial class EndToEndTests
         var timers = root.GetProperty("Timers");
         Assert.Equal(0, timers.GetProperty("carnageDurationTimerId").GetInt32());
         Assert.NotEqual(0, timers.GetProperty("carnageCooldownTimerId").GetInt32());
-        Clean(dir, shots);
+        WindowScript.Clean(dir, shots);
     }
 }

@@ -11,64 +11,10 @@ namespace Desktop.Tests;
 /// </summary>
 public partial class EndToEndTests(ITestOutputHelper output)
 {
-    private static string ShotDir(string dir) => Environment.GetEnvironmentVariable("CE_SHOTS") is { Length: > 0 } d ? d : dir;
-
-    private sealed record Session(int ExitCode, string Output, int Taps, int Drags, int Keys);
-
     /// <summary>Runs the program with a script under a fresh X server and answers its cues until it ends.</summary>
-    private Session Play(string dataDir, IEnumerable<string> script, Action<X11Session, string>? onSay = null, bool fixedStep = true,
-        IEnumerable<string>? options = null, IReadOnlyDictionary<string, string?>? environment = null)
-    {
-        var file = Path.Combine(Path.GetDirectoryName(dataDir)!, "script-" + Guid.NewGuid().ToString("N") + ".txt");
-        File.WriteAllLines(file, script);
-        using var x = new X11Session();
-        var args = new List<string> { "--data-dir", dataDir, "--script", file };
-        if (fixedStep) args.Add("--fixed-step");
-        args.AddRange(options ?? []);
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["SDL_VIDEODRIVER"] = null };
-        foreach (var (k, v) in environment ?? new Dictionary<string, string?>()) env[k] = v;
-        using var game = new LiveProgram(args, env);
-        int taps = 0, drags = 0, keys = 0;
-        while (game.NextFieldLine(TimeSpan.FromSeconds(120)) is { } line)
-        {
-            output.WriteLine(line);
-            var p = line.Split(' ');
-            switch (p[0])
-            {
-                case "tap" when p.Length == 3:
-                    x.Click(F(p[1]), F(p[2]));
-                    taps++;
-                    break;
-                case "drag" when p.Length == 5:
-                    x.Drag(F(p[1]), F(p[2]), F(p[3]), F(p[4]));
-                    drags++;
-                    break;
-                case "key" when p.Length == 2:
-                    x.Key(p[1].Length == 1 ? p[1].ToLowerInvariant() : p[1]);
-                    keys++;
-                    break;
-                case "wheel" when p.Length == 4:
-                    x.Wheel(F(p[1]), F(p[2]), p[3] == "up", 3);
-                    break;
-                case "say":
-                    onSay?.Invoke(x, string.Join(' ', p.Skip(1)));
-                    break;
-            }
-            if (p[0] is "done" or "failed") break;
-        }
-        int code = game.WaitForExit(TimeSpan.FromSeconds(60));
-        return new Session(code, game.Output, taps, drags, keys);
-    }
-
-    /// <summary>Runs the program with extra options and environment under a fresh X server (other test classes).</summary>
-    internal (int ExitCode, string Output, int Taps) PlayWith(string dataDir, IEnumerable<string> script, IEnumerable<string> options,
-        IReadOnlyDictionary<string, string?> environment)
-    {
-        var s = Play(dataDir, script, options: options, environment: environment);
-        return (s.ExitCode, s.Output, s.Taps);
-    }
-
-    private static float F(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+    private WindowScript.Session Play(string dataDir, IEnumerable<string> script, Action<X11Session, string>? onSay = null, bool fixedStep = true,
+        IEnumerable<string>? options = null, IReadOnlyDictionary<string, string?>? environment = null) =>
+        WindowScript.Play(output, dataDir, script, onSay, fixedStep, options, environment);
 
     private static JsonElement Planet1(string dataDir)
     {
@@ -78,19 +24,10 @@ public partial class EndToEndTests(ITestOutputHelper output)
 
     private static List<int> Ints(JsonElement e, string name) => e.GetProperty(name).EnumerateArray().Select(v => v.GetInt32()).ToList();
 
-    private static void Clean(string dir, string shots)
-    {
-        if (shots != dir) return;
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
-
     [X11Fact]
     public void The_first_play_tutorial_played_with_the_mouse_then_the_window_closed_by_its_close_request()
     {
-        var dir = ProgramRunner.TempDir();
-        var data = Path.Combine(dir, "data");
-        var shots = ShotDir(dir);
-        Directory.CreateDirectory(shots);
+        var (dir, data, shots) = WindowScript.Folders();
         var r = Play(data,
         [
             "until bubble",
@@ -121,7 +58,7 @@ public partial class EndToEndTests(ITestOutputHelper output)
         using (var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "prefs.json"))))
             Assert.Equal(0, prefs.RootElement.GetProperty(TutorialStateKey).GetInt32());
         Assert.Contains("Critter Epochs closed", File.ReadAllText(Path.Combine(data, "log.txt")));
-        Clean(dir, shots);
+        WindowScript.Clean(dir, shots);
     }
 
     /// <summary>The key-value store's key of the tutorial state (0: the first-play tutorial is over).</summary>
@@ -130,10 +67,7 @@ public partial class EndToEndTests(ITestOutputHelper output)
     [X11Fact]
     public void The_bank_the_epoch_switches_and_the_screens_work_with_real_clicks_swipes_and_keys()
     {
-        var dir = ProgramRunner.TempDir();
-        var data = Path.Combine(dir, "data");
-        var shots = ShotDir(dir);
-        Directory.CreateDirectory(shots);
+        var (dir, data, shots) = WindowScript.Folders();
         var r = Play(data,
         [
             "fill 0 1",
@@ -178,7 +112,7 @@ public partial class EndToEndTests(ITestOutputHelper output)
         Assert.Equal(1, bought.GetProperty("s").GetInt32());
         Assert.Equal(3, Ints(planet, "creatures").Count(id => id == 1) + Ints(planet, "creatures").Count(id => id == 2));
         Assert.Contains(2, Ints(planet, "epochs"));
-        Clean(dir, shots);
+        WindowScript.Clean(dir, shots);
     }
 
     [X11Fact]
@@ -215,23 +149,18 @@ public partial class EndToEndTests(ITestOutputHelper output)
             sizes.Add(x.WindowSize());
         });
 
-        Assert.True(r.ExitCode == 0, r.Output);
-        Assert.Contains("FIELD done", r.Output);
-        Assert.DoesNotContain("FIELD failed", r.Output);
+        WindowScript.AssertRanThrough(r);
         Assert.Equal([(1000, 700), (270, 480)], sizes);
         Assert.Equal(3, r.Taps);
         var planet = Planet1(data);
         Assert.Contains(1, Ints(planet, "creatures"));
-        Clean(dir, dir);
+        WindowScript.Clean(dir, dir);
     }
 
     [X11Fact]
     public void The_slot_machine_opened_from_the_main_screen_plays_three_spins_with_real_clicks_and_the_save_keeps_what_they_paid()
     {
-        var dir = ProgramRunner.TempDir();
-        var data = Path.Combine(dir, "data");
-        var shots = ShotDir(dir);
-        Directory.CreateDirectory(shots);
+        var (dir, data, shots) = WindowScript.Folders();
         var spin = new[] { "announce button slots-spin", "until spun", "wait 2" };
         var r = Play(data,
         [
@@ -248,9 +177,7 @@ public partial class EndToEndTests(ITestOutputHelper output)
             "quit",
         ]);
 
-        Assert.True(r.ExitCode == 0, r.Output);
-        Assert.Contains("FIELD done", r.Output);
-        Assert.DoesNotContain("FIELD failed", r.Output);
+        WindowScript.AssertRanThrough(r);
         Assert.Equal(5, r.Taps);
         SaveFile.AssertDrawnFrame(Path.Combine(shots, "e2e-slots.png"));
 
@@ -298,7 +225,7 @@ public partial class EndToEndTests(ITestOutputHelper output)
         Assert.Equal(hard.ToString(CultureInfo.InvariantCulture), save.GetProperty("MoneyHardStr").GetString());
         using (var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "prefs.json"))))
             Assert.True(prefs.RootElement.TryGetProperty("eruicty8n574t6yvn34yxt23", out _));
-        Clean(dir, shots);
+        WindowScript.Clean(dir, shots);
     }
 }
 
@@ -308,10 +235,7 @@ public class OfferWindowTests(ITestOutputHelper output)
     [X11Fact]
     public void The_spins_offer_is_bought_and_the_coins_booster_video_watched_with_real_clicks()
     {
-        var dir = ProgramRunner.TempDir();
-        var data = Path.Combine(dir, "data");
-        var shots = Environment.GetEnvironmentVariable("CE_SHOTS") is { Length: > 0 } d ? d : dir;
-        Directory.CreateDirectory(shots);
+        var (dir, data, shots) = WindowScript.Folders();
         var script = new List<string>
         {
             "fill 0 1",
@@ -335,8 +259,8 @@ public class OfferWindowTests(ITestOutputHelper output)
             "save",
             "quit",
         ]);
-        var r = new EndToEndTests(output).PlayWith(data, script, ["--store", "test", "--ads", "test"],
-            new Dictionary<string, string?> { ["CE_SCREEN"] = "spins-offer" });
+        var r = WindowScript.Play(output, data, script, options: ["--store", "test", "--ads", "test"],
+            environment: new Dictionary<string, string?> { ["CE_SCREEN"] = "spins-offer" });
 
         Assert.True(r.ExitCode == 0 && r.Output.Contains("FIELD done") && !r.Output.Contains("FIELD failed"), r.Output);
         Assert.Equal(3, r.Taps);
@@ -349,6 +273,6 @@ public class OfferWindowTests(ITestOutputHelper output)
         Assert.True(planets.GetProperty("MaxSpinsBonus").GetInt32() > 0);
         Assert.NotEqual(0, save.RootElement.GetProperty("Timers").GetProperty("incomeBoosterTimerId").GetInt32());
         Assert.Contains("spins_offer_1", File.ReadAllText(Path.Combine(data, "prefs.json")));
-        if (shots == dir) try { Directory.Delete(dir, true); } catch (IOException) { }
+        WindowScript.Clean(dir, shots);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Xunit.Abstractions;
 
 namespace Desktop.Tests;
@@ -9,16 +8,10 @@ namespace Desktop.Tests;
 /// </summary>
 public class FieldSessionTests(ITestOutputHelper output)
 {
-    /// <summary>Screenshots are kept here when the variable is set (for looking at them), else in the test's folder.</summary>
-    private static string ShotDir(string dir) => Environment.GetEnvironmentVariable("CE_SHOTS") is { Length: > 0 } d ? d : dir;
-
     [Fact]
     public void The_mouse_through_the_engine_opens_two_bubbles_and_merges_the_twins()
     {
-        var dir = ProgramRunner.TempDir();
-        var data = Path.Combine(dir, "data");
-        var shots = ShotDir(dir);
-        Directory.CreateDirectory(shots);
+        var (dir, data, shots) = WindowScript.Folders();
         var script = Path.Combine(dir, "script.txt");
         File.WriteAllLines(script,
         [
@@ -51,18 +44,14 @@ public class FieldSessionTests(ITestOutputHelper output)
         Assert.Equal([2], creatures);
         Assert.Equal([1, 2], collection);
         Assert.Equal(1, merges);
-        if (shots == dir) Directory.Delete(dir, true);
+        WindowScript.Clean(dir, shots);
     }
 
     [X11Fact]
     public void Real_x_mouse_events_open_two_bubbles_and_merge_the_twins()
     {
-        var dir = ProgramRunner.TempDir();
-        var data = Path.Combine(dir, "data");
-        var shots = ShotDir(dir);
-        Directory.CreateDirectory(shots);
-        var script = Path.Combine(dir, "script.txt");
-        File.WriteAllLines(script,
+        var (dir, data, shots) = WindowScript.Folders();
+        var r = WindowScript.Play(output, data,
         [
             "until bubble",
             "announce bubble",
@@ -77,52 +66,14 @@ public class FieldSessionTests(ITestOutputHelper output)
             $"shot {Path.Combine(shots, "x11-3-merged.png")}",
             "wait 1.2",
             "quit",
-        ]);
-
-        using var x = new X11Session();
-        using var game = Live(x, data, script);
-        var timeout = TimeSpan.FromSeconds(90);
-        int taps = 0, drags = 0;
-        while (game.NextFieldLine(timeout) is { } line)
-        {
-            output.WriteLine(line);
-            var p = line.Split(' ');
-            if (p[0] == "tap" && p.Length == 3)
-            {
-                x.Click(F(p[1]), F(p[2]));
-                taps++;
-            }
-            else if (p[0] == "drag" && p.Length == 5)
-            {
-                x.Drag(F(p[1]), F(p[2]), F(p[3]), F(p[4]));
-                drags++;
-            }
-            else if (p[0] is "done" or "failed") break;
-        }
-        RanThrough(game);
-        Assert.Equal((2, 1), (taps, drags));
+        ], fixedStep: false);
+        WindowScript.AssertRanThrough(r);
+        Assert.Equal((2, 1), (r.Taps, r.Drags));
         Assert.Equal((1080, 1920), SaveFile.PngSize(Path.Combine(shots, "x11-3-merged.png")));
         var (creatures, _, merges) = SaveFile.Planet1(data);
         Assert.Equal([2], creatures);
         Assert.Equal(1, merges);
-        if (shots == dir) Directory.Delete(dir, true);
-    }
-
-    /// <summary>The program on the X display, playing a field script.</summary>
-    private static LiveProgram Live(X11Session x, string data, string script) =>
-        new(["--data-dir", data, "--script", script], new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = x.Display,
-            ["SDL_VIDEODRIVER"] = null,
-        });
-
-    /// <summary>The program ended by itself after its script ran through.</summary>
-    private static void RanThrough(LiveProgram game)
-    {
-        int code = game.WaitForExit(TimeSpan.FromSeconds(30));
-        Assert.True(code == 0, game.Output);
-        Assert.Contains("FIELD done", game.Output);
-        Assert.DoesNotContain("FIELD failed", game.Output);
+        WindowScript.Clean(dir, shots);
     }
 
     /// <summary>How long after seeing the creatures the person's hand gets there.</summary>
@@ -133,9 +84,9 @@ public class FieldSessionTests(ITestOutputHelper output)
     {
         var dir = ProgramRunner.TempDir();
         var data = Path.Combine(dir, "data");
-        var script = Path.Combine(dir, "script.txt");
-        // A second epoch is open, so a press that missed and then dragged would swipe there (and fail the step).
-        File.WriteAllLines(script,
+        // A second epoch is open, so a press that missed and then dragged would swipe there (and fail the step);
+        // the twins walk on while the hand comes: it goes where they were.
+        var r = WindowScript.Play(output, data,
         [
             "pairs 3",
             "unlock 2",
@@ -148,31 +99,12 @@ public class FieldSessionTests(ITestOutputHelper output)
             "wait 1.2",
             "save",
             "quit",
-        ]);
-
-        using var x = new X11Session();
-        using var game = Live(x, data, script);
-        int drags = 0;
-        while (game.NextFieldLine(TimeSpan.FromSeconds(90)) is { } line)
-        {
-            output.WriteLine(line);
-            var p = line.Split(' ');
-            if (p[0] == "drag" && p.Length == 5)
-            {
-                // The twins walk on while the hand comes: it goes where they were.
-                Thread.Sleep(Reaction);
-                x.Drag(F(p[1]), F(p[2]), F(p[3]), F(p[4]));
-                drags++;
-            }
-            else if (p[0] is "done" or "failed") break;
-        }
-        RanThrough(game);
-        Assert.DoesNotContain("swiped", game.Output);
-        Assert.Equal(3, drags);
+        ], fixedStep: false, dragDelay: Reaction);
+        WindowScript.AssertRanThrough(r);
+        Assert.DoesNotContain("swiped", r.Output);
+        Assert.Equal(3, r.Drags);
         var (_, _, merges) = SaveFile.Planet1(data);
         Assert.Equal(3, merges);
         Directory.Delete(dir, true);
     }
-
-    private static float F(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
 }

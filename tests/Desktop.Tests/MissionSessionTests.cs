@@ -11,20 +11,12 @@ namespace Desktop.Tests;
 /// </summary>
 public class MissionSessionTests(ITestOutputHelper output)
 {
-    private static string ShotDir(string dir) => Environment.GetEnvironmentVariable("CE_SHOTS") is { Length: > 0 } d ? d : dir;
-
-    private static float F(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
-
     [X11Fact]
     public void A_new_player_opens_the_map_starts_the_first_mission_collects_it_and_then_sees_the_full_list()
     {
-        var dir = ProgramRunner.TempDir();
-        var data = Path.Combine(dir, "data");
-        var shots = ShotDir(dir);
-        Directory.CreateDirectory(shots);
+        var (dir, data, shots) = WindowScript.Folders();
         string Shot(string name) => $"shot {Path.Combine(shots, name + ".png")}";
-        var script = Path.Combine(dir, "script.txt");
-        File.WriteAllLines(script,
+        var r = WindowScript.Play(output, data,
         [
             // The creature that opens the map: the guide starts.
             "discover 10",
@@ -60,30 +52,8 @@ public class MissionSessionTests(ITestOutputHelper output)
             "save",
             "quit",
         ]);
-
-        using var x = new X11Session();
-        using var game = new LiveProgram(["--data-dir", data, "--fixed-step", "--script", script], new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = x.Display,
-            ["SDL_VIDEODRIVER"] = null,
-        });
-        int taps = 0;
-        while (game.NextFieldLine(TimeSpan.FromSeconds(120)) is { } line)
-        {
-            output.WriteLine(line);
-            var p = line.Split(' ');
-            if (p[0] == "tap" && p.Length == 3)
-            {
-                x.Click(F(p[1]), F(p[2]));
-                taps++;
-            }
-            else if (p[0] is "done" or "failed") break;
-        }
-        int code = game.WaitForExit(TimeSpan.FromSeconds(60));
-        Assert.True(code == 0, game.Output);
-        Assert.Contains("FIELD done", game.Output);
-        Assert.DoesNotContain("FIELD failed", game.Output);
-        Assert.Equal(9, taps);
+        WindowScript.AssertRanThrough(r);
+        Assert.Equal(9, r.Taps);
         foreach (var n in new[] { "e2e-mission-guide", "e2e-mission-first", "e2e-mission-done", "e2e-mission-reward", "e2e-mission-list" })
             SaveFile.AssertDrawnFrame(Path.Combine(shots, n + ".png"));
 
@@ -94,6 +64,6 @@ public class MissionSessionTests(ITestOutputHelper output)
         Assert.Equal(1, missions.GetProperty("tutorialMissionComplete").GetInt32());
         Assert.Equal(1, missions.GetProperty("nextMissionSavedId").GetInt32());
         Assert.True(long.Parse(doc.RootElement.GetProperty("MoneyHardStr").GetString()!, CultureInfo.InvariantCulture) >= 10);
-        if (shots == dir) Directory.Delete(dir, true);
+        WindowScript.Clean(dir, shots);
     }
 }

@@ -60,34 +60,21 @@ public sealed class LocalSettings
         get => _reducedMotion;
         set
         {
-            Prefs.SetInt(VALUE_REDUCED_MOTION, value ? 1 : 0);
-            _reducedMotion = value;
             Motion.Reduced = value;
-            onSettingsChanged?.Invoke();
+            Store(VALUE_REDUCED_MOTION, ref _reducedMotion, value);
         }
     }
 
     /// <summary>A price the player cannot pay also carries a mark, not only its red colour.</summary>
-    public bool PriceMarks
-    {
-        get => _priceMarks;
-        set
-        {
-            Prefs.SetInt(VALUE_PRICE_MARKS, value ? 1 : 0);
-            _priceMarks = value;
-            onSettingsChanged?.Invoke();
-        }
-    }
+    public bool PriceMarks { get => _priceMarks; set => Store(VALUE_PRICE_MARKS, ref _priceMarks, value); }
 
     public bool FPS60
     {
         get => _fps60;
         set
         {
-            Prefs.SetInt(VALUE_FPS60, value ? 1 : 0);
-            _fps60 = value;
             Application.targetFrameRate = value ? 60 : 30;
-            onSettingsChanged?.Invoke();
+            Store(VALUE_FPS60, ref _fps60, value);
         }
     }
 
@@ -102,36 +89,17 @@ public sealed class LocalSettings
         }
     }
 
-    public bool Music
-    {
-        get => _music;
-        set
-        {
-            Prefs.SetInt(VALUE_MUSIC, value ? 1 : 0);
-            _music = value;
-            onSettingsChanged?.Invoke();
-        }
-    }
+    public bool Music { get => _music; set => Store(VALUE_MUSIC, ref _music, value); }
 
-    public bool Sound
-    {
-        get => _sound;
-        set
-        {
-            Prefs.SetInt(VALUE_SOUND, value ? 1 : 0);
-            _sound = value;
-            onSettingsChanged?.Invoke();
-        }
-    }
+    public bool Sound { get => _sound; set => Store(VALUE_SOUND, ref _sound, value); }
 
-    public bool Vibro
+    public bool Vibro { get => _vibro; set => Store(VALUE_VIBRO, ref _vibro, value); }
+
+    /// <summary>Keeps a switch in the key-value store and in its field, then tells the listeners.</summary>
+    private void Store(string key, ref bool field, bool value)
     {
-        get => _vibro;
-        set
-        {
-            Prefs.SetInt(VALUE_VIBRO, value ? 1 : 0);
-            _vibro = value;
-            onSettingsChanged?.Invoke();
-        }
+        Prefs.SetInt(key, value ? 1 : 0);
+        field = value;
+        onSettingsChanged?.Invoke();
     }
 }

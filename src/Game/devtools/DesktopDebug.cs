@@ -100,14 +100,17 @@ public static class DesktopDebug
         s.sampleSeconds = 240;
         s.sampleClock = 0;
         s.sampleBest = -1;
-        // Growing by steps to the income the field earns now, where the sample under way goes on.
-        double now = Math.Max(1, PlayerStats.PowerOf(PlayerStats.Magnitude(FieldLink.Current.IncomePerSecond())));
+        // Growing by steps to the income the field earns now (a few million before the field has loaded), where the
+        // sample under way goes on.
+        var income = FieldLink.Current.IncomePerSecond();
+        if (income.Sign <= 0) income = BigInt.Parse("2500000");
+        double now = Math.Max(1, PlayerStats.PowerOf(PlayerStats.Magnitude(income)));
         for (int i = 0; i < 79; i++)
         {
             double power = 0.3 + (now - 0.3) * Math.Pow(i / 78.0, 0.8) + 0.15 * Math.Sin(i * 0.7) * (1 - i / 78.0);
             s.income.Add(1 + (int)Math.Round(100 * power));
         }
-        s.bestIncome = FieldLink.Current.IncomePerSecond();
+        s.bestIncome = income;
     }
 
     /// <summary>Two exported files from a while ago.</summary>

@@ -295,39 +295,18 @@ public sealed class FieldScript : Component
 
     private static string P(Vector2 p) => p.X.ToString("F0", Inv) + " " + p.Y.ToString("F0", Inv);
 
-    private static IEnumerator TapBubble()
-    {
-        var bubble = LandedBubble();
-        if (bubble == null) { yield return "fail"; yield break; }
-        var p = ScreenOf(bubble.Node);
-        Say("tap " + P(p));
-        Input.QueuePointerDown(0, p);
-        yield return null;
-        yield return null;
-        Input.QueuePointerUp(0, p);
-        yield return null;
-        yield return null;
-    }
+    private static IEnumerator TapBubble() => TapOn(() => LandedBubble()?.Node);
 
-    private static IEnumerator TapCreature()
-    {
-        var open = OpenCreatures();
-        if (open.Count == 0) { yield return "fail"; yield break; }
-        var p = ScreenOf(open[0].Node);
-        Say("tap " + P(p));
-        Input.QueuePointerDown(0, p);
-        yield return null;
-        yield return null;
-        Input.QueuePointerUp(0, p);
-        yield return null;
-        yield return null;
-    }
+    private static IEnumerator TapCreature() => TapOn(() => OpenCreatures() is { Count: > 0 } open ? open[0].Node : null);
 
-    private static IEnumerator TapMonster()
+    private static IEnumerator TapMonster() => TapOn(() => View?.killableCreatureViews is { Count: > 0 } monsters ? monsters[0].Node : null);
+
+    /// <summary>Presses and releases the finger on what <paramref name="find"/> finds when the step starts.</summary>
+    private static IEnumerator TapOn(Func<Node?> find)
     {
-        var monsters = View?.killableCreatureViews;
-        if (monsters == null || monsters.Count == 0) { yield return "fail"; yield break; }
-        var p = ScreenOf(monsters[0].Node);
+        var node = find();
+        if (node == null) { yield return "fail"; yield break; }
+        var p = ScreenOf(node);
         Say("tap " + P(p));
         Input.QueuePointerDown(0, p);
         yield return null;
@@ -425,7 +404,7 @@ public sealed class FieldScript : Component
     }
 
     /// <summary>Shortest and longest walk of an announced walking twin, in world units.</summary>
-    public const float WalkMin = 1.2f, WalkMax = 1.3f;
+    public const float WalkMin = 0.85f, WalkMax = 0.95f;
 
     /// <summary>A walking pair not merged this long after it was announced was missed.</summary>
     public const float WalkingTwinSeconds = 20f;

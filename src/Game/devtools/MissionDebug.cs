@@ -6,7 +6,7 @@ namespace Clicker;
 /// Developer openers of the mission screens (CE_SCREEN=NAME): missions (the list), mission-empty, mission-active (a
 /// running expedition), mission-done (one back home), mission-rewards (the first reveal), mission-rewards-summary,
 /// mission-map (the map with an expedition under way), mission-tutorial (the guide on the main screen),
-/// mission-tutorial-map and mission-tutorial-list. They change the progress: use a throw-away data folder.
+/// mission-tutorial-map, mission-tutorial-empty and mission-tutorial-list. They change the progress: use a throw-away data folder.
 /// </summary>
 public static class MissionDebug
 {
@@ -33,6 +33,11 @@ public static class MissionDebug
         ProgressDebug.Register("mission-map", () => OnMap(() => Start(4, 1234)));
         ProgressDebug.Register("mission-tutorial", () => Tutorial(null));
         ProgressDebug.Register("mission-tutorial-map", () => Tutorial(() => Core.UI?.SetState(UIState.Map)));
+        ProgressDebug.Register("mission-tutorial-empty", () => Tutorial(() =>
+        {
+            Core.UI?.SetState(UIState.Map);
+            Core.UI?.missionEmpty?.Show();
+        }));
         ProgressDebug.Register("mission-tutorial-list", () => Tutorial(() =>
         {
             Core.UI?.SetState(UIState.Map);

@@ -54,7 +54,8 @@ public sealed class Magnet
         if (GameManager.tutorialState != 0) return false;
         if (GameManager.CarnageMode is { IsActive: true }) return false;
         var ui = Core.UI;
-        return ui == null || (ui.state == UIState.Game && !ui.IsSomethingShowing());
+        // The welcome back covers the field too, though it is not modal to it.
+        return ui == null || (ui.state == UIState.Game && !ui.IsSomethingShowing() && ui.welcomeBack is not { Active: true });
     }
 
     /// <summary>One frame of play.</summary>

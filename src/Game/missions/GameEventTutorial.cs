@@ -76,6 +76,8 @@ public partial class GameEventTutorial : Component
         var ui = Core.UI;
         if (ui == null || ui.newCreature is { Active: true } || ui.vipDailyReward is { Active: true }) return false;
         if (ui.IsSomethingShowing() || ui.state != UIState.Game) return false;
+        // The welcome back is not modal to the field, but the overlay would cover its button.
+        if (ui.welcomeBack is { Active: true } || ui.PendingPopups > 0) return false;
         if (GameManager.tutorialState != 0) return false;
         if (save.CurrentPlanet?.IsEvent ?? false) return false;
         return true;

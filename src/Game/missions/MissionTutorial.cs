@@ -139,7 +139,8 @@ public partial class MissionTutorial : Component
                 missionsButtonCanvas = TutorialHighlight.Add(missions.Node, true, missionsButtonAttention);
                 break;
             case Step.ChooseButton when ui.missionEmpty?.chooseBtn is { } choose:
-                getMissionButtonAttention = TutorialHighlight.Marker(choose.Node, "TutorialAttention");
+                // The panel's text fills the room above its button: the hand points from below.
+                getMissionButtonAttention = HandMarker(choose.Node);
                 getMissionButtonCanvas = TutorialHighlight.Add(choose.Node, false, getMissionButtonAttention);
                 break;
             case Step.StartButton when ui.missionsList?.ItemOf(MissionsSave.TutorialMissionId) is { } row:

@@ -23,6 +23,10 @@ public static class TutorialHighlight
         return canvas;
     }
 
+    /// <summary>True while a guide shows <paramref name="target"/> above its dark layer.</summary>
+    public static bool IsRaised(Node target) =>
+        target.GetComponent<Canvas>() is { Enabled: true, overrideSorting: true } c && c.sortingOrder >= OnTopOrder;
+
     public static void Remove(Canvas? canvas, Node? attention)
     {
         if (canvas != null && !canvas.IsDestroyed) canvas.Enabled = false;
@@ -48,16 +52,26 @@ public static class TutorialHighlight
         var overlay = Kit.Rect(uiRoot, name);
         overlay.AddComponent(new Canvas { overrideSorting = true, sortingOrder = OnTopOrder - 1 });
         overlay.AddComponent(new Image { color = Palette.Overlay });
+        overlay.AddComponent(new GuideLayer());
         overlay.SetActive(false);
         return overlay;
     }
 }
 
+/// <summary>Marks a guide's dark layer: while one shows, the guide wants the player's next step and nothing else.</summary>
+public sealed class GuideLayer : Component
+{
+    /// <summary>True while a guide's dark layer shows below <paramref name="root"/>.</summary>
+    public static bool Shown(Node root) => root.GetComponentInChildren<GuideLayer>() != null;
+}
+
 /// <summary>Moves its node up and down a little, about once a second.</summary>
-public sealed class Bob : Component
+public class Bob : Component
 {
     public float amplitude = 16;
     public float speed = 6f;
+    /// <summary>Keeps moving while the game's clock is slowed or stopped.</summary>
+    public bool unscaledTime;
     private float _t;
     private Vector2? _home;
 
@@ -66,7 +80,7 @@ public sealed class Bob : Component
         var r = Node.GetComponent<UIRect>();
         if (r == null) return;
         _home ??= r.anchoredPosition;
-        _t += Engine.Time.deltaTime * speed;
+        _t += (unscaledTime ? Engine.Time.unscaledDeltaTime : Engine.Time.deltaTime) * speed;
         r.anchoredPosition = _home.Value + new Vector2(0, amplitude * MathF.Sin(_t));
     }
 }

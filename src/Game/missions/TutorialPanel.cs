@@ -38,6 +38,14 @@ public partial class TutorialPanel : Component, ITutorialPointer
         creatureObject?.Node.SetActive(active);
     }
 
+    /// <summary>Takes the hand, its creature and the text away (the progress it guided is gone: a reset, an import).</summary>
+    public void HideAll()
+    {
+        SetCreatureActive(false);
+        SetHandActive(false);
+        HideTutorialText();
+    }
+
     public void ShowTutorialText() => eventTutorText?.SetActive(true);
 
     public void HideTutorialText() => eventTutorText?.SetActive(false);

@@ -29,7 +29,8 @@ public partial class UIVip : OfferPopup
             if (incomeBonusField != null) incomeBonusField.text = Kit.LF("vip_income_bonus", vip.softMoneyIncomeBonus);
         }
         termsBtn?.onClick.AddListener(() => OpenTerms());
-        FieldHooks.EnableVipIfNeeded = ShowAgressive;
+        // The end of the first play: the offer waits for whatever the player opened meanwhile (the shop, a popup).
+        FieldHooks.EnableVipIfNeeded = QueueAgressive;
         // A returning player sees the offer at most once a day, after the other popups of the start.
         Core.GameSceneChecks += QueueAgressive;
     }

@@ -248,7 +248,8 @@ public static class ScreenBuilders
         var (collection, _) = Kit.MenuButton(screen, "Collection", ButtonStyle.Purple, "Icons/Collection", Kit.L("screen_collection"), V(1, 1), V(164, 164), V(-24, -140));
         Pivot(collection, V(1, 1));
 
-        var chest = MergeBonusChest.Build(screen, V(0, 1), V(150, 150), V(40, -226));
+        // Under the collection button: the epoch strip holds the top left.
+        var chest = MergeBonusChest.Build(screen, V(1, 1), V(150, 150), V(-31, -320));
         var progress = GameEventHud.Build(screen);
         var container = Kit.Rect(screen, "ProgressContainer", V(0.5f, 1), V(460, 64), V(0, -146), V(0.5f, 1));
 

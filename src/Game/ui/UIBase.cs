@@ -36,6 +36,15 @@ public class UIBase : Component
         if (cnvGroup != null) cnvGroup.alpha = 0;
     }
 
+    /// <summary>
+    /// A shown screen switched off and on again from outside (the field hides the main screen and the money buttons
+    /// for a fight and the event tutorial) lost its alpha as it went off: it shows again.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (inited && Active) PlayShow();
+    }
+
     private void Initialize()
     {
         inited = true;
@@ -53,6 +62,12 @@ public class UIBase : Component
         if (Active) return;
         Node.SetActive(true);
         Active = true;
+        PlayShow();
+        onShow?.Invoke();
+    }
+
+    private void PlayShow()
+    {
         anim ??= Node.GetComponent<AnimationPlayer>();
         if (animType == AnimationType.Simple)
         {
@@ -71,7 +86,6 @@ public class UIBase : Component
             anim?.Play("PopupShow");
         }
         if (anim == null && cnvGroup != null) cnvGroup.alpha = 1;
-        onShow?.Invoke();
     }
 
     public virtual void Hide()

@@ -115,14 +115,21 @@ public partial class UICore : Component
     public void backAction()
     {
         if (!_backBuilt || Core.UI == null) return;
-        for (int i = backUIs.Count - 1; i >= 0; i--)
-        {
-            var ui = backUIs[i];
-            if (ui == null || ui.IsDestroyed || !ui.Active) continue;
-            if (!HandleBack(ui)) ui.Hide();
-            return;
-        }
-        ShowQuit();
+        var ui = TopBackScreen();
+        if (ui == null) ShowQuit();
+        else if (!HandleBack(ui)) ui.Hide();
+    }
+
+    /// <summary>
+    /// The open screen the back key closes: of those it closes (the map and the bank too), the one drawn over the
+    /// others, so a popup brought to the front goes first. Null on the bare main screen.
+    /// </summary>
+    public UIBase? TopBackScreen()
+    {
+        UIBase? top = null;
+        foreach (var ui in backUIs)
+            if (ui is { IsDestroyed: false, Active: true } && (top == null || ui.Node.SiblingIndex > top.Node.SiblingIndex)) top = ui;
+        return top;
     }
 
     /// <summary>Screen-specific back handling; returns true when handled. Extended by the screens' part.</summary>

@@ -424,4 +424,20 @@ public class EventPlanetScreenTests
         g.Run(2);
         Assert.False(GameEventTutorial.Active);
     }
+
+    [Fact]
+    public void The_map_guide_waits_for_the_welcome_back_to_be_collected()
+    {
+        using var g = new EventGame();
+        g.Boot();
+        EventGame.Save.TutorSave.isEventMapTutorShow = false;
+        EventGame.Save.TutorSave.isEventTutorShown = true;
+        GameManager.tutorialState = 0;
+        Core.UI.welcomeBack!.Show();
+        g.Run(1);
+        Assert.False(GameEventTutorial.Active);
+        Core.UI.welcomeBack.Hide();
+        g.Run(1);
+        Assert.True(GameEventTutorial.Active);
+    }
 }

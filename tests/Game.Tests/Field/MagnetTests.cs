@@ -132,7 +132,7 @@ public class MagnetTests
         Assert.Empty(f.NoSpace);
     }
 
-    public static TheoryData<string> Rests => new() { "popup", "other epoch", "tutorial", "boxed" };
+    public static TheoryData<string> Rests => new() { "popup", "welcome back", "other epoch", "tutorial", "boxed" };
 
     [Theory]
     [MemberData(nameof(Rests))]
@@ -144,6 +144,7 @@ public class MagnetTests
         switch (when)
         {
             case "popup": Core.UI.settings!.Show(); break;
+            case "welcome back": Core.UI.welcomeBack!.Show(); break;
             case "other epoch":
                 FieldHarness.Planet.epochs.Add(2);
                 FieldHarness.View.SelectEpoch(2, false, 0);

@@ -401,7 +401,12 @@ public class MissionGuideTests
         Assert.Equal(MissionTutorial.Step.ChooseButton, guide.step);
         Assert.False(guide.tutorialOverlay.ActiveSelf);
         Assert.False(OnTop(missionsButton.Node));
-        Assert.True(g.UI.missionEmpty!.chooseBtn!.Node.Find("TutorialAttention")!.ActiveSelf);
+        var hand = g.UI.missionEmpty!.chooseBtn!.Node.Find("TutorialHand")!;
+        Assert.True(hand.ActiveSelf);
+        // The mark leaves the panel's text readable.
+        UIRenderer.LayoutOnly();
+        var text = g.UI.missionEmpty.Node.FindDeep("Description")!.GetComponent<UIRect>()!.ScreenBounds;
+        Assert.False(hand.GetComponent<UIRect>()!.ScreenBounds.Overlaps(text));
 
         g.UI.missionEmpty.chooseBtn.Click();
         g.Step();

@@ -361,4 +361,18 @@ public class VipDailyRewardTests
         vip.ShowAgressive();
         Assert.False(vip.Active);
     }
+
+    [Fact]
+    public void The_vip_offer_at_the_end_of_the_first_play_waits_for_the_open_shop_to_close()
+    {
+        using var g = new OfferGame();
+        GameManager.tutorialState = 0;
+        g.UI.SetState(UIState.BankHard);
+        FieldHooks.EnableVipIfNeeded!();
+        g.Run(2);
+        Assert.False(g.UI.vip!.Active);
+        g.UI.SetState(UIState.Game);
+        g.Run(2);
+        Assert.True(g.UI.vip.Active);
+    }
 }

@@ -166,6 +166,20 @@ public class MapTests
         Assert.True(g.UI.map!.Node.SiblingIndex < g.UI.moneyButtons!.Node.SiblingIndex);
     }
 
+    [Fact]
+    public void The_buttons_of_the_bottom_bar_stand_apart_with_the_community_button_shown()
+    {
+        using var g = OnMap();
+        var map = g.UI.map!;
+        Assert.True(map.instagramButton!.Node.ActiveSelf);
+        UIRenderer.LayoutOnly();
+        var buttons = new[] { map.closeBtn!, map.instagramButton, map.missionsBtn! };
+        for (int i = 0; i < buttons.Length; i++)
+            for (int j = i + 1; j < buttons.Length; j++)
+                Assert.False(buttons[i].Node.GetComponent<UIRect>()!.ScreenBounds.Overlaps(buttons[j].Node.GetComponent<UIRect>()!.ScreenBounds),
+                    buttons[i].Node.Name + " overlaps " + buttons[j].Node.Name);
+    }
+
     [Theory]
     [InlineData(3725, "01h 02m 05s")]
     [InlineData(59, "00h 00m 59s")]

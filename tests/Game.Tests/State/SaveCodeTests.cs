@@ -194,6 +194,31 @@ public class SaveCodeTests
     }
 
     [Fact]
+    public void An_import_in_the_first_play_tutorial_ends_it_and_takes_its_hand_off_the_field()
+    {
+        using var g = new UiGame();
+        var other = SaveJson.Deserialize<PlayerData>(Snapshot())!;
+        other.PlanetsSave.planets[0].creatures = [1, 2, 3, 3];
+        other.PlanetsSave.planets[0].collection = [1, 2, 3];
+        string code = SaveCode.Export(other);
+        // A new computer: the tutorial points at its first bubble.
+        GameManager.tutorialState = 1;
+        g.H.Step(200);
+        var hand = g.UI.tutorial!.handObject!.Node;
+        Assert.True(hand.ActiveSelf);
+
+        var import = g.UI.import!;
+        import.Show();
+        Host.Current.SetClipboardText(code);
+        g.Tap(import.pasteBtn!);
+        g.Tap(import.replaceBtn!);
+        g.H.Step(100);
+        Assert.Equal(0, GameManager.tutorialState);
+        Assert.False(hand.ActiveSelf);
+        Assert.False(g.UI.tutorial.creatureObject!.Node.ActiveSelf);
+    }
+
+    [Fact]
     public void The_countdowns_of_an_imported_record_go_on_from_where_they_stood_and_no_absence_is_paid()
     {
         using var env = new StateEnv();

@@ -9,11 +9,12 @@ using Core = Clicker.Core;
 /// <summary>The keyboard, the window title, less movement, price marks and the welcome back's list of what is ready.</summary>
 public class DesktopComfortTests
 {
-    /// <summary>A player some way in (every main-screen button shown), no tutorial running.</summary>
+    /// <summary>A player some way in (every main-screen button shown, the first expedition made), no tutorial running.</summary>
     private static UiGame Game()
     {
         var g = new UiGame();
         GameManager.tutorialState = 0;
+        g.Player.Missions.tutorialMissionComplete = 1;
         g.Collect(Enumerable.Range(1, 12).ToArray());
         g.H.Step(2);
         return g;
@@ -76,6 +77,58 @@ public class DesktopComfortTests
         GameManager.tutorialState = 3;
         Press(g, Key.U);
         Assert.False(g.UI.upgrades.Active);
+    }
+
+    [Fact]
+    public void A_screen_key_leaves_its_screen_alone_while_another_is_open_over_it()
+    {
+        using var g = Game();
+        var ui = g.UI;
+        var cases = new (Key key, UIBase under, Action over, UIBase top)[]
+        {
+            (Key.L, ui.collection!, () => ui.creatureCard!.Show(1), ui.creatureCard!),
+            (Key.O, ui.settings!, () => ui.export!.Show(), ui.export!),
+            (Key.C, ui.creatures!, () => Press(g, Key.F1), ui.help!),
+        };
+        foreach (var (key, under, over, top) in cases)
+        {
+            Press(g, key);
+            g.H.Step(30);
+            Assert.True(under.Active, key + " opens its screen");
+            over();
+            g.H.Step(30);
+            Press(g, key);
+            Assert.True(under.Active, key + " keeps its screen under " + top.GetType().Name);
+            Assert.True(top.Active);
+            top.Hide();
+            g.H.Step(30);
+            Press(g, key);
+            Assert.False(under.Active, key + " closes its screen once it is on top");
+            g.H.Step(30);
+        }
+    }
+
+    [Fact]
+    public void Screen_keys_wait_while_the_welcome_back_or_a_guide_is_up()
+    {
+        using var g = Game();
+        g.UI.welcomeBack!.Show();
+        g.H.Step(5);
+        foreach (var key in new[] { Key.C, Key.U, Key.T, Key.O, Key.L, Key.S, Key.M })
+            Press(g, key);
+        Assert.False(g.UI.IsPopupShowing(), "nothing opens behind the welcome back");
+        Assert.Equal(UIState.Game, g.UI.state);
+        g.UI.welcomeBack.Hide();
+        g.H.Step(30);
+
+        // The mission guide's dark layer leaves only the map button to press.
+        g.Player.Missions.tutorialMissionComplete = 0;
+        g.H.Step(2);
+        Assert.True(MissionTutorial.Active);
+        Press(g, Key.U);
+        Assert.False(g.UI.upgrades!.Active);
+        Press(g, Key.M);
+        Assert.Equal(UIState.Map, g.UI.state);
     }
 
     [Fact]

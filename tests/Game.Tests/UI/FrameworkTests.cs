@@ -67,6 +67,20 @@ public class FrameworkTests
     }
 
     [Fact]
+    public void The_back_key_closes_a_popup_brought_to_the_front_before_the_screen_under_it()
+    {
+        using var g = new UiGame();
+        // The computer slept with the creature bank open: the welcome back comes up over it.
+        g.UI.creatures!.Show();
+        g.UI.welcomeBack!.Show();
+        g.PressBack();
+        Assert.False(g.UI.welcomeBack.Active);
+        Assert.True(g.UI.creatures.Active);
+        g.PressBack();
+        Assert.False(g.UI.creatures.Active);
+    }
+
+    [Fact]
     public void The_back_key_in_the_bank_returns_to_the_game_state()
     {
         using var g = new UiGame();

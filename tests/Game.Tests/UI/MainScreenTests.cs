@@ -225,6 +225,46 @@ public class MainScreenTests
     }
 
     [Fact]
+    public void The_main_screen_and_the_money_buttons_are_seen_again_after_the_field_hid_them()
+    {
+        using var g = new UiGame();
+        var screens = new UIBase[] { g.UI.game!, g.UI.moneyButtons! };
+        // As a fight or the event tutorial does, also right at start while the screens still fade in.
+        FieldHooks.MainScreenVisible(false);
+        g.H.Step(2);
+        FieldHooks.MainScreenVisible(true);
+        g.H.Run(1);
+        foreach (var s in screens)
+        {
+            Assert.True(s.Node.ActiveInHierarchy);
+            Assert.Equal(1f, s.Node.GetComponent<CanvasGroup>()!.alpha);
+        }
+    }
+
+    [Fact]
+    public void The_merge_bonus_chest_keeps_clear_of_the_epoch_strip_and_the_top_bar()
+    {
+        using var g = new UiGame();
+        // A planet far along its first path of epochs, with the merge bonus bought.
+        var epochs = Core.GameData.Epochs;
+        for (var e = epochs.TryGetById(g.Planet.StartEpoch); e != null; e = e.nextEpochs is { Count: > 0 } n ? epochs.TryGetById(n[0]) : null)
+            if (!g.Planet.epochs.Contains(e.id)) g.Planet.epochs.Add(e.id);
+        g.Planet.Upgrade(UpgradeType.MergeBonus);
+        g.Player.CallOnChanged();
+        g.H.Step(2);
+        UIRenderer.LayoutOnly();
+
+        var money = g.UI.moneyButtons!;
+        var chest = money.mergeBonusChest!.Node;
+        Assert.True(chest.ActiveInHierarchy);
+        var strip = g.UI.game!.epochsList!.items.Where(i => i.node is { ActiveInHierarchy: true }).Select(i => i.node!).ToList();
+        Assert.True(strip.Count >= 3);
+        var bounds = chest.GetComponent<UIRect>()!.ScreenBounds;
+        foreach (var other in strip.Concat([money.collectionBtn!.Node, money.softBtn!.Node, money.hardBtn!.Node, money.softSpeedField!.Node.Parent!]))
+            Assert.False(bounds.Overlaps(other.GetComponent<UIRect>()!.ScreenBounds), other.Name + " lies under the merge bonus chest");
+    }
+
+    [Fact]
     public void Tapping_the_bottom_bar_opens_the_creature_bank_over_the_field()
     {
         using var g = new UiGame();

@@ -8,7 +8,8 @@ public sealed record Shortcut(Key Key, string Cap, string ActionKey, string? Cap
 /// <summary>
 /// The keyboard of the desktop game: a key per screen of the main screen (pressed again, it closes that screen),
 /// Space buys a creature, F1 shows the list of keys. The screen keys work on the main screen with no popup open
-/// and no tutorial running, and press the screen's own button, so they do exactly what a click there does.
+/// and no tutorial or guide running, and press the screen's own button, so they do exactly what a click there does;
+/// a screen's key closes it only while nothing is open over it.
 /// </summary>
 public sealed class KeyboardShortcuts : Component
 {
@@ -61,7 +62,10 @@ public sealed class KeyboardShortcuts : Component
     {
         if (CloseOwn(ui, key)) return true;
         if (GameManager.tutorialState != 0 || ui.state != UIState.Game || ui.IsSomethingShowing()) return false;
-        if (ui.help is { Active: true }) return false;
+        // The welcome back and the other screens the back key closes wait for the player too.
+        if (ui.TopBackScreen() != null) return false;
+        // A guide's dark layer leaves only the buttons it raises above it.
+        bool guide = GuideLayer.Shown(ui.Node);
         var game = ui.game;
         bool eventPlanet = Core.Player.PlanetsSave?.CurrentPlanet?.IsEvent ?? false;
         Button? button = key switch
@@ -77,9 +81,11 @@ public sealed class KeyboardShortcuts : Component
         if (button != null)
         {
             if (!button.IsActiveAndEnabled || !button.interactable) return false;
+            if (guide && !TutorialHighlight.IsRaised(button.Node)) return false;
             button.Click();
             return true;
         }
+        if (guide) return false;
         switch (key)
         {
             case Key.T when ui.statistics != null:
@@ -92,19 +98,26 @@ public sealed class KeyboardShortcuts : Component
         return false;
     }
 
-    /// <summary>The key of the screen on top closes it again.</summary>
+    /// <summary>The key of the screen on top closes it again; a screen with another open over it stays.</summary>
     private static bool CloseOwn(UICore ui, Key key)
     {
+        var top = ui.TopBackScreen();
+        if (top == null) return false;
         switch (key)
         {
-            case Key.C when ui.creatures is { Active: true } s: s.Hide(); return true;
-            case Key.U when ui.upgrades is { Active: true } s: s.Hide(); return true;
-            case Key.U when ui.eventUpgrades is { Active: true } s: s.Hide(); return true;
-            case Key.L when ui.collection is { Active: true } s && !(ui.settings?.Active ?? false): s.Hide(); return true;
-            case Key.T when ui.statistics is { Active: true } s: s.Hide(); return true;
-            case Key.O when ui.settings is { Active: true } s: s.Hide(); return true;
-            case Key.S when ui.slots is { Active: true } s: s.onClickClose(); return true;
-            case Key.M when ui.state == UIState.Map: ui.SetState(UIState.Game); return true;
+            case Key.C when top == ui.creatures:
+            case Key.U when top == ui.upgrades || top == ui.eventUpgrades:
+            case Key.L when top == ui.collection:
+            case Key.T when top == ui.statistics:
+            case Key.O when top == ui.settings:
+                top.Hide();
+                return true;
+            case Key.S when top == ui.slots:
+                ui.slots.onClickClose();
+                return true;
+            case Key.M when top == ui.map && ui.state == UIState.Map:
+                ui.SetState(UIState.Game);
+                return true;
         }
         return false;
     }

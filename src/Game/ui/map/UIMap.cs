@@ -359,7 +359,8 @@ public partial class UIMap : UIBase
         Kit.Fill(attention, "Mark", "!", 40, Palette.Text);
         attention.SetActive(false);
 
-        var social = Kit.Button(bar, "Social", ButtonStyle.Red, new Vector2(0.5f, 0.5f), new Vector2(150, 150), new Vector2(40, 0));
+        // Midway in the gap between the back and missions buttons.
+        var social = Kit.Button(bar, "Social", ButtonStyle.Red, new Vector2(0.5f, 0.5f), new Vector2(150, 150), new Vector2(-20, 0));
         ProgressKit.Picture(social.Node, "Icon", ProgressArt.Get(ProgressArt.Camera), new Vector2(0.5f, 0.5f), new Vector2(90, 90), new Vector2(0, 4));
         social.Node.SetActive(false);
 

@@ -300,20 +300,12 @@ public sealed class CreaturesBankItem : Component
     }
 }
 
-/// <summary>A pointing hand that bobs up and down.</summary>
-public sealed class HandBob : Component
+/// <summary>A pointing hand that bobs up and down, also while the game's clock is stopped.</summary>
+public sealed class HandBob : Bob
 {
-    public float amplitude = 14;
-    public float speed = 6;
-    private float _t;
-    private Vector2? _base;
-
-    protected override void Update()
+    public HandBob()
     {
-        var r = Node.GetComponent<UIRect>();
-        if (r == null) return;
-        _base ??= r.anchoredPosition;
-        _t += Time.unscaledDeltaTime * speed;
-        r.anchoredPosition = _base.Value + new Vector2(0, amplitude * MathF.Sin(_t));
+        amplitude = 14;
+        unscaledTime = true;
     }
 }

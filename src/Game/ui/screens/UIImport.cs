@@ -115,6 +115,8 @@ public partial class UIImport : UIBase
             ShowChoose(Kit.L("import_error_keep"));
             return;
         }
+        // A first-play tutorial the import ended leaves no hand pointing over the new field.
+        Core.UI?.tutorial?.HideAll();
         UISounds.Play(UISoundType.Upgrade);
         chooseView?.SetActive(false);
         confirmView?.SetActive(false);

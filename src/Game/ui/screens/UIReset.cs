@@ -24,8 +24,7 @@ public partial class UIReset : UIBase
         ui?.settings?.Hide();
         // Settings open from the collection: close it too, so no screen of the old game stays over the new one.
         ui?.collection?.Hide();
-        ui?.tutorial?.SetCreatureActive(false);
-        ui?.tutorial?.SetHandActive(false);
+        ui?.tutorial?.HideAll();
         ui?.SetState(UIState.Loading);
         Core.WaitBefore(1f, () => SceneManager.LoadScene(ResetProcess.SceneName));
     }
