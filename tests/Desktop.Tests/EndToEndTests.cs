@@ -187,6 +187,14 @@ public partial class EndToEndTests(ITestOutputHelper output)
         Assert.Equal(3, spun.Count);
         int spins = 10;
         long soft = 0, hard = 0;
+        // What each symbol pays, from the machine's table (by symbol: 0 and 1 coins in seconds of income, 2 spins, 3 gems).
+        using var table = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(ProgramRunner.ProgramDir, "Content", "Data", "Slots.json")));
+        long Pays(string list, int item)
+        {
+            var reward = table.RootElement.GetProperty(list).EnumerateArray().First(e => e.GetProperty("itemType").GetInt32() == item).GetProperty("reward");
+            string text = reward.TryGetProperty("valueStr", out var v) ? v.GetString() ?? "" : "";
+            return text.Length > 0 ? long.Parse(text, CultureInfo.InvariantCulture) : reward.GetProperty("valueInt").GetInt32();
+        }
         // A creature won starts an income: from then on coins are only known to be at least as many.
         bool exact = true;
         foreach (var line in spun)
@@ -200,19 +208,19 @@ public partial class EndToEndTests(ITestOutputHelper output)
             {
                 switch (symbols[0])
                 {
-                    case "MoneySoft1": soft += 600; break;
-                    case "MoneySoft2": soft += 1800; break;
-                    case "MoneyHard": hard += 25; break;
-                    case "Spin": spins = Math.Min(10, spins + 5); break;
+                    case "MoneySoft1": soft += Pays("comboRewards", 0); break;
+                    case "MoneySoft2": soft += Pays("comboRewards", 1); break;
+                    case "MoneyHard": hard += Pays("comboRewards", 3); break;
+                    case "Spin": spins = (int)Math.Min(10, spins + Pays("comboRewards", 2)); break;
                     default: exact = false; break;
                 }
                 continue;
             }
             foreach (var s in symbols)
             {
-                if (s == "MoneySoft1" && exact) soft += 20;
-                else if (s == "MoneySoft2" && exact) soft += 60;
-                else if (s == "MoneyHard") hard += 1;
+                if (s == "MoneySoft1" && exact) soft += Pays("noComboRewards", 0);
+                else if (s == "MoneySoft2" && exact) soft += Pays("noComboRewards", 1);
+                else if (s == "MoneyHard") hard += Pays("noComboRewards", 3);
             }
         }
         using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "save")));

@@ -46,6 +46,28 @@ public class BotTests
             $"shares {r.Features[Features.Shares]}, hints {r.Features[Features.Hints]}, cards {r.Features[Features.CreatureCards]}");
     }
 
+    /// <summary>Runs with new creatures at the given clock minutes.</summary>
+    private static BotReport Found(PlayStyle style, double simHours, params double[] minutes)
+    {
+        var r = new BotReport { Style = style, SimSeconds = simHours * 3600 };
+        foreach (double m in minutes) r.Goals.Add(new BotGoal(m * 60, m * 60, BotGoals.Creature));
+        return r;
+    }
+
+    [Theory]
+    // Casual a creature ahead while both are still at the game in the first session: the field's chance, not a miss.
+    [InlineData(new double[] { 1, 2.1, 4 }, new double[] { 1, 2, 4 }, true, "")]
+    // Casual finds one while active has fewer after the first absence began: behind.
+    [InlineData(new double[] { 1, 2, 70 }, new double[] { 1, 2, 61 }, false, "behind at 1.0 h")]
+    // Active ahead throughout: holds, the lead after one day is counted.
+    [InlineData(new double[] { 1, 2, 30, 40 }, new double[] { 1, 2, 61 }, true, "1; ")]
+    public void Active_play_is_ahead_of_casual_play_once_the_casual_player_has_first_left(double[] active, double[] casual, bool holds, string figure)
+    {
+        var g = PacingGoals.ActiveAhead(Found(PlayStyle.Active, 30, active), Found(PlayStyle.Casual, 30, casual));
+        Assert.Equal(holds, g.Holds);
+        Assert.Contains(figure, g.Figure);
+    }
+
     [Fact]
     public void On_an_event_planet_with_its_event_running_the_bot_fights_whenever_the_fight_is_ready_and_takes_the_reward()
     {
@@ -161,17 +183,23 @@ public class BotTests
             Assert.Contains("Primordial Soup", ReportWriter.EpochTable(runs));
 
             var files = ReportWriter.WriteCsv(runs, dir);
-            Assert.Equal(["samples.csv", "epochs.csv", "events.csv", "summary.csv", "features.csv"], files.Select(Path.GetFileName));
+            Assert.Equal(["samples.csv", "epochs.csv", "events.csv", "summary.csv", "features.csv", "income.csv"], files.Select(Path.GetFileName));
             var samples = File.ReadAllLines(Path.Combine(dir, "samples.csv"));
             Assert.StartsWith("style,sim_s,play_s,planet,money,income_per_s", samples[0]);
             Assert.Equal(runs.Sum(r => r.Samples.Count), samples.Length - 1);
-            Assert.All(samples.Skip(1), l => Assert.Equal(13, l.Split(',').Length));
+            Assert.All(samples.Skip(1), l => Assert.Equal(14, l.Split(',').Length));
             var summary = File.ReadAllLines(Path.Combine(dir, "summary.csv"));
             Assert.Equal(3, summary.Length);
             var features = File.ReadAllLines(Path.Combine(dir, "features.csv"));
             Assert.Equal("style,feature,count", features[0]);
             Assert.Equal(runs.Length * Features.All.Count, features.Length - 1);
             Assert.Contains(features, l => l.StartsWith("casual,spins,", StringComparison.Ordinal));
+            // Where the money came from: the casual player's absences are paid, the active player's taps pay, in shares that add up.
+            var income = File.ReadAllLines(Path.Combine(dir, "income.csv"));
+            Assert.Equal("style,money,source,amount,share", income[0]);
+            Assert.Contains(income, l => l.StartsWith("casual,soft_income_seconds,away,", StringComparison.Ordinal));
+            Assert.Contains(income, l => l.StartsWith("active,soft_income_seconds,taps,", StringComparison.Ordinal));
+            foreach (var r in runs) Assert.Equal(1.0, r.Income.SoftShares().Sum(s => s.share), 6);
 
             // A casual player meets the first chest in the first half hour, a chest most hours and a bonus gift by the third hour.
             var casual = runs[1];
@@ -203,7 +231,8 @@ public class BotTests
     [Fact]
     public void From_a_fresh_game_a_casual_player_reaches_the_game_event_starts_it_from_the_map_and_wins_it()
     {
-        var r = Bot.Run(new BotOptions { Style = PlayStyle.Casual, SimSeconds = 40 * 3600, Seed = 3, SaveChecks = false, PlaySlots = false });
+        // The event opens in the middle of the game (at the end of the first day for this player) and lasts three days.
+        var r = Bot.Run(new BotOptions { Style = PlayStyle.Casual, SimSeconds = 96 * 3600, Seed = 3, SaveChecks = false, PlaySlots = false });
         Assert.Equal(1, r.Features[Features.EventsStarted]);
         Assert.True(r.Features[Features.EventsWon] == 1, Explain(r) + string.Join("\n", r.Events.Where(e => e.Kind.StartsWith("event", StringComparison.Ordinal))));
         Assert.Equal(0, r.Features[Features.EventsLost]);

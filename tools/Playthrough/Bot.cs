@@ -32,6 +32,7 @@ public sealed class Bot : IDisposable
     private string? _idleReason;
     private double _lastNewCreature;
     private int _collectionSeen;
+    private int _discoveredSeen = -1;
     private int _epochsSeenPlanet = -1;
     private int _epochsSeenCount;
     private readonly Dictionary<int, double> _boughtAt = new();
@@ -41,6 +42,10 @@ public sealed class Bot : IDisposable
     private readonly CollectionPlayer _finds = new();
     private readonly DesktopPlayer _desktop = new();
     private readonly FightPlayer _fights = new();
+    private double _worth;
+    private int _worthPlanet = -1;
+    private string _progressSource = IncomeLedger.Other;
+    private readonly Dictionary<int, int> _rankOf = new();
     private readonly OffersPlayer _offers;
     private readonly EventPlayer _events;
 
@@ -65,6 +70,7 @@ public sealed class Bot : IDisposable
 
     public void Dispose()
     {
+        _r.Income.Detach();
         _offers.Dispose();
         _s.Dispose();
         // The style's settings end with its run: the report writes its amounts in letters.
@@ -84,6 +90,8 @@ public sealed class Bot : IDisposable
         _s.Boot(store: _o.TestStore ? "test" : null);
         _o.AfterBoot?.Invoke();
         _r.BootWallSeconds = boot.Elapsed.TotalSeconds;
+        _r.Income.Attach(Core.Player, () => Now, () => GameManager.gameController?.MoneySoftSpeed ?? BigInt.Zero,
+            () => (int)EpochsController.WithIncomeBoosters(BigInt.One));
         // Floating texts over tapped creatures are pictures only; they cost more than the tap itself.
         if (!_o.FloatingTexts) ClickBpnusUI.Instance?.Node.SetActive(false);
         double bootSim = Now;
@@ -103,7 +111,9 @@ public sealed class Bot : IDisposable
             }
             long t0 = Stopwatch.GetTimestamp();
             _lastStep = FrameStep();
+            string frameSource = Core.UI?.slots is { Active: true } ? IncomeLedger.Slots : IncomeLedger.Other;
             _s.Step(_lastStep);
+            BookWorth(frameSource);
             long t1 = Stopwatch.GetTimestamp();
             Observe();
             Act();
@@ -111,12 +121,14 @@ public sealed class Bot : IDisposable
             _frameTicks += t1 - t0;
             _actTicks += t2 - t1;
             if (Now >= _nextSample) Sample();
+            if (_r.FirstWeek == null && Now >= IncomeLedger.WeekSeconds) TakeFirstWeek();
         }
         _r.WallSeconds = wall.Elapsed.TotalSeconds;
         _r.WallInFrames = _frameTicks / (double)Stopwatch.Frequency;
         _r.WallInPlayer = _actTicks / (double)Stopwatch.Frequency;
         CloseIdle(final: true);
         Sample();
+        if (_r.FirstWeek == null) TakeFirstWeek();
         if (_o.SaveChecks) SaveCheck("end");
         _r.SimSeconds = Now - bootSim;
         _r.PlaySeconds = PlayNow;
@@ -152,11 +164,23 @@ public sealed class Bot : IDisposable
         var planets = Core.Player.PlanetsSave;
         var planet = planets.CurrentPlanet;
         if (planet == null) return;
+        if (planet.IsEvent) _r.VisitedEventPlanet = true;
         if (planet.planetId != _epochsSeenPlanet || planet.epochs.Count != _epochsSeenCount)
         {
             _epochsSeenPlanet = planet.planetId;
             _epochsSeenCount = planet.epochs.Count;
             foreach (int id in planet.epochs) EpochReached(planet.planetId, id);
+        }
+        int discovered = Discovered();
+        if (discovered != _discoveredSeen)
+        {
+            if (_discoveredSeen >= 0)
+            {
+                for (int i = _discoveredSeen; i < discovered; i++) _r.Goals.Add(new BotGoal(Now, PlayNow, BotGoals.Creature));
+                int newest = planet.collection.Count > 0 ? planet.collection[^1] : 0;
+                _r.Events.Add(new BotEvent(Now, "creature", planet.planetId, newest, Kit.L(Core.GameData.Creatures.Get(newest)?.creatureName ?? "")));
+            }
+            _discoveredSeen = discovered;
         }
         int collection = planets.collection.Count;
         if (collection != _collectionSeen)
@@ -167,6 +191,90 @@ public sealed class Bot : IDisposable
             // A final form enters the collection after its epoch is reached.
             CheckComplete();
         }
+    }
+
+    /// <summary>
+    /// Books the creatures that joined the current planet's field since the last look under <paramref name="source"/>,
+    /// in units of the planet's best creature. A new planet starts a new count.
+    /// </summary>
+    private void BookWorth(string source)
+    {
+        var planet = Core.Player.PlanetsSave.CurrentPlanet;
+        if (planet == null || planet.IsEvent)
+        {
+            _worthPlanet = -1;
+            return;
+        }
+        double worth = 0;
+        foreach (int id in planet.creatures) worth += Worth(Rank(id));
+        if (planet.planetId != _worthPlanet || planet.collection.Count != _bestSeen)
+        {
+            _best = 1;
+            foreach (int id in planet.collection) _best = Math.Max(_best, Rank(id));
+            _bestSeen = planet.collection.Count;
+        }
+        if (planet.planetId == _worthPlanet && worth > _worth) _r.Income.BookCreatures(source, (worth - _worth) / Worth(_best));
+        _worth = worth;
+        _worthPlanet = planet.planetId;
+    }
+
+    private int _best = 1, _bestSeen = -1;
+
+    /// <summary>2^(rank − 1): how many of the first creature one of this rank is made of.</summary>
+    private static double Worth(int rank) => WorthOfRank[Math.Clamp(rank, 1, WorthOfRank.Length) - 1];
+
+    private static readonly double[] WorthOfRank = Enumerable.Range(0, 64).Select(r => Math.Pow(2, r)).ToArray();
+
+    private int Rank(int creatureId)
+    {
+        if (_rankOf.TryGetValue(creatureId, out int rank)) return rank;
+        rank = Core.GameData.Creatures.Get(creatureId)?.creatureRank ?? 1;
+        _rankOf[creatureId] = rank;
+        return rank;
+    }
+
+    /// <summary>Creatures found on all planets together (each planet's own collection, the event planet's included).</summary>
+    private static int Discovered()
+    {
+        int n = 0;
+        foreach (var p in Core.Player.PlanetsSave.planets)
+            if (p != null) n += p.collection.Count;
+        return n;
+    }
+
+    /// <summary>The gem prices met in the first week and what the gems bought of them (see <see cref="GemWeek"/>).</summary>
+    private void TakeFirstWeek()
+    {
+        long met = 0, bought = 0;
+        var missing = new List<string>();
+        foreach (var planet in Core.Player.PlanetsSave.planets)
+        {
+            if (planet == null || planet.IsEvent) continue;
+            foreach (var type in UIUpgrades.Rows)
+            {
+                var data = Core.GameData.Upgrades.TryUpgradeByType(type);
+                if (data == null || !Screens.UpgradeUnlocked(planet, type, data)) continue;
+                int index = planet.GetUpgradeProgress(type).upgradeIndex;
+                for (int k = 1; k < data.steps.Length && k <= index + 1; k++)
+                {
+                    var price = data.steps[k].GetPrice();
+                    if (price.priceType != MoneyType.Hard) continue;
+                    long gems = (long)price.priceValue;
+                    met += gems;
+                    if (k <= index) bought += gems;
+                    else missing.Add($"planet {planet.planetId} {type} step {k} ({gems} gems)");
+                }
+            }
+        }
+        // The bank's gem prices: each booster and each product for gems once (the event's own pack aside).
+        var store = Core.GameData.AppStore;
+        foreach (var booster in store.boosters)
+            if (booster.price is { priceType: MoneyType.Hard } price) met += (long)price.priceValue;
+        foreach (var product in store.inGameProducts)
+            if (product.price is { priceType: MoneyType.Hard } price && product.rewards.All(r => r.type != RewardType.MoneyEventSoft))
+                met += (long)price.priceValue;
+        long balance = Core.Player.MoneyHard > (BigInt)long.MaxValue ? long.MaxValue : (long)Core.Player.MoneyHard;
+        _r.FirstWeek = new GemWeek(Now, _r.Income.GemsFirstWeek, balance, met, bought, missing);
     }
 
     private void EpochReached(int planetId, int epochId)
@@ -206,7 +314,7 @@ public sealed class Bot : IDisposable
                 bestRank = Math.Max(bestRank, Core.GameData.Creatures.Get(id)?.creatureRank ?? 0);
         long gems = player.MoneyHard > (BigInt)long.MaxValue ? long.MaxValue : (long)player.MoneyHard;
         _r.Samples.Add(new BotSample(Now, PlayNow, planet?.planetId ?? 0, player.MoneySoft, Field.MoneySoftSpeed, gems,
-            player.PlanetsSave.collection.Count, bestRank, planet?.creatures.Count ?? 0, _r.ReachedEpochs.Count()));
+            player.PlanetsSave.collection.Count, bestRank, planet?.creatures.Count ?? 0, _r.ReachedEpochs.Count(), Discovered()));
         _nextSample = Now + _o.SampleSeconds;
     }
 
@@ -229,11 +337,17 @@ public sealed class Bot : IDisposable
         }
         var mine = player.PlanetsSave;
         var theirs = read.PlanetsSave;
-        bool same = read.MoneySoft == player.MoneySoft && read.MoneyHard == player.MoneyHard
-                    && theirs.currentPlanetId == mine.currentPlanetId && theirs.planets.Count == mine.planets.Count
-                    && theirs.planets.Zip(mine.planets).All(p => p.First.creatures.SequenceEqual(p.Second.creatures)
-                                                                && p.First.epochs.SequenceEqual(p.Second.epochs));
-        if (!same) _r.SaveFailures.Add(when + ": the save read back differs from the record");
+        var differs = new List<string>();
+        if (read.MoneySoft != player.MoneySoft) differs.Add($"soft money {read.MoneySoft} for {player.MoneySoft}");
+        if (read.MoneyHard != player.MoneyHard) differs.Add($"gems {read.MoneyHard} for {player.MoneyHard}");
+        if (theirs.currentPlanetId != mine.currentPlanetId) differs.Add($"planet {theirs.currentPlanetId} for {mine.currentPlanetId}");
+        if (theirs.planets.Count != mine.planets.Count) differs.Add($"{theirs.planets.Count} planets for {mine.planets.Count}");
+        foreach (var (a, b) in theirs.planets.Zip(mine.planets))
+        {
+            if (!a.creatures.SequenceEqual(b.creatures)) differs.Add($"planet {b.planetId}'s creatures [{string.Join(' ', a.creatures)}] for [{string.Join(' ', b.creatures)}]");
+            if (!a.epochs.SequenceEqual(b.epochs)) differs.Add($"planet {b.planetId}'s epochs");
+        }
+        if (differs.Count > 0) _r.SaveFailures.Add(when + ": the save read back differs from the record: " + string.Join("; ", differs));
     }
 
     private void CheckComplete()
@@ -243,8 +357,17 @@ public sealed class Bot : IDisposable
         if (normal.All(id => planets.GetPlanet(id) is { } p && LineComplete(p))) _r.CompleteAt ??= Now;
     }
 
-    private static bool LineComplete(PlanetSave planet) =>
-        planet.collection.Any(id => Core.GameData.Creatures.Get(id)?.IsFinalForm ?? false);
+    private bool LineComplete(PlanetSave planet)
+    {
+        var key = (planet.planetId, planet.collection.Count);
+        if (_lineSeen.TryGetValue(key.planetId, out var seen) && seen.count == key.Count) return seen.complete;
+        bool complete = planet.collection.Any(id => Core.GameData.Creatures.Get(id)?.IsFinalForm ?? false);
+        _lineSeen[key.planetId] = (key.Count, complete);
+        return complete;
+    }
+
+    /// <summary>Whether each planet's line was complete at the collection size last looked at.</summary>
+    private readonly Dictionary<int, (int count, bool complete)> _lineSeen = new();
 
     // ---- the player ----
 
@@ -264,17 +387,20 @@ public sealed class Bot : IDisposable
             }
             if (_o.PlaySlots && _slots.Turn(_r, Now, _idleSince is double idle ? PlayNow - idle : 0) is double slotSeconds)
             {
+                BookWorth(IncomeLedger.Slots);
                 _busyUntil = at + slotSeconds;
                 continue;
             }
             if (_fights.Turn(_r) is double fightSeconds)
             {
+                BookWorth(IncomeLedger.Carnage);
                 CloseIdle(final: false);
                 _busyUntil = at + fightSeconds;
                 continue;
             }
             if (_chances.Turn(_r, Now) is double chanceSeconds)
             {
+                BookWorth(_chances.LastSource);
                 _busyUntil = at + chanceSeconds;
                 continue;
             }
@@ -286,6 +412,7 @@ public sealed class Bot : IDisposable
             var screen = _offers.HandleOpen() ?? Screens.HandleOpen(_r);
             if (screen != null)
             {
+                BookWorth(IncomeLedger.Other);
                 _busyUntil = at + StyleProfile.ScreenSeconds;
                 continue;
             }
@@ -295,8 +422,11 @@ public sealed class Bot : IDisposable
                 return;
             }
             if (_p.LookEverySeconds > 0 && Now < _nextLook) return;
-            if (_o.PlayMissions && _missions.Turn(_r, BackInSeconds()) is double missionSeconds)
+            int collected = _r.Features[Features.MissionsCollected];
+            if (_o.PlayMissions && _missions.Turn(_r, Now, BackInSeconds()) is double missionSeconds)
             {
+                if (_r.Features[Features.MissionsCollected] > collected) _r.Goals.Add(new BotGoal(Now, PlayNow, BotGoals.Expedition));
+                BookWorth(IncomeLedger.Missions);
                 _busyUntil = at + missionSeconds;
                 continue;
             }
@@ -306,7 +436,9 @@ public sealed class Bot : IDisposable
                 continue;
             }
 
+            _progressSource = IncomeLedger.Other;
             double cost = Progress();
+            BookWorth(_progressSource);
             if (cost > 0)
             {
                 CloseIdle(final: false);
@@ -387,8 +519,14 @@ public sealed class Bot : IDisposable
             }
         }
         if (target == null) return 0;
-        target._OnMouseDown(0);
-        target._OnMouseUp(0);
+        // A creature pays when the finger touches it.
+        _r.Income.PlayerTapping = true;
+        try
+        {
+            target._OnMouseDown(0);
+            target._OnMouseUp(0);
+        }
+        finally { _r.Income.PlayerTapping = false; }
         _r.Taps++;
         return 1.0 / _p.TapsPerSecond;
     }
@@ -452,6 +590,7 @@ public sealed class Bot : IDisposable
             if (!b.Node.ActiveInHierarchy) continue;
             b._OnMouseDown(0);
             _r.Bubbles++;
+            _progressSource = IncomeLedger.Bubbles;
             return StyleProfile.BubbleSeconds;
         }
         return 0;
@@ -460,42 +599,57 @@ public sealed class Bot : IDisposable
     /// <summary>A pair of equal creatures whose merge has room, in the highest epoch first: the first one is dragged onto the second.</summary>
     private double Merge()
     {
-        var views = View.creatureViews;
         var planet = Planet;
         bool magnetWorks = _o.LeanOnMagnet && Magnet.Period() > 0;
+        // The views that can merge, by epoch, in the order of the field's list; each one's twin is the first later one of its kind.
+        foreach (var list in _mergeable.Values) list.Clear();
+        foreach (var v in View.creatureViews)
+        {
+            if (v.creatureController is not { } c || v.inBox || v.isMerging || (c.creatureData?.IsFinalForm ?? false)) continue;
+            int epoch = c.epoch.epochId;
+            if (!_mergeable.TryGetValue(epoch, out var list)) _mergeable[epoch] = list = new();
+            list.Add(v);
+        }
         for (int k = planet.epochs.Count - 1; k >= 0; k--)
         {
             int epochId = planet.epochs[k];
+            if (!_mergeable.TryGetValue(epochId, out var views) || views.Count < 2) continue;
             var data = Core.GameData.Epochs.TryGetById(epochId);
             if (data == null) continue;
+            _twin.Clear();
+            _laterOfKind.Clear();
+            for (int i = views.Count - 1; i >= 0; i--)
+            {
+                int id = views[i].CreatureId;
+                _twin.Add(_laterOfKind.TryGetValue(id, out int later) ? later : -1);
+                _laterOfKind[id] = i;
+            }
+            _twin.Reverse();
             for (int i = 0; i < views.Count; i++)
             {
+                if (_twin[i] < 0) continue;
                 var a = views[i];
-                if (!Mergeable(a, epochId)) continue;
                 // A player who leans on the magnet leaves it the pairs of the shown epoch that it takes.
                 if (magnetWorks && epochId == View.selectedEpochId && Magnet.HasRoom(a, Field)) continue;
-                for (int j = i + 1; j < views.Count; j++)
-                {
-                    var b = views[j];
-                    if (!Mergeable(b, epochId) || b.CreatureId != a.CreatureId) continue;
-                    if (!MergeHasRoom(data, a.CreatureId, planet)) break;
-                    if (View.selectedEpochId != epochId) return Select(epochId);
-                    if (!Tappable(a) || !Tappable(b)) break;
-                    // The drag: press, carry onto the twin, drop.
-                    a._OnMouseDown(0);
-                    var to = b.Node.LocalPosition;
-                    var z = a.Node.LocalPosition.Z;
-                    a.Node.LocalPosition = new System.Numerics.Vector3(to.X, to.Y, z);
-                    if (a.tryMerge(null)) _r.Merges++;
-                    return StyleProfile.MergeSeconds;
-                }
+                var b = views[_twin[i]];
+                if (!MergeHasRoom(data, a.CreatureId, planet)) continue;
+                if (View.selectedEpochId != epochId) return Select(epochId);
+                if (!Tappable(a) || !Tappable(b)) continue;
+                // The drag: press, carry onto the twin, drop.
+                a._OnMouseDown(0);
+                var to = b.Node.LocalPosition;
+                var z = a.Node.LocalPosition.Z;
+                a.Node.LocalPosition = new System.Numerics.Vector3(to.X, to.Y, z);
+                if (a.tryMerge(null)) _r.Merges++;
+                return StyleProfile.MergeSeconds;
             }
         }
         return 0;
     }
 
-    private static bool Mergeable(CreatureView v, int epochId) =>
-        v.creatureController is { } c && c.epoch.epochId == epochId && !v.inBox && !v.isMerging && !(c.creatureData?.IsFinalForm ?? false);
+    private readonly Dictionary<int, List<CreatureView>> _mergeable = new();
+    private readonly List<int> _twin = new();
+    private readonly Dictionary<int, int> _laterOfKind = new();
 
     private static bool MergeHasRoom(EpochData epoch, int creatureId, PlanetSave planet)
     {
@@ -515,6 +669,7 @@ public sealed class Bot : IDisposable
         if (type == null) return 0;
         if (!Screens.BuyUpgrade(type.Value)) return 0;
         _r.Upgrades++;
+        _r.Goals.Add(new BotGoal(Now, PlayNow, BotGoals.Upgrade));
         if (type == UpgradeType.Magnet) _r.Features.Count(Features.MagnetLevels);
         _r.Events.Add(new BotEvent(Now, "upgrade", Planet.planetId, (int)type.Value,
             type.Value + " " + Planet.GetUpgradeProgress(type.Value).upgradeIndex.ToString(CultureInfo.InvariantCulture)));
@@ -530,6 +685,7 @@ public sealed class Bot : IDisposable
         if (next == null || !Core.Player.EnoughMoney(next.GetPrice())) return 0;
         if (!Screens.PressPlanet(next.id, switchTo: true)) return 0;
         _r.PlanetsBought.Add((next.id, Now, PlayNow));
+        _r.Goals.Add(new BotGoal(Now, PlayNow, BotGoals.Planet));
         _r.Events.Add(new BotEvent(Now, "planet", next.id, next.id, Kit.L(next.planetName ?? "")));
         return StyleProfile.MapSeconds + _desktop.PlanetBought(_r, _r.PlanetsBought.Count);
     }
@@ -538,6 +694,7 @@ public sealed class Bot : IDisposable
     {
         if (Now < _nextBankVisit || Screens.BestOffer(Planet) == 0) return 0;
         _nextBankVisit = Now + BankVisitSeconds;
+        _progressSource = IncomeLedger.Bought;
         int bought = Screens.BuyCreatures(MaxPurchasesPerVisit);
         if (bought == 0) return 0;
         _r.Purchases += bought;

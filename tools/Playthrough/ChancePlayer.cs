@@ -16,6 +16,10 @@ public sealed class ChancePlayer
     public const double PressSeconds = 0.4, WatchSeconds = 0.2;
 
     private double? _chestSeenAt;
+    private ChestButton? _chest;
+
+    /// <summary>The feature of the last turn that took something: <see cref="IncomeLedger.Chests"/> or <see cref="IncomeLedger.Bonus"/>.</summary>
+    public string LastSource { get; private set; } = IncomeLedger.Chests;
 
     private static UICore UI => Core.UI;
 
@@ -27,6 +31,7 @@ public sealed class ChancePlayer
         int planet = Core.Player.PlanetsSave.currentPlanetId;
         if (ui.chestReward is { Active: true } reward)
         {
+            LastSource = IncomeLedger.Chests;
             if (reward.Spinning) return WatchSeconds;
             if (reward.Stopped)
             {
@@ -47,6 +52,7 @@ public sealed class ChancePlayer
         }
         if (ui.instertialRewardRandom is { Active: true } lucky)
         {
+            LastSource = IncomeLedger.Bonus;
             if (lucky.ReadyToClaim)
             {
                 var gift = lucky.chosenReward;
@@ -60,6 +66,7 @@ public sealed class ChancePlayer
         }
         if (ui.instertialRewardChoose is { Active: true } pick)
         {
+            LastSource = IncomeLedger.Bonus;
             var gems = Core.GameData.InstertialRewards.rewardsForChoose.FirstOrDefault();
             pick.gemsBtn!.Click();
             Taken(report, now, planet, "pick", gems);
@@ -78,7 +85,8 @@ public sealed class ChancePlayer
     private double? Chest(double now)
     {
         var ui = UI;
-        var chest = ui.game?.Node.GetComponentInChildren<ChestButton>(includeInactive: true);
+        if (_chest == null || _chest.IsDestroyed) _chest = ui.game?.Node.GetComponentInChildren<ChestButton>(includeInactive: true);
+        var chest = _chest;
         if (chest == null || !chest.Visible || ui.state != UIState.Game || ui.IsSomethingShowing())
         {
             _chestSeenAt = null;

@@ -12,17 +12,26 @@ public sealed class MissionsPlayer
 {
     private static UICore UI => Core.UI;
 
+    /// <summary>Simulated time before which the running expedition cannot be back (its timer read once).</summary>
+    private double _runningUntil = double.MinValue;
+
     /// <summary>
     /// The player's turn with the expeditions: the seconds it takes, or null when there is nothing to do with them now
     /// (or the map cannot be opened). <paramref name="backInSeconds"/> is how soon the player will look again.
     /// </summary>
-    public double? Turn(BotReport report, double backInSeconds)
+    public double? Turn(BotReport report, double now, double backInSeconds)
     {
+        if (now < _runningUntil) return null;
         var ui = UI;
         var missions = Core.Player.Missions;
         if (ui == null || missions == null || ui.state != UIState.Game || ui.IsSomethingShowing()) return null;
         bool collect = missions.IsFinished();
-        if (!collect && missions.HasActiveMission()) return null;
+        if (!collect && missions.HasActiveMission())
+        {
+            // Its timer counts whole seconds: look again a second before it ends.
+            _runningUntil = now + Math.Max(0, missions.SecondsLeft() - 1);
+            return null;
+        }
         // On an event planet the event bar carries the map button.
         var mapButton = ui.game?.mapBtn is { Node.ActiveInHierarchy: true } main ? main : ui.game?.eventMapBtn;
         if (mapButton == null || !mapButton.Node.ActiveInHierarchy || ui.map?.missionsBtn is not { } missionsButton) return null;

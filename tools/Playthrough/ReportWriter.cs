@@ -45,6 +45,7 @@ public static class ReportWriter
             ("game complete (h)", r => r.CompleteAt is double c ? Hours(c) : "—"),
             ("longest with nothing to do (play s)", r => F(r.LongestNothingToDo, "F0")),
             ("longest without a new creature (play min)", r => Min(r.LongestWithoutNewCreature)),
+            ("  in the first 2 h of play: no creature / no goal (min)", r => Min(r.LongestGap(FirstHoursSeconds, false)) + " / " + Min(r.LongestGap(FirstHoursSeconds, true))),
             ("stuck states (over the limit)", r => r.Stuck.Count.ToString(Inv)),
             ("taps / bubbles / boxes / merges", r => $"{r.Taps} / {r.Bubbles} / {r.Boxes} / {r.Merges}"),
             ("creatures bought / upgrades", r => $"{r.Purchases} / {r.Upgrades}"),
@@ -52,11 +53,21 @@ public static class ReportWriter
             ("money / income at the end", r => r.Last is { } l ? NUtils.FormatMoney(l.Money) + " / " + NUtils.FormatMoney(l.Income) + "/s" : "—"),
             ("save checks (failures)", r => $"{r.SaveChecks} ({r.SaveFailures.Count})"),
             ("features used", r => string.Join(", ", r.Features.Rows().Select(f => f.feature + " " + f.count.ToString(Inv)))),
+            ("money by source (share of income-seconds)", r => SharesText(r.Income.SoftShares())),
+            ("gems by source (share)", r => SharesText(r.Income.GemShares())),
+            ("creatures by source (share of worth)", r => SharesText(r.Income.CreatureShares())),
+            ("gems: earned in week 1 / gem prices met / bought", r => r.FirstWeek is { } w ? $"{w.Earned} / {w.PricesMet} / {w.PricesBought}" : "—"),
             ("errors logged by the game", r => r.GameErrors.Count.ToString(Inv)),
         };
         Table(sb, "", runs.Select(r => StyleProfile.Name(r.Style)).ToList(), rows.Select(x => (x.name, runs.Select(x.value).ToList())).ToList());
         return sb.ToString();
     }
+
+    /// <summary>The first stretch of play in which new creatures or goals must come often.</summary>
+    public const double FirstHoursSeconds = 2 * 3600;
+
+    private static string SharesText(List<(string source, double share)> shares) =>
+        shares.Count == 0 ? "—" : string.Join(", ", shares.Where(s => s.share >= 0.0005).Select(s => s.source + " " + F(s.share * 100, "F1") + "%"));
 
     /// <summary>Each epoch reached: the play minutes from reaching it to finishing it, per style, and when it was finished.</summary>
     public static string EpochTable(IReadOnlyList<BotReport> runs)
@@ -121,7 +132,7 @@ public static class ReportWriter
 
     // ---- CSV ----
 
-    /// <summary>Writes samples.csv, epochs.csv, events.csv, summary.csv and features.csv into the folder; returns the files.</summary>
+    /// <summary>Writes samples.csv, epochs.csv, events.csv, summary.csv, features.csv and income.csv into the folder; returns the files.</summary>
     public static List<string> WriteCsv(IReadOnlyList<BotReport> runs, string folder)
     {
         Directory.CreateDirectory(folder);
@@ -133,10 +144,10 @@ public static class ReportWriter
             files.Add(path);
             return path;
         }
-        var samples = new StringBuilder("style,sim_s,play_s,planet,money,income_per_s,log10_money,log10_income,gems,collection,best_rank,creatures,epochs_reached\n");
+        var samples = new StringBuilder("style,sim_s,play_s,planet,money,income_per_s,log10_money,log10_income,gems,collection,best_rank,creatures,epochs_reached,discovered\n");
         foreach (var r in runs)
             foreach (var s in r.Samples)
-                samples.Append(Inv, $"{StyleProfile.Name(r.Style)},{s.Time:F1},{s.PlayTime:F1},{s.Planet},{s.Money},{s.Income},{Log10(s.Money):F3},{Log10(s.Income):F3},{s.Gems},{s.Collection},{s.BestRank},{s.Creatures},{s.EpochsReached}\n");
+                samples.Append(Inv, $"{StyleProfile.Name(r.Style)},{s.Time:F1},{s.PlayTime:F1},{s.Planet},{s.Money},{s.Income},{Log10(s.Money):F3},{Log10(s.Income):F3},{s.Gems},{s.Collection},{s.BestRank},{s.Creatures},{s.EpochsReached},{s.Discovered}\n");
         Write("samples.csv", samples);
 
         var epochs = new StringBuilder("style,planet,epoch,level,name,reached_sim_s,reached_play_s,finished_sim_s,finished_play_s,play_s_in_epoch\n");
@@ -162,6 +173,23 @@ public static class ReportWriter
             foreach (var (feature, count) in r.Features.Rows())
                 features.Append(Inv, $"{StyleProfile.Name(r.Style)},{Csv(feature)},{count}\n");
         Write("features.csv", features);
+
+        // Where the money and the gems came from: soft money in seconds of income at the time, gems and event money as paid.
+        var income = new StringBuilder("style,money,source,amount,share\n");
+        foreach (var r in runs)
+        {
+            string n = StyleProfile.Name(r.Style);
+            foreach (var (source, share) in r.Income.SoftShares())
+                income.Append(Inv, $"{n},soft_income_seconds,{Csv(source)},{r.Income.SoftSeconds[source]:F0},{share:F4}\n");
+            foreach (var (source, share) in r.Income.GemShares())
+                income.Append(Inv, $"{n},gems,{Csv(source)},{r.Income.Gems[source]},{share:F4}\n");
+            foreach (var (source, share) in r.Income.CreatureShares())
+                income.Append(Inv, $"{n},creatures_in_best_creatures,{Csv(source)},{r.Income.Creatures[source]:F2},{share:F4}\n");
+            double eventTotal = r.Income.EventMoney.Values.Sum(v => Math.Pow(10, Log10(v)));
+            foreach (var (source, amount) in r.Income.EventMoney)
+                income.Append(Inv, $"{n},event_money,{Csv(source)},{amount},{(eventTotal > 0 ? Math.Pow(10, Log10(amount)) / eventTotal : 0):F4}\n");
+        }
+        Write("income.csv", income);
         return files;
     }
 

@@ -196,7 +196,7 @@ public static class Screens
         {
             if (type == UpgradeType.Magnet && !magnet) continue;
             var data = Core.GameData.Upgrades.TryUpgradeByType(type);
-            if (data == null || !planet.collection.Contains(data.unlockCreatureId) && !(planet.planetId >= 2 && type == UpgradeType.BubbleTime)) continue;
+            if (data == null || !UpgradeUnlocked(planet, type, data)) continue;
             int index = planet.GetUpgradeProgress(type).upgradeIndex;
             if (index + 1 >= data.steps.Length) continue;
             var price = data.steps[index + 1].GetPrice();
@@ -211,6 +211,10 @@ public static class Screens
         }
         return null;
     }
+
+    /// <summary>Whether the upgrades screen offers the upgrade on the planet (its creature found; bubble time always after the first planet).</summary>
+    public static bool UpgradeUnlocked(PlanetSave planet, UpgradeType type, UpgradeData data) =>
+        planet.collection.Contains(data.unlockCreatureId) || planet.planetId >= 2 && type == UpgradeType.BubbleTime;
 
     /// <summary>Opens the upgrades from the main screen, presses the row's price button, closes the screen.</summary>
     public static bool BuyUpgrade(UpgradeType type)

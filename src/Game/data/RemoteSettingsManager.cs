@@ -60,7 +60,7 @@ public sealed class RemoteSettingsManager : Component
         "{\"groupName\":\"default\",\"defaultTimeout\":60,\"startTimeout\":120,\"rewardVideoTimeout\":30," +
         "\"timeoutBetweenRewardedAds\":90,\"instertialRewardType\":0,\"timeoutByCreatureRank\":\"30,45,60,90,120,180\"," +
         "\"starterPackCreatureId\":8,\"rateUsCreatureId\":10,\"adsEvolveBonusCreatureId\":4,\"chestCreatureId\":6," +
-        "\"chestPeriodMinutes\":60,\"spinsRestorePeriod\":600}";
+        "\"chestPeriodMinutes\":60,\"spinsRestorePeriod\":1200}";
 
     public static RemoteConfigs RemoteConfigs { get; private set; } = CreateDefault();
 

@@ -60,8 +60,10 @@ public static class EventDebug
         Save.TutorSave.isEventTutorShown = true;
         Save.TutorSave.isEventMapTutorShow = true;
         if (Core.Player.Missions != null) Core.Player.Missions.tutorialMissionComplete = 1;
-        // The community prompt was put to this player lately: it does not cover the event's screens.
+        // The community prompt was put to this player lately and the next planet's guide is long done: neither
+        // covers the event's screens.
         if (Core.Time != null) Core.Player.Timers.LastSocialsShowTime = Core.Time.serverTime.Ticks;
+        Prefs.SetInt(PlanetsTutorial.ShownKey, 1);
         GameManager.tutorialState = 0;
         Core.Player.CallOnChanged();
     }

@@ -728,8 +728,11 @@ public sealed partial class FieldScript : Component
         }
         save.TutorSave.isEventTutorShown = true;
         save.TutorSave.isEventMapTutorShow = true;
-        // A player this far has been through the first expedition and its guide.
+        // A player this far has been through the first expedition and its guide, the next planet's guide and the
+        // social pages' gift.
         if (Core.Player.Missions != null) Core.Player.Missions.tutorialMissionComplete = 1;
+        Prefs.SetInt(PlanetsTutorial.ShownKey, 1);
+        Core.Player.Timers.IsSocialRewardTaken = true;
         GameManager.tutorialState = 0;
         Core.Player.CallOnChanged();
         yield return null;

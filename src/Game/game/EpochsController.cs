@@ -120,7 +120,7 @@ public sealed class EpochsController
     {
         var planetSave = Core.Player.PlanetsSave?.CurrentPlanet;
         var amount = TapIncome(data, planetSave);
-        Core.Player.AddMoney(planetSave?.IsEvent ?? false ? MoneyType.EventSoft : MoneyType.Soft, amount);
+        Core.Player.AddMoney(planetSave?.IsEvent ?? false ? MoneyType.EventSoft : MoneyType.Soft, amount, "tap");
         return amount;
     }
 
@@ -247,7 +247,7 @@ public sealed class EpochsController
             fight.AddScore(reward);
             return;
         }
-        Core.Player.AddMoney(MoneyType.EventSoft, reward);
+        Core.Player.AddMoney(MoneyType.EventSoft, reward, "monster");
     }
 
     /// <summary>Pays the income for <paramref name="seconds"/> (rounded up): event money on an event planet, else soft.</summary>
@@ -257,7 +257,7 @@ public sealed class EpochsController
         if (whole <= 0 || MoneySoftSpeed.IsZero) return;
         var amount = whole == 1 ? MoneySoftSpeed : MoneySoftSpeed * whole;
         bool isEvent = Core.Player.PlanetsSave?.CurrentPlanet?.IsEvent ?? false;
-        Core.Player.AddMoney(isEvent ? MoneyType.EventSoft : MoneyType.Soft, amount);
+        Core.Player.AddMoney(isEvent ? MoneyType.EventSoft : MoneyType.Soft, amount, "income");
     }
 
     /// <summary>Every creature model of every epoch, in epoch then arrival order.</summary>

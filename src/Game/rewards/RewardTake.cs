@@ -36,16 +36,16 @@ public partial class Reward
         switch (type)
         {
             case RewardType.MoneySoft:
-                player.AddMoney(MoneyType.Soft, value);
+                player.AddMoney(MoneyType.Soft, value, item);
                 break;
             case RewardType.MoneyHard:
-                player.AddMoney(MoneyType.Hard, HardAmount(fromInApp));
+                player.AddMoney(MoneyType.Hard, HardAmount(fromInApp), item);
                 break;
             case RewardType.NoAds:
                 player.NoAds = 1;
                 break;
             case RewardType.MoneySoftBySoftSpeed:
-                player.AddMoney(MoneyType.Soft, value * RewardField.IncomeOrOne());
+                player.AddMoney(MoneyType.Soft, value * RewardField.IncomeOrOne(), item);
                 break;
             case RewardType.MaxCreature:
                 TakeMaxCreature(player);
@@ -60,7 +60,7 @@ public partial class Reward
                 Core.Boosters?.AddBoosterTime(BoosterType.CreaturesDiscount, valueInt);
                 break;
             case RewardType.Spins:
-                player.AddMoney(MoneyType.Spins, valueInt);
+                player.AddMoney(MoneyType.Spins, valueInt, item);
                 break;
             case RewardType.CreatureFromCollectionWithOffset:
                 var planet = player.PlanetsSave?.CurrentPlanet;
@@ -81,7 +81,7 @@ public partial class Reward
                 TakeSpinsOffer(player, type == RewardType.SpinsOffer2);
                 break;
             case RewardType.MoneyEventSoft:
-                player.AddMoney(MoneyType.EventSoft, value);
+                player.AddMoney(MoneyType.EventSoft, value, item);
                 break;
             // Vip and FirstCreatureOffer are products whose effect lives elsewhere; unknown types give nothing.
         }

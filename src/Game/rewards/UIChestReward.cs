@@ -105,7 +105,7 @@ public partial class UIChestReward : UIBase
         if (!Stopped) return;
         var won = prize;
         prize = null;
-        won?.Take(null, false);
+        won?.Take("chest", false);
         StoreEntries.FirstChestRewardTaken = true;
         Hide();
     }

@@ -83,7 +83,7 @@ public sealed class SocialButton : Component
             if (instagram ? timers.IsInstagramRewardTaken : timers.IsSocialRewardTaken) return;
             if (instagram) timers.IsInstagramRewardTaken = true;
             else timers.IsSocialRewardTaken = true;
-            Core.Player.AddMoney(MoneyType.Hard, bonus);
+            Core.Player.AddMoney(MoneyType.Hard, bonus, "social");
         });
         Core.Analytics?.SendSocialLink(net.ToString(), SourceName());
         onClicked?.Invoke();

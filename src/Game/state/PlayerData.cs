@@ -74,6 +74,9 @@ public sealed class PlayerData : IJsonOnSerializing, IJsonOnDeserialized
     public event Action? OnMergeBonus;
     public event Action<int>? OnNewCreatureInCollection;
 
+    /// <summary>Money of a kind was added: the amount and where it came from (null when the caller names no source).</summary>
+    public event Action<MoneyType, BigInt, string?>? MoneyAdded;
+
     // ---- life cycle ----
 
     public void Init()
@@ -154,13 +157,15 @@ public sealed class PlayerData : IJsonOnSerializing, IJsonOnDeserialized
 
     // ---- money ----
 
-    public void AddMoney(MoneyType type, BigInt number) => AddMoney(type, number, eventOnlyOnEventPlanet: false);
+    /// <summary>Adds money; <paramref name="source"/> names where it comes from (income, a tap, a reward's item).</summary>
+    public void AddMoney(MoneyType type, BigInt number, string? source = null) => AddMoney(type, number, eventOnlyOnEventPlanet: false, source);
 
     public void AddMoney(MoneyType type, BigInt number, GameCategory category, GameScreen screen, string itemId) =>
-        AddMoney(type, number, eventOnlyOnEventPlanet: true);
+        AddMoney(type, number, eventOnlyOnEventPlanet: true, itemId);
 
-    private void AddMoney(MoneyType type, BigInt number, bool eventOnlyOnEventPlanet)
+    private void AddMoney(MoneyType type, BigInt number, bool eventOnlyOnEventPlanet, string? source)
     {
+        bool added = true;
         switch (type)
         {
             case MoneyType.Soft:
@@ -184,8 +189,13 @@ public sealed class PlayerData : IJsonOnSerializing, IJsonOnDeserialized
                     planet.eventMoneySoft += number;
                     PlayerMoneyChanged?.Invoke();
                 }
+                else
+                {
+                    added = false;
+                }
                 break;
         }
+        if (added) MoneyAdded?.Invoke(type, number, source);
         CallOnChanged();
     }
 

@@ -34,6 +34,9 @@ public sealed class EventGame : IDisposable
         Save.TutorSave.isEventMapTutorShow = true;
         // Past the first expedition: its guide does not lead to the map in front of the event's.
         Core.Player.Missions.tutorialMissionComplete = 1;
+        // A collection that large has long had the social pages' gift and the next planet's guide.
+        Core.Player.Timers.IsSocialRewardTaken = true;
+        Prefs.SetInt(PlanetsTutorial.ShownKey, 1);
         if (unlock) Unlock();
     }
 
@@ -233,6 +236,11 @@ public class GameEventLifeTests
         Assert.Contains(103, EventGame.EventSave!.creatures);
 
         g.TimeRunsOut();
+        // Three days away: the event planet's money box pays first; the lost panel waits for it to close.
+        Assert.True(UI().moneyBox!.Active);
+        Assert.False(lost.Active);
+        UI().moneyBox!.onClickTake();
+        g.Run(1.2f);
         Assert.True(lost.Active);
         Assert.False(lost.continueBtn.interactable);
         lost.okBtn!.Click();

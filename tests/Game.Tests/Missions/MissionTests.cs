@@ -186,7 +186,8 @@ public class MissionLifeTests
         Assert.Equal(Core.GameData.Missions.missions.Select(d => d.id).Where(id => id != 1), MissionGame.OfferedRows(g));
         Assert.True(list.simpleTitle.Node.ActiveSelf);
         Assert.False(list.tutorialTitle.Node.ActiveSelf);
-        Assert.True(list.ItemOf(5)!.rewardObjects[MissionKit.CreatureSlot]!.ActiveSelf);
+        int withCreature = Core.GameData.Missions.missions.First(m => m.rewards.Any(r => r.type == RewardType.MaxCreature)).id;
+        Assert.True(list.ItemOf(withCreature)!.rewardObjects[MissionKit.CreatureSlot]!.ActiveSelf);
     }
 }
 
@@ -203,15 +204,19 @@ public class MissionScreenTests
             var planet = g.Planets.CurrentPlanet!;
             int newest = planet.collection[^1];
             int boxedBefore = planet.creatures.Count(id => id == newest);
-            g.Finished(5);
+            // The mission that pays all three kinds: income seconds, gems and the newest creature.
+            var mission = Core.GameData.Missions.missions.Single(m => m.rewards.Length == 3);
+            long seconds = long.Parse(mission.rewards.Single(r => r.type == RewardType.MoneySoftBySoftSpeed).valueStr!, System.Globalization.CultureInfo.InvariantCulture);
+            string gems = mission.rewards.Single(r => r.type == RewardType.MoneyHard).valueStr!;
+            g.Finished(mission.id);
             var screen = g.Collect();
-            // All three granted at once: 4800 × 100 coins, 30 gems, the newest creature in its box.
+            // All three granted at once: its seconds × 100 coins, its gems, the newest creature in its box.
             Assert.Equal(3, screen.granted.Length);
             Assert.Equal(boxedBefore + 1, planet.creatures.Count(id => id == newest));
             var sent = recorder.Sent.Single(s => s.op == "SendMissionEvent").p;
-            Assert.Equal("5", sent["mission_id"]);
-            Assert.Equal(14400, sent["mission_time"]);
-            Assert.Equal("480000/MoneyHard30/MaxCreature" + newest, sent["reward"]);
+            Assert.Equal(mission.id.ToString(System.Globalization.CultureInfo.InvariantCulture), sent["mission_id"]);
+            Assert.Equal(mission.durationSeconds, sent["mission_time"]);
+            Assert.Equal($"{seconds * 100}/MoneyHard{gems}/MaxCreature{newest}", sent["reward"]);
 
             var steps = new List<string>();
             for (int press = 0; press < 10 && screen.Active; press++)
@@ -225,8 +230,8 @@ public class MissionScreenTests
             Assert.Equal(["1/3:0", "2/3:1", "3/3:3", "all:013"], steps);
             Assert.False(screen.Active);
             Assert.True(g.UI.missionEmpty!.Active);
-            Assert.Equal("+" + NUtils.FormatMoney((BigInt)480000), screen.softField!.text);
-            Assert.Equal("+30", screen.hardField!.text);
+            Assert.Equal("+" + NUtils.FormatMoney((BigInt)(seconds * 100)), screen.softField!.text);
+            Assert.Equal("+" + gems, screen.hardField!.text);
         }
         finally
         {

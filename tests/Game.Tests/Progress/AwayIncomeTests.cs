@@ -66,19 +66,27 @@ public class AwayIncomeTests
 /// <summary>The two popups in the running game: checks at start-up and on return from the background, and payments.</summary>
 public class AwayPopupTests
 {
-    /// <summary>Boots, plays a little so the last action is recorded, and sets the money box (index 2: 3,600 s in the game data).</summary>
-    private static ProgressGame Started(int moneyBoxIndex = 2, long income = 100)
+    /// <summary>Boots, plays a little so the last action is recorded, and sets the money box (by default the step that pays an hour).</summary>
+    private static ProgressGame Started(int? moneyBoxIndex = null, long income = 100)
     {
         var g = new ProgressGame();
         g.BootToGame();
         g.Income = (BigInt)income;
-        g.MoneyBoxIndex(moneyBoxIndex);
+        g.MoneyBoxIndex(moneyBoxIndex ?? HourBox);
         g.Run(2f);
         Assert.True(g.Player.Timers.lastActionTime > 0);
         return g;
     }
 
     private static int Cap(int index) => Core.GameData.Upgrades.UpgradeByType(UpgradeType.MoneyBox).TotalValue(index);
+
+    private static IEnumerable<int> Steps => Enumerable.Range(0, Core.GameData.Upgrades.UpgradeByType(UpgradeType.MoneyBox).steps.Length);
+
+    /// <summary>The money-box step whose cap is one hour, the welcome back's threshold (its popup then pays three hours).</summary>
+    public static int HourBox => Steps.First(i => Cap(i) == 3600);
+
+    /// <summary>The first money-box step below the threshold whose welcome back (three boxes) reaches it: a long absence shows both popups.</summary>
+    private static int SmallBox => Steps.First(i => Cap(i) > 0 && Cap(i) < 3600 && Core.GameData.WelcomeBack.MoneyBoxMultiplayer * Cap(i) >= 3600);
 
     [Theory]
     [InlineData(200, false, false)]          // seconds: neither
@@ -96,7 +104,7 @@ public class AwayPopupTests
 
         Assert.Equal(welcomeBack, g.UI.welcomeBack!.Active);
         Assert.Equal(moneyBox, g.UI.moneyBox!.Active);
-        int b = Cap(2);
+        int b = Cap(HourBox);
         if (welcomeBack)
         {
             long seconds = (long)Math.Min(away, Math.Truncate(settings.MoneyBoxMultiplayer * b));
@@ -128,7 +136,7 @@ public class AwayPopupTests
 
         double away = (g.Platform.ElapsedRealtimeMs - lastAction / 10_000) / 1000.0;
         Assert.True(g.UI.welcomeBack!.Active);
-        long seconds = (long)Math.Min(away, Math.Truncate(Core.GameData.WelcomeBack.MoneyBoxMultiplayer * Cap(2)));
+        long seconds = (long)Math.Min(away, Math.Truncate(Core.GameData.WelcomeBack.MoneyBoxMultiplayer * Cap(HourBox)));
         Assert.Equal(seconds, g.UI.welcomeBack.paidSeconds);
         Assert.True(timer.IsFinished);
         Assert.Contains(g.Log(LogLevel.Info), l => l.StartsWith("No frame for 18000", StringComparison.Ordinal));
@@ -182,15 +190,17 @@ public class AwayPopupTests
     [Fact]
     public void A_long_absence_with_a_small_money_box_shows_both_welcome_back_first()
     {
-        // Index 1: 1,800 s. Welcome back pays 3 × 1,800; the money box its 1,800 (below the one-hour threshold).
-        using var g = Started(moneyBoxIndex: 1);
+        // A box below the one-hour threshold: the welcome back pays three boxes, the money box one.
+        using var g = Started();
+        g.MoneyBoxIndex(SmallBox);
+        int box = Cap(SmallBox);
         var shown = new List<string>();
         g.UI.welcomeBack!.onShow += () => shown.Add("welcome back");
         g.UI.moneyBox!.onShow += () => shown.Add("money box");
         g.AwayInBackground(TimeSpan.FromHours(10));
         Assert.Equal(["welcome back", "money box"], shown);
-        Assert.Equal(5400, g.UI.welcomeBack.paidSeconds);
-        Assert.Equal(1800, g.UI.moneyBox.paidSeconds);
+        Assert.Equal((long)(Core.GameData.WelcomeBack.MoneyBoxMultiplayer * box), g.UI.welcomeBack.paidSeconds);
+        Assert.Equal(box, g.UI.moneyBox.paidSeconds);
     }
 
     [Fact]
@@ -281,7 +291,9 @@ public class AwayPopupTests
         var box = g.UI.moneyBox!;
         Assert.True(box.Active);
         Assert.Equal(MoneyType.EventSoft, box.moneyType);
-        Assert.InRange(box.paidSeconds, 50 * 60, 50 * 60 + 3);
+        // Fifty minutes, paid up to the cap of the event planets' money box.
+        long paid = Math.Min(50 * 60, Cap(AwayIncome.EventPlanetMoneyBoxIndex));
+        Assert.InRange(box.paidSeconds, paid, paid + 3);
         Assert.True(box.paidSeconds <= Cap(AwayIncome.EventPlanetMoneyBoxIndex));
         var soft = g.Player.MoneySoft;
         box.onClickTake();
@@ -295,19 +307,19 @@ public class AwayPopupTests
         string dir = Path.Combine(Path.GetTempPath(), "ce-away-" + Guid.NewGuid().ToString("N"));
         using var g = new ProgressGame(dir);
         g.BootToGame();
-        g.MoneyBoxIndex(3); // 7,200 s
+        g.MoneyBoxIndex(AwayPopupTests.HourBox);
         g.Run(3f);
         GameApp.Shutdown();
         long lastAction = g.Player.Timers.lastActionTime;
         Assert.True(lastAction > 0);
 
-        // Six hours later the game starts again: the welcome back offers its capped income at once.
-        g.Platform.Advance(TimeSpan.FromHours(6));
+        // Two hours later the game starts again: the welcome back offers the income of the absence at once.
+        g.Platform.Advance(TimeSpan.FromHours(2));
         g.BootToGame();
         Assert.Equal(lastAction, Core.Player.Timers.lastActionTime);
         var wb = g.UI.welcomeBack!;
         Assert.True(wb.Active);
-        Assert.InRange(wb.paidSeconds, 6 * 3600 - 3, 6 * 3600);
+        Assert.InRange(wb.paidSeconds, 2 * 3600 - 3, 2 * 3600 + 3);
         var before = g.Player.MoneySoft;
         wb.takeBtn!.Click();
         Assert.Equal(before + wb.totalMoney, g.Player.MoneySoft);
@@ -325,7 +337,7 @@ public class AwayWithTheFieldTests
         g.RealField();
         g.BootToGame();
         foreach (int id in new[] { 3, 4, 4, 5 }) GameManager.gameController.AddCreatureRandomPosition(id, true);
-        g.MoneyBoxIndex(2);
+        g.MoneyBoxIndex(AwayPopupTests.HourBox);
         g.Run(3f);
         var income = GameManager.gameController.MoneySoftSpeed;
         Assert.True(income > BigInt.Zero);

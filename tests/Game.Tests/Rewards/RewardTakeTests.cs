@@ -17,8 +17,12 @@ public class RewardTakeTests
     {
         using var g = new UiGame();
         g.Field.SetIncome(income);
+        var announced = new List<(MoneyType, BigInt, string?)>();
+        g.Player.MoneyAdded += (type, amount, source) => announced.Add((type, amount, source));
         Assert.True(R(RewardType.MoneySoftBySoftSpeed, 30).Take("test", false));
         Assert.Equal((BigInt)paid, g.Player.MoneySoft);
+        // The payment names the reward's item as its source.
+        Assert.Equal([(MoneyType.Soft, (BigInt)paid, "test")], announced);
     }
 
     [Theory]

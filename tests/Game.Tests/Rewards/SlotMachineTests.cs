@@ -158,9 +158,10 @@ public class SlotMachineTests
         Assert.True(slots.HasSpinsReward);
         RunSpin(g, slots);
         int left = p.MaxSpinsNumber - 7;
+        int won = Core.GameData.Slots.GetComboRewardForItem(SlotItem.Spin)!.reward!.valueInt;
         Assert.Equal(left, p.SpinsNumber);
         Assert.True(slots.spinsReward!.ActiveSelf);
-        Assert.Equal("+5", slots.spinsRewardField!.text);
+        Assert.Equal("+" + won.ToString(System.Globalization.CultureInfo.InvariantCulture), slots.spinsRewardField!.text);
         FitsWhole(g, slots.spinsRewardField);
 
         // Closing waits two seconds after a win.
@@ -169,7 +170,7 @@ public class SlotMachineTests
         g.H.Run(1.6f);
         Assert.Equal(left, p.SpinsNumber);
         g.H.Run(0.2f);
-        Assert.Equal(left + 5, p.SpinsNumber);
+        Assert.Equal(left + won, p.SpinsNumber);
         Assert.True(slots.HasSpinsReward);
         g.H.Run(0.3f);
         slots.onClickClose();

@@ -112,12 +112,16 @@ public class PlayerDataTests
         p.PlanetsSave.CurrentPlanet!.eventMoneySoft = 10;
         var counts = new Counts(p);
         long version = p.Version;
+        var added = new List<(MoneyType, BigInt, string?)>();
+        p.MoneyAdded += (type, amount, source) => added.Add((type, amount, source));
         if (longForm) p.AddMoney(MoneyType.EventSoft, 30, GameCategory.game_event, GameScreen.game, "x");
         else p.AddMoney(MoneyType.EventSoft, 30);
         Assert.Equal(expected, p.PlanetsSave.CurrentPlanet.eventMoneySoft.ToString());
         Assert.Equal(1, counts.Changed);
         Assert.Equal(version + 1, p.Version);
         Assert.Equal(expected == "10" ? 0 : 1, counts.Money);
+        // Money that was added is announced with the caller's item as its source; money refused is not.
+        Assert.Equal(expected == "10" ? [] : [(MoneyType.EventSoft, (BigInt)30, longForm ? "x" : null)], added);
         if (eventPlanet) Assert.True(p.PlanetsSave.GetPlanet(1)!.eventMoneySoft.IsZero); // each event planet has its own
     }
 

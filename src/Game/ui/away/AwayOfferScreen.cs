@@ -67,7 +67,7 @@ public abstract class AwayOfferScreen : UIBase
     {
         if (!_pending) return;
         _pending = false;
-        Core.Player.AddMoney(OfferMoney, totalMoney);
+        Core.Player.AddMoney(OfferMoney, totalMoney, "away");
     }
 
     /// <summary>Pays the offer and closes.</summary>

@@ -84,7 +84,7 @@ public partial class UIMoneyBox : AwayOfferScreen
         if (_pending)
         {
             _pending = false;
-            Core.Player.AddMoney(moneyType, totalMoney * (BigInt)2);
+            Core.Player.AddMoney(moneyType, totalMoney * (BigInt)2, "away");
         }
         Hide();
     }

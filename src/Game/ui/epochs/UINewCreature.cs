@@ -106,7 +106,7 @@ public partial class UINewCreature : UIBase
     /// </summary>
     private void OnShare()
     {
-        Core.Player.AddMoney(MoneyType.Hard, rewardHard);
+        Core.Player.AddMoney(MoneyType.Hard, rewardHard, "share");
         if (shareBtn != null) shareBtn.interactable = false;
         string name = ProgressKit.T(Core.GameData?.Creatures?.Get(creatureId)?.creatureName ?? "");
         bool copied = Platform.CopyText?.Invoke(Kit.LF("share_text", name)) ?? false;
