@@ -128,11 +128,12 @@ public sealed class Core : Component
     /// </summary>
     private IEnumerator PreloadInTheWait()
     {
-        float start = Engine.Time.time;
+        // Real seconds: the long frames of start-up are not shortened as the game's time is.
+        double start = Engine.Time.realtimeSinceStartup;
         yield return null;
         GameScenes.BuildScreens();
         initPreloadFirst();
-        while (_catalogue is { IsCompleted: false } && Engine.Time.time - start < LoadingWait) yield return null;
+        while (_catalogue is { IsCompleted: false } && Engine.Time.realtimeSinceStartup - start < LoadingWait) yield return null;
         try
         {
             initPreload();
@@ -150,8 +151,7 @@ public sealed class Core : Component
             Log.Error("Start-up failed: " + e);
             yield break;
         }
-        float left = LoadingWait - (Engine.Time.time - start);
-        if (left > 0) yield return new WaitForSeconds(left);
+        while (Engine.Time.realtimeSinceStartup - start < LoadingWait) yield return null;
         Connect();
     }
 
