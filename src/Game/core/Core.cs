@@ -128,12 +128,11 @@ public sealed class Core : Component
     /// </summary>
     private IEnumerator PreloadInTheWait()
     {
-        // Real seconds: the long frames of start-up are not shortened as the game's time is.
-        double start = Engine.Time.realtimeSinceStartup;
+        float start = Engine.Time.time;
         yield return null;
         GameScenes.BuildScreens();
         initPreloadFirst();
-        while (_catalogue is { IsCompleted: false } && Engine.Time.realtimeSinceStartup - start < LoadingWait) yield return null;
+        while (_catalogue is { IsCompleted: false } && Engine.Time.time - start < LoadingWait) yield return null;
         try
         {
             initPreload();
@@ -151,7 +150,8 @@ public sealed class Core : Component
             Log.Error("Start-up failed: " + e);
             yield break;
         }
-        while (Engine.Time.realtimeSinceStartup - start < LoadingWait) yield return null;
+        float left = LoadingWait - (Engine.Time.time - start);
+        if (left > 0) yield return new WaitForSeconds(left);
         Connect();
     }
 
