@@ -31,6 +31,7 @@ public static class BootState
         GameEventWatch.ResetStatics();
         NUtils.Notation = MoneyNotation.Letters;
         Motion.Reduced = false;
+        GameScenes.ResetPending();
     }
 
     /// <summary>The engine's world and the game's statics both start afresh (tests between games).</summary>

@@ -111,10 +111,11 @@ public sealed class Core : Component
 
     private void onPreloadSceneLoaded()
     {
-        initPreloadFirst();
         // The catalogue and settings are read and checked on a worker thread while the loading screen waits.
         var keys = Localizator?.Keys;
         _catalogue = Task.Run(() => ReadCatalogue(keys));
+        // The wait begins with the loading screen's first frame; the screens are built during it.
+        World.FindObjectOfType<UILoader>(includeInactive: true)?.Show();
         StartCoroutine(PreloadInTheWait());
     }
 
@@ -122,12 +123,15 @@ public sealed class Core : Component
     private const float LoadingWait = 0.5f;
 
     /// <summary>
-    /// The rest of the start-up runs while the loading screen waits (once the catalogue is read), not after it: the
-    /// game goes on when the wait is over.
+    /// The rest of the start-up runs while the loading screen waits (the screens once it has been drawn, the services
+    /// once the catalogue is read), not after it: the game goes on when the wait is over.
     /// </summary>
     private IEnumerator PreloadInTheWait()
     {
         float start = Engine.Time.time;
+        yield return null;
+        GameScenes.BuildScreens();
+        initPreloadFirst();
         while (_catalogue is { IsCompleted: false } && Engine.Time.time - start < LoadingWait) yield return null;
         try
         {

@@ -30,16 +30,32 @@ public static class GameScenes
 
     private static void BuildPreload(Scene scene)
     {
+        // Only the loading screen at first: it shows from the next frame while the other screens are built.
+        var root = UIFactory.Canvas("UI", 10);
+        root.AddComponent<UICore>();
+        LoaderScreen.Build(root);
+        _pendingRoot = root;
+    }
+
+    private static Node? _pendingRoot;
+
+    internal static void ResetPending() => _pendingRoot = null;
+
+    /// <summary>
+    /// Builds the interface root's screens under the loading screen (once, in one frame, so that no frame shows them
+    /// half built); the start-up calls it while the loading screen shows.
+    /// </summary>
+    public static void BuildScreens()
+    {
+        var root = _pendingRoot;
+        if (root == null) return;
+        _pendingRoot = null;
         // The screens are built with the real pictures: wait for them here (read from the cache, this is at once).
         GameApp.EnsureArt();
-        var root = UIFactory.Canvas("UI", 10);
-        var core = root.AddComponent<UICore>();
-        LoaderScreen.Build(root);
         var sw = System.Diagnostics.Stopwatch.StartNew();
         foreach (var b in PreloadBuilders) b(root);
         SaveBar.Build();
         Log.Info($"Screens built in {sw.Elapsed.TotalMilliseconds:F0} ms");
-        _ = core;
     }
 
     private static void BuildGame(Scene scene)

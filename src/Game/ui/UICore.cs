@@ -33,19 +33,15 @@ public partial class UICore : Component
     {
         showOrder = new Queue<Action>();
         Node.DontDestroyOnLoad();
+        // The components below are listed once, not once per field (about fifty fields, thousands of components).
+        var below = Node.GetComponentsInChildren<Component>(includeInactive: true);
         foreach (var f in ScreenFields)
         {
             object? found = f.Name == "lastMonsterAnimation"
                 ? FindAnywhere(f.FieldType)
-                : FindBelow(f.FieldType);
+                : below.FirstOrDefault(c => f.FieldType.IsInstanceOfType(c));
             f.SetValue(this, found);
         }
-    }
-
-    private object? FindBelow(Type t)
-    {
-        var all = Node.GetComponentsInChildren<Component>(includeInactive: true);
-        return all.FirstOrDefault(c => t.IsInstanceOfType(c));
     }
 
     private static object? FindAnywhere(Type t) =>

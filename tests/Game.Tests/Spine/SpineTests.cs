@@ -30,6 +30,28 @@ public class SpineTests
     }
 
     [Fact]
+    public void The_loading_screen_shows_alone_first_and_the_game_follows_half_a_second_after_it()
+    {
+        using var h = new GameHarness();
+        h.Boot();
+        h.RunUntil(() => World.FindObjectOfType<UILoader>(includeInactive: true) is { Active: true });
+        float shown = Engine.Time.time;
+        // Its first frame is drawn before the other screens are built under it.
+        var screens = World.FindObjectsOfType<UIBase>(includeInactive: true);
+        Assert.Equal([typeof(UILoader)], screens.Select(s => s.GetType()));
+        Assert.DoesNotContain("Preload", h.Steps);
+        h.Step();
+        Assert.True(World.FindObjectsOfType<UIBase>(includeInactive: true).Count > 20);
+        Assert.Contains("Preload", h.Steps);
+        Assert.Equal(UIState.Loading, Core.UI.state);
+        Assert.True(Core.UI.loader!.Active);
+        h.RunUntil(() => h.Steps.Contains("CheckConnection"));
+        Assert.True(Engine.Time.time - shown >= 0.5f - 1e-4f, $"the game went on {Engine.Time.time - shown:F3} s after the loading screen showed");
+        h.RunUntil(() => Core.Initialized);
+        Assert.Equal(UIState.Game, Core.UI.state);
+    }
+
+    [Fact]
     public void Services_are_children_of_the_core_object_named_after_their_class()
     {
         using var h = new GameHarness();
