@@ -77,13 +77,14 @@ public sealed class X11Session : IDisposable
     {
         var (ax, ay) = ToWindow(x1, y1);
         var (bx, by) = ToWindow(x2, y2);
-        var args = new List<string> { "mousemove", "--window", Window, I(ax), I(ay), "mousedown", "1", "sleep", "0.1" };
+        // Held a moment before moving, as a hand does, so that a slow frame still sees the press where it began.
+        var args = new List<string> { "mousemove", "--window", Window, I(ax), I(ay), "mousedown", "1", "sleep", "0.2" };
         for (int i = 1; i <= steps; i++)
         {
             float t = i / (float)steps;
-            args.AddRange(["mousemove", "--window", Window, I((int)MathF.Round(ax + (bx - ax) * t)), I((int)MathF.Round(ay + (by - ay) * t)), "sleep", "0.03"]);
+            args.AddRange(["mousemove", "--window", Window, I((int)MathF.Round(ax + (bx - ax) * t)), I((int)MathF.Round(ay + (by - ay) * t)), "sleep", "0.04"]);
         }
-        args.AddRange(["sleep", "0.1", "mouseup", "1"]);
+        args.AddRange(["sleep", "0.2", "mouseup", "1"]);
         XDoTool([.. args]);
     }
 
