@@ -157,7 +157,7 @@ public sealed class EventPlayer
     }
 
     /// <summary>An event upgrade whose next step costs at most half the event money, bought on the event upgrades screen.</summary>
-    private static double BuyEventUpgrade()
+    private double BuyEventUpgrade()
     {
         var planet = Save.CurrentPlanet!;
         var screen = UI.eventUpgrades;
@@ -183,11 +183,13 @@ public sealed class EventPlayer
         screen.items.FirstOrDefault(i => i.upgradeType == wanted)?.softBtn?.Click();
         screen.closeBtn?.Click();
         if (screen.Active) screen.Hide();
-        return planet.GetUpgradeProgress(wanted.Value).upgradeIndex > before ? StyleProfile.UpgradeSeconds : StyleProfile.ScreenSeconds;
+        if (planet.GetUpgradeProgress(wanted.Value).upgradeIndex <= before) return StyleProfile.ScreenSeconds;
+        _report.Features.Count(Features.EventUpgrades);
+        return StyleProfile.UpgradeSeconds;
     }
 
     /// <summary>Drop pods bought on the event bar while the event money pays for them and the field has room.</summary>
-    private static double BuyPods()
+    private double BuyPods()
     {
         var planet = Save.CurrentPlanet!;
         var buy = UI.game!.bottomEventPanel?.GetComponentInChildren<UIBuyCreatureButton>();
@@ -205,7 +207,9 @@ public sealed class EventPlayer
             if (planet.GetCreaturePurchasesSoft(buy.creatureId) <= before) break;
             bought++;
         }
-        return bought == 0 ? 0 : bought * StyleProfile.PurchaseSeconds;
+        if (bought == 0) return 0;
+        _report.Features.Count(Features.EventPods, bought);
+        return bought * StyleProfile.PurchaseSeconds;
     }
 
     /// <summary>How far the event planet got: merges, the best creature, the event money, its upgrades.</summary>

@@ -40,6 +40,12 @@ public static class Features
     /// <summary>Game events won (the victory panel's prize taken).</summary>
     public const string EventsWon = "events_won";
 
+    /// <summary>Steps of the event planet's upgrades bought with event money.</summary>
+    public const string EventUpgrades = "event_upgrades";
+
+    /// <summary>Drop pods bought on the event bar with event money.</summary>
+    public const string EventPods = "event_pods";
+
     /// <summary>Game events whose time ran out (the lost panel shown), continued or not.</summary>
     public const string EventsLost = "events_lost";
 
@@ -79,7 +85,7 @@ public static class Features
     public static IReadOnlyList<string> All { get; } =
     [
         Spins, SlotCombos, CarnageFights, MissionsStarted, MissionsCollected, ChestsOpened, BonusPopups, OffersShown, OffersBought,
-        EventsStarted, EventsWon, EventsLost, Shares, CreatureCards, Hints,
+        EventsStarted, EventsWon, EventsLost, EventUpgrades, EventPods, Shares, CreatureCards, Hints,
         MagnetLevels, MagnetMerges, SaveExports, SaveImports, StatisticsViews, ReadyItems, HelpViews, SettingsChanged,
     ];
 }
