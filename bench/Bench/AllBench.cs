@@ -111,10 +111,12 @@ public static class AllBench
     /// <summary>Where the programs run: the display (or offscreen) and a cache folder of this run's own.</summary>
     private sealed record Env(string? Display, string Cache);
 
+    /// <summary>Starts a program: an assembly through dotnet, anything else (a published build's executable) itself.</summary>
     private static ProcessStartInfo Start(string dll, Env env, IEnumerable<string> args, string? cache = null)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(dll);
+        bool assembly = dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var psi = new ProcessStartInfo(assembly ? "dotnet" : dll) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (assembly) psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         // The game asks the software renderer for a few drawing threads; the bare program gets the same number.
@@ -270,19 +272,68 @@ public static class AllBench
 
     private static void Startup(string dll, string bench, Env env)
     {
-        // Cold: an empty cache folder (pictures and sounds are made); it is then warm for the runs after it.
-        var (coldS, coldCpu) = FirstGameFrame(dll, env, env.Cache);
-        var warm = new List<(double s, double cpu)>();
-        for (int i = 0; i < 5; i++) warm.Add(FirstGameFrame(dll, env, env.Cache));
-        var ws = warm.Select(w => w.s).Where(v => !double.IsNaN(v)).ToList();
-        var wc = warm.Select(w => w.cpu).Where(v => !double.IsNaN(v)).ToList();
         using var bare = new Child(Start(bench, env, ["bare", "--warmup", "0.5", "--measure", "0.5"]), env);
         bare.Exit(60);
         var bl = bare.Line("BARE first frame after");
         string bareText = $"bare program's first frame {F(After(bl, "after"), "F3")} s, {F(After(bl, "s,"))} CPU-s";
-        Add("start-up to the first game frame, warm cache (median of 5): wall / process CPU", $"{F(Pct(ws, 0.5), "F3")} s / {F(Pct(wc, 0.5))} CPU-s",
-            bareText, "≤ 1.0 s (0.5 s loading wait included), ≤ 3 CPU-s");
-        Add("start-up to the first game frame, cold (no cache): wall / process CPU", $"{F(coldS, "F3")} s / {F(coldCpu)} CPU-s", "", "reported");
+        const string goal = "≤ 1.0 s (0.5 s loading wait included), ≤ 3 CPU-s";
+        // What players start: the build of tools/publish (self-contained, compiled ahead of time), with a cache of its own.
+        var players = PlayersBuild();
+        if (players != null)
+        {
+            var cache = TempDir();
+            try
+            {
+                var (cs, cc, ws, wc) = StartupRuns(players.Value.program, env, cache);
+                Add("start-up to the first game frame, the players' build (tools/publish, compiled ahead of time), warm cache (median of 5): wall / process CPU",
+                    $"{F(ws, "F3")} s / {F(wc)} CPU-s", bareText, goal);
+                Add("  the players' build, cold (no cache): wall / process CPU", $"{F(cs, "F3")} s / {F(cc)} CPU-s", "", "reported");
+            }
+            finally
+            {
+                try { Directory.Delete(cache, true); } catch (IOException) { }
+                try { Directory.Delete(players.Value.folder, true); } catch (IOException) { }
+            }
+        }
+        else Add("start-up, the players' build", "not measured (tools/publish builds only on Linux x64 here)");
+        // The developer build (dotnet CritterEpochs.dll, compiled as it runs); its cache stays warm for the steps after.
+        var (coldS, coldCpu, warmS, warmCpu) = StartupRuns(dll, env, env.Cache);
+        Add("start-up to the first game frame, the build output (compiled as it runs), warm cache (median of 5): wall / process CPU",
+            $"{F(warmS, "F3")} s / {F(warmCpu)} CPU-s", players == null ? bareText : "", players == null ? goal : "");
+        Add("  the build output, cold (no cache): wall / process CPU", $"{F(coldS, "F3")} s / {F(coldCpu)} CPU-s", "", "reported");
+    }
+
+    /// <summary>A cold start (an empty cache folder: pictures and sounds are made), then the median of 5 warm ones.</summary>
+    private static (double coldS, double coldCpu, double warmS, double warmCpu) StartupRuns(string program, Env env, string cache)
+    {
+        var (coldS, coldCpu) = FirstGameFrame(program, env, cache);
+        var warm = new List<(double s, double cpu)>();
+        for (int i = 0; i < 5; i++) warm.Add(FirstGameFrame(program, env, cache));
+        var ws = warm.Select(w => w.s).Where(v => !double.IsNaN(v)).ToList();
+        var wc = warm.Select(w => w.cpu).Where(v => !double.IsNaN(v)).ToList();
+        return (coldS, coldCpu, Pct(ws, 0.5), Pct(wc, 0.5));
+    }
+
+    /// <summary>Publishes the Linux build players download (tools/publish/publish.sh) into a temporary folder; null elsewhere or on failure.</summary>
+    private static (string program, string folder)? PlayersBuild()
+    {
+        if (!OperatingSystem.IsLinux() || System.Runtime.InteropServices.RuntimeInformation.OSArchitecture != System.Runtime.InteropServices.Architecture.X64)
+            return null;
+        var folder = TempDir();
+        var root = RepoRoot();
+        Console.WriteLine("publishing the players' build (tools/publish/publish.sh linux-x64)...");
+        var psi = new ProcessStartInfo("bash") { UseShellExecute = false, RedirectStandardOutput = true, WorkingDirectory = root };
+        psi.ArgumentList.Add(Path.Combine(root, "tools/publish/publish.sh"));
+        psi.ArgumentList.Add("linux-x64");
+        psi.ArgumentList.Add(folder);
+        using var p = Process.Start(psi)!;
+        _ = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var program = Path.Combine(folder, "linux-x64", "CritterEpochs", "CritterEpochs");
+        if (p.ExitCode == 0 && File.Exists(program)) return (program, folder);
+        Console.WriteLine("the players' build could not be published; only the build output is measured");
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+        return null;
     }
 
     // ---- frames ----

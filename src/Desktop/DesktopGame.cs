@@ -128,14 +128,33 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _graphics.ApplyChanges();
     }
 
-    protected override void LoadContent()
+    private static Task<IAudioBackend>? _audio;
+    private static Task<FontTextEngine>? _fonts;
+
+    /// <summary>
+    /// Opens the sound device and reads the fonts on worker threads while the window and its graphics device are
+    /// made (neither needs them); <see cref="LoadContent"/> takes them. Called once, before the window opens.
+    /// </summary>
+    public static void StartEarly()
     {
-        AudioDevice.Backend = MonoAudio.Create();
+        _audio ??= Task.Run(MonoAudio.Create);
+        _fonts ??= Task.Run(ReadFonts);
+    }
+
+    private static FontTextEngine ReadFonts()
+    {
         var regular = FontTextEngine.ReadChain(FontSet.Regular);
         var bold = FontTextEngine.ReadChain(FontSet.Bold);
         if (regular.Count == 0) Log.Error("No font found in " + Path.Combine(Resources.Root, "Fonts"));
         if (bold.Count == 0) bold = regular;
-        var text = new FontTextEngine(regular, bold);
+        return new FontTextEngine(regular, bold);
+    }
+
+    protected override void LoadContent()
+    {
+        StartEarly();
+        AudioDevice.Backend = _audio!.GetAwaiter().GetResult();
+        var text = _fonts!.GetAwaiter().GetResult();
         TextLayout.Engine = text;
         _renderer = new GpuRenderer(GraphicsDevice, text);
         _blit = new SpriteBatch(GraphicsDevice);

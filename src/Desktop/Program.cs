@@ -35,6 +35,7 @@ public static class Program
             Native.SetNativeEnvironment("SDL_VIDEODRIVER", "offscreen", overwrite: false);
 
         GameApp.StartArt();
+        DesktopGame.StartEarly();
         try
         {
             using var game = new DesktopGame(options);
