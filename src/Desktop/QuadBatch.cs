@@ -122,7 +122,8 @@ internal sealed class QuadBatch : IFontStashRenderer2
         _quads++;
     }
 
-    private void Flush()
+    /// <summary>Draws the quads given so far (before something is drawn outside the batch).</summary>
+    public void Flush()
     {
         if (_quads == 0 || _texture == null) { _quads = 0; return; }
         _device.BlendState = _blend;
