@@ -375,32 +375,6 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _blit.End();
     }
 
-    /// <summary>
-    /// Writes the window's framebuffer as drawn this frame (not yet shown) as PNG, then draws the frame again with every
-    /// picture as a quad and logs how many pixels differ between the two.
-    /// </summary>
-    private void CheckWindowPicture(string path, int w, int h)
-    {
-        var pixels = FramebufferCopy.ReadWindow(w, h) ?? throw new InvalidOperationException("the window's pixels cannot be read here");
-        int copies = _renderer!.Copies;
-        FramebufferCopy.Enabled = false;
-        DrawFrame(w, h);
-        FramebufferCopy.Enabled = true;
-        var quads = FramebufferCopy.ReadWindow(w, h)!;
-        int differ = 0;
-        for (int i = 0; i < pixels.Length; i += 4)
-            if (pixels[i] != quads[i] || pixels[i + 1] != quads[i + 1] || pixels[i + 2] != quads[i + 2]) differ++;
-        Log.Info($"Window picture by copies and by quads: {differ} pixels differ ({copies} pictures copied so far)");
-        for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
-        using var picture = new Texture2D(GraphicsDevice, w, h, false, SurfaceFormat.Color);
-        picture.SetData(pixels);
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using var fs = File.Create(path);
-        picture.SaveAsPng(fs, w, h);
-        Log.Info("Screenshot written to " + Path.GetFullPath(path));
-    }
-
     /// <summary>The part of a texture that covers a window of that shape (cropped, never squeezed).</summary>
     private static XnaRect Cover(Texture2D texture, int width, int height)
     {
@@ -425,11 +399,6 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             var pp = GraphicsDevice.PresentationParameters;
             bool windowSized = Environment.GetEnvironmentVariable(ShotVariable) == "window";
-            if (windowSized && Environment.GetEnvironmentVariable(FramebufferCopy.Variable) == "check")
-            {
-                CheckWindowPicture(path, pp.BackBufferWidth, pp.BackBufferHeight);
-                return;
-            }
             int w = windowSized ? pp.BackBufferWidth : Engine.Screen.width, h = windowSized ? pp.BackBufferHeight : Engine.Screen.height;
             if (!windowSized)
             {

@@ -69,8 +69,6 @@ internal sealed class GpuRenderer
         /// <summary>Texels per full-size pixel (1, ½, ¼...) and texture coordinate per texel.</summary>
         public float Step, U, V;
         public bool Opaque;
-        /// <summary>Rows stored bottom-up, as GL counts them (a large opaque picture, so that it can be copied unflipped).</summary>
-        public bool BottomUp;
         /// <summary>Which blocks of texels are fully clear (null when none is); <see cref="ClearColumns"/> blocks a row.</summary>
         public bool[]? Clear;
         public int ClearColumns;
@@ -163,8 +161,7 @@ internal sealed class GpuRenderer
                 if (held is { Own: true }) held.Gpu.Dispose();
                 gpu = new Texture2D(_device, copy.Width, copy.Height, false, SurfaceFormat.Color);
             }
-            if (copy.Opaque) SetRowsBottomUp(gpu, copy.Pixels, copy.Width, copy.Height);
-            else gpu.SetData(copy.Pixels);
+            gpu.SetData(copy.Pixels);
         }
         else
         {
@@ -175,7 +172,7 @@ internal sealed class GpuRenderer
         }
         held = new HostPicture
         {
-            Gpu = gpu, Own = own, Level = copy.Level, Version = copy.Version, Generation = _pages.Generation, Opaque = copy.Opaque, BottomUp = own && copy.Opaque,
+            Gpu = gpu, Own = own, Level = copy.Level, Version = copy.Version, Generation = _pages.Generation, Opaque = copy.Opaque,
             X = at.X, Y = at.Y, Step = 1f / (1 << copy.Level), U = 1f / gpu.Width, V = 1f / gpu.Height,
             Clear = clear, ClearColumns = clear == null ? 0 : columns,
         };
@@ -187,14 +184,6 @@ internal sealed class GpuRenderer
         t.ReleasePixels();
         TextureUploads++;
         return held;
-    }
-
-    /// <summary>Uploads the pixels (rows top-down) with their rows the other way round, a row at a time (no second copy in memory).</summary>
-    private static void SetRowsBottomUp(Texture2D gpu, byte[] pixels, int width, int height)
-    {
-        int stride = width * 4;
-        for (int y = 0; y < height; y++)
-            gpu.SetData(0, new XnaRect(0, height - 1 - y, width, 1), pixels, y * stride, stride);
     }
 
     private static XnaColor Premultiply(Engine.Color c)
@@ -220,9 +209,7 @@ internal sealed class GpuRenderer
                 int x = (int)MathF.Floor(c.X * scale + origin.X), y = (int)MathF.Floor((Screen.height - c.YMax) * scale + origin.Y);
                 int w = (int)MathF.Ceiling(c.Width * scale), h = (int)MathF.Ceiling(c.Height * scale);
                 _device.ScissorRectangle = new XnaRect(x, y, Math.Max(0, w), Math.Max(0, h));
-                _scissorRect = _device.ScissorRectangle;
             }
-            else _scissorRect = null;
             _batch.Begin(clip.HasValue ? _scissor : _noScissor);
             currentClip = clip;
         }
@@ -273,12 +260,6 @@ internal sealed class GpuRenderer
     /// <summary>Quads at least this large (target pixels) are worth a change of blending or filtering.</summary>
     private float _bigArea;
 
-    /// <summary>The scissor rectangle of the items being drawn (target pixels), null when they are not clipped.</summary>
-    private XnaRect? _scissorRect;
-
-    /// <summary>Pictures copied into the window rather than drawn as quads since start (a figure for measuring).</summary>
-    public int Copies { get; private set; }
-
     private void DrawQuad(in QuadItem q, float scale)
     {
         if (q.Texture == null || q.Color.A <= 0) return;
@@ -301,7 +282,6 @@ internal sealed class GpuRenderer
         var size = new XnaVec2(src.Width * sc.X, src.Height * sc.Y);
         float u0 = (pic.X + src.X * pic.Step) * pic.U, u1 = (pic.X + src.XMax * pic.Step) * pic.U;
         float v0 = (pic.Y + src.Y * pic.Step) * pic.V, v1 = (pic.Y + src.YMax * pic.Step) * pic.V;
-        if (pic.BottomUp) (v0, v1) = (1 - v0, 1 - v1);
         if (flipX) (u0, u1) = (u1, u0);
         if (flipY) (v0, v1) = (v1, v0);
         var pos = new XnaVec2(q.Position.X * scale, (Screen.height - q.Position.Y) * scale);
@@ -319,42 +299,9 @@ internal sealed class GpuRenderer
                          && MathF.Abs(src.X / texel - MathF.Round(src.X / texel)) < 1e-3f && MathF.Abs(src.Y / texel - MathF.Round(src.Y / texel)) < 1e-3f;
             if (ownSize && whole) sampler = SamplerState.PointClamp;
             if (pic.Opaque && q.Color.A >= 1) blend = BlendState.Opaque;
-            // Such a picture, untinted and unflipped, is a plain copy of its texels.
-            if (ownSize && whole && blend == BlendState.Opaque && pic.BottomUp && !flipX && !flipY && color == XnaColor.White
-                && CopyInto(pic, corner, size, (int)MathF.Round(src.X / texel), (int)MathF.Round(src.Y / texel))) return;
         }
         _batch.SetState(blend, sampler);
         _batch.Draw(pic.Gpu, pos, size, new XnaVec2(origin.X * sc.X, origin.Y * sc.Y), -q.Rotation, u0, v0, u1, v1, color);
-    }
-
-    /// <summary>
-    /// Copies a picture's texels (from <paramref name="tx"/>, <paramref name="ty"/>, top-down) to the quad at
-    /// <paramref name="corner"/> (viewport pixels, top-left) of <paramref name="size"/>, within the viewport and the
-    /// clip; false when it cannot be copied exactly (a render target, a source beyond the texture, no GL copy).
-    /// </summary>
-    private bool CopyInto(HostPicture pic, XnaVec2 corner, XnaVec2 size, int tx, int ty)
-    {
-        var vp = _device.Viewport;
-        int x0 = vp.X + (int)MathF.Round(corner.X), y0 = vp.Y + (int)MathF.Round(corner.Y);
-        int x1 = x0 + (int)MathF.Round(size.X), y1 = y0 + (int)MathF.Round(size.Y);
-        int cx0 = Math.Max(x0, vp.X), cy0 = Math.Max(y0, vp.Y), cx1 = Math.Min(x1, vp.X + vp.Width), cy1 = Math.Min(y1, vp.Y + vp.Height);
-        if (_scissorRect is { } sr)
-        {
-            cx0 = Math.Max(cx0, sr.X);
-            cy0 = Math.Max(cy0, sr.Y);
-            cx1 = Math.Min(cx1, sr.Right);
-            cy1 = Math.Min(cy1, sr.Bottom);
-        }
-        if (cx1 <= cx0 || cy1 <= cy0) return true;
-        tx += cx0 - x0;
-        ty += cy0 - y0;
-        int w = cx1 - cx0, h = cy1 - cy0, texH = pic.Gpu.Height;
-        if (tx < 0 || ty < 0 || tx + w > pic.Gpu.Width || ty + h > texH) return false;
-        int targetH = _device.PresentationParameters.BackBufferHeight;
-        _batch.Flush();
-        if (!FramebufferCopy.Copy(pic.Gpu, tx, texH - ty - h, cx0, targetH - cy1, w, h)) return false;
-        Copies++;
-        return true;
     }
 
     /// <summary>Side, in texels, of the blocks whose clearness is kept per picture.</summary>

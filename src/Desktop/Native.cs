@@ -36,32 +36,6 @@ internal static partial class Native
         Thread.Sleep(TimeSpan.FromMilliseconds(Math.Max(1, Math.Round(seconds * 1000))));
     }
 
-    private static unsafe delegate* unmanaged[Cdecl]<byte*, IntPtr> _glGetProc;
-    private static bool _glGetProcLooked;
-
-    /// <summary>
-    /// The address of a GL function of the current context (through SDL, which MonoGame ships); zero where there is
-    /// none. MonoGame's own bindings are internal.
-    /// </summary>
-    public static unsafe IntPtr GlProcAddress(string name)
-    {
-        if (!_glGetProcLooked)
-        {
-            _glGetProcLooked = true;
-            string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"] : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"] : ["libSDL2-2.0.so.0", "libSDL2.so"];
-            foreach (var lib in names)
-            {
-                if (!NativeLibrary.TryLoad(lib, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var sdl)) continue;
-                if (!NativeLibrary.TryGetExport(sdl, "SDL_GL_GetProcAddress", out var getProc)) continue;
-                _glGetProc = (delegate* unmanaged[Cdecl]<byte*, IntPtr>)getProc;
-                break;
-            }
-        }
-        if (_glGetProc == null) return IntPtr.Zero;
-        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
-        fixed (byte* p = bytes) return _glGetProc(p);
-    }
-
     private static unsafe delegate* unmanaged[Cdecl]<void> _glFlush;
     private static bool _glFlushLooked;
 
@@ -74,7 +48,19 @@ internal static partial class Native
         if (!_glFlushLooked)
         {
             _glFlushLooked = true;
-            _glFlush = (delegate* unmanaged[Cdecl]<void>)GlProcAddress("glFlush");
+            string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"] : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"] : ["libSDL2-2.0.so.0", "libSDL2.so"];
+            foreach (var name in names)
+            {
+                if (!NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var sdl)) continue;
+                if (!NativeLibrary.TryGetExport(sdl, "SDL_GL_GetProcAddress", out var getProc)) continue;
+                var bytes = "glFlush\0"u8;
+                fixed (byte* p = bytes)
+                {
+                    var f = ((delegate* unmanaged[Cdecl]<byte*, IntPtr>)getProc)(p);
+                    if (f != IntPtr.Zero) _glFlush = (delegate* unmanaged[Cdecl]<void>)f;
+                }
+                break;
+            }
         }
         if (_glFlush == null) return false;
         _glFlush();

@@ -122,8 +122,7 @@ internal sealed class QuadBatch : IFontStashRenderer2
         _quads++;
     }
 
-    /// <summary>Draws the quads given so far (before something is drawn outside the batch).</summary>
-    public void Flush()
+    private void Flush()
     {
         if (_quads == 0 || _texture == null) { _quads = 0; return; }
         _device.BlendState = _blend;
