@@ -19,7 +19,7 @@ public static class BareProgram
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public const string Usage = "usage: bare [--width W] [--height H] [--unthrottled] [--warmup S] [--measure S] [--run S]";
+    public const string Usage = "usage: bare [--width W] [--height H] [--unthrottled] [--warmup S] [--measure S] [--run S] [--empty]";
 
     [BenchCommand("bare", "the bare MonoGame program (clear, 60 sprites, 10 lines of text) measuring its own frames; all runs it beside the game")]
     public static int Run(string[] args)
@@ -36,6 +36,7 @@ public static class BareProgram
                 case "--warmup": o.Warmup = double.Parse(Next(), Inv); break;
                 case "--measure": o.Measure = double.Parse(Next(), Inv); break;
                 case "--run": o.RunFor = double.Parse(Next(), Inv); break;
+                case "--empty": o.Empty = true; break;
                 default: Console.Error.WriteLine(Usage); return 2;
             }
         }
@@ -52,6 +53,8 @@ public static class BareProgram
         public double Warmup = 2, Measure = 8;
         /// <summary>Seconds to run at 60 frames a second without measuring (for a CPU figure taken from outside).</summary>
         public double? RunFor;
+        /// <summary>Frames of a clear only (what showing a frame costs with nothing drawn).</summary>
+        public bool Empty;
     }
 
     private sealed class BareGame : Game
@@ -139,6 +142,11 @@ public static class BareProgram
         {
             double t = _clock.Elapsed.TotalSeconds;
             GraphicsDevice.Clear(new Color(40, 90, 140));
+            if (_o.Empty)
+            {
+                base.Draw(gameTime);
+                return;
+            }
             var b = _batch!;
             b.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
             int w = GraphicsDevice.Viewport.Width, h = GraphicsDevice.Viewport.Height;

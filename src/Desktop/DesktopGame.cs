@@ -46,6 +46,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = !options.FixedStep,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Nothing is depth-tested. A depth buffer would also be cleared each frame, and the software renderer's
+            // fast path for plain rectangles (most of a frame's pictures) is off in every tile that holds such a clear.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         Window.AllowUserResizing = true;
         Window.Title = "Critter Epochs";
@@ -325,7 +328,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             UpdateBackdrop();
             device.SetRenderTarget(target);
             device.Viewport = all;
-            device.Clear(XnaColor.Black);
+            device.Clear(ClearOptions.Target, XnaColor.Black, 1, 0);
             if (_backdropSmall != null && _blit != null)
             {
                 _blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
@@ -334,7 +337,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 _blit.End();
             }
         }
-        else device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
+        else device.Clear(ClearOptions.Target, new XnaColor(bg.R, bg.G, bg.B, 1f), 1, 0);
         device.Viewport = new Viewport(_letterbox);
         _renderer!.Draw(_renderList, _scale, new XnaVec2(_letterbox.X, _letterbox.Y));
         device.Viewport = all;
