@@ -206,6 +206,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_presentPending) PresentFrame();
         SettleStartUp();
         long updateStart = Stopwatch.GetTimestamp();
+        CollectYoung();
         if (_quitting) { Exit(); return; }
         UpdateLetterbox();
         double now = _clock.Elapsed.TotalSeconds;
@@ -228,6 +229,25 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private double _updateMs;
     private long _drawStart;
+
+    /// <summary>Bytes allocated between two young collections once the game runs.</summary>
+    private const long YoungBudget = 4L << 20;
+
+    private long _allocatedAtCollection;
+
+    /// <summary>
+    /// The collector's own budget for new objects is sized to the processor's cache (tens of MiB here) and every page
+    /// it passes through stays resident; a young collection after every few MiB allocated keeps the same few pages in
+    /// use (about 10 MiB less resident memory in a late game, ~2 ms every second or so). Counted in the frame's time.
+    /// </summary>
+    private void CollectYoung()
+    {
+        if (!_settled) return;
+        long allocated = GC.GetTotalAllocatedBytes();
+        if (allocated - _allocatedAtCollection < YoungBudget) return;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        _allocatedAtCollection = GC.GetTotalAllocatedBytes();
+    }
 
     /// <summary>
     /// The drawn frame is handed to the renderer now and shown when the next frame is due: the software renderer draws
