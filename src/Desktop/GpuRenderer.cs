@@ -483,7 +483,7 @@ internal sealed class GpuRenderer
             }
             if (!_bake.WasReset) break;
         }
-        _bake.Bake(_batch);
+        _bake.Bake();
     }
 
     /// <summary>Each item's scale in the frame before and in this one (by its lines, which a label keeps while its text stays).</summary>

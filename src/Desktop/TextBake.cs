@@ -8,7 +8,8 @@ namespace Desktop;
 
 /// <summary>
 /// Lines of text drawn once, with their outline and shadow, into a page of the window's pixel size, then drawn from
-/// there as one quad each: an outlined line is otherwise ten drawings of every glyph, every frame. A line is found by
+/// there as one quad each: an outlined line is otherwise ten drawings of every glyph, every frame. New lines are drawn
+/// on the processor (<see cref="TextRaster"/>) and copied in before the frame is drawn. A line is found by
 /// what it looks like (text, size, colours), so a fade only tints it. New lines fill one half of the square; when it
 /// is full they go on in the other half, emptied for them, so the lines drawn just before stay (a screen opened again
 /// finds its lines there). The page is a
@@ -44,15 +45,13 @@ internal sealed class TextBake
         public XnaVec2 Corner;
     }
 
-    private readonly GraphicsDevice _device;
     private readonly PicturePages _pages;
     private readonly Dictionary<Look, Entry> _entries = new();
     private readonly List<(Line line, Entry entry)> _pending = new();
-    private readonly RasterizerState _clip = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    private readonly TextRaster _raster;
     private RenderTarget2D? _page;
     private XnaRect _region;
     private int _generation = -1;
-    private Texture2D? _white;
     private bool _clear = true;
     private int _x, _y, _shelf;
     /// <summary>The half new lines go into; the other holds the lines drawn before it, still in use until it is needed.</summary>
@@ -61,8 +60,8 @@ internal sealed class TextBake
 
     public TextBake(GraphicsDevice device, PicturePages pages)
     {
-        _device = device;
         _pages = pages;
+        _raster = new TextRaster(device);
     }
 
     /// <summary>Side of the square of text lines: as many lines at the window's pixel size whatever the window.</summary>
@@ -163,48 +162,50 @@ internal sealed class TextBake
         WasReset = true;
     }
 
-    /// <summary>Draws the lines asked for into the page; call before the frame's target is set.</summary>
-    public void Bake(QuadBatch batch)
+    /// <summary>
+    /// Draws the lines asked for into the page; call before the frame is drawn, when the renderer no longer reads the
+    /// page. The lines are drawn on the processor and copied in: drawn on the GPU, the frame would wait for them.
+    /// </summary>
+    public void Bake()
     {
         if (Page == null || (_pending.Count == 0 && !_clear && _clearHalf < 0)) return;
-        _device.SetRenderTarget(_page);
-        _device.ScissorRectangle = _region;
-        batch.Begin(_clip);
-        if (_white == null)
-        {
-            _white = new Texture2D(_device, 1, 1);
-            _white.SetData([XnaColor.White]);
-        }
         if (_clear)
         {
             // Only this square: the rest of the page holds pictures.
-            batch.SetState(BlendState.Opaque, SamplerState.PointClamp);
-            batch.Draw(_white, new XnaVec2(_region.X, _region.Y), new XnaVec2(_region.Width, _region.Height), XnaVec2.Zero, 0, 0, 0, 1, 1, XnaColor.Transparent);
+            Clear(_region);
             _clear = false;
             _clearHalf = -1;
         }
         if (_clearHalf >= 0)
         {
             int hh = _region.Height / 2;
-            batch.SetState(BlendState.Opaque, SamplerState.PointClamp);
-            batch.Draw(_white, new XnaVec2(_region.X, _region.Y + _clearHalf * hh), new XnaVec2(_region.Width, hh), XnaVec2.Zero, 0, 0, 0, 1, 1, XnaColor.Transparent);
+            Clear(new XnaRect(_region.X, _region.Y + _clearHalf * hh, _region.Width, hh));
             _clearHalf = -1;
         }
-        batch.SetState(BlendState.AlphaBlend, SamplerState.LinearClamp);
         foreach (var (line, entry) in _pending)
         {
-            var at = new XnaVec2(_region.X + entry.Slot.X, _region.Y + entry.Slot.Y) + entry.Corner;
-            Draw(batch, line, at, 1f);
+            int n = entry.Slot.Width * entry.Slot.Height;
+            var pixels = System.Buffers.ArrayPool<uint>.Shared.Rent(n);
+            _raster.Draw(line, entry.Corner, entry.Slot.Width, entry.Slot.Height, pixels);
+            _page!.SetData(0, new XnaRect(_region.X + entry.Slot.X, _region.Y + entry.Slot.Y, entry.Slot.Width, entry.Slot.Height), pixels, 0, n);
+            System.Buffers.ArrayPool<uint>.Shared.Return(pixels);
             Baked++;
         }
-        batch.End();
-        _device.SetRenderTarget(null);
         _pending.Clear();
         _pendingLooks.Clear();
     }
 
+    private void Clear(XnaRect rect)
+    {
+        int n = rect.Width * rect.Height;
+        var zeros = System.Buffers.ArrayPool<uint>.Shared.Rent(n);
+        Array.Clear(zeros, 0, n);
+        _page!.SetData(0, rect, zeros, 0, n);
+        System.Buffers.ArrayPool<uint>.Shared.Return(zeros);
+    }
+
     /// <summary>A line drawn glyph by glyph: shadow, eight outline copies around, then the fill; colours times <paramref name="alpha"/>.</summary>
-    public static void Draw(QuadBatch batch, in Line line, XnaVec2 at, float alpha, float rotation = 0)
+    public static void Draw(FontStashSharp.Interfaces.IFontStashRenderer2 batch, in Line line, XnaVec2 at, float alpha, float rotation = 0)
     {
         if (line.Shadow.A > 0)
             line.Font.DrawText(batch, line.Look.Text, at + line.ShadowOffset, line.Shadow * alpha, rotation, XnaVec2.Zero, line.Scale);

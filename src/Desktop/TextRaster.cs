@@ -1,0 +1,150 @@
+using System.Runtime.CompilerServices;
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRect = Microsoft.Xna.Framework.Rectangle;
+
+namespace Desktop;
+
+/// <summary>
+/// Draws lines of text on the processor, the way the GPU draws them (each glyph a quad sampled with linear filtering
+/// from the font's glyph page, blended over what is below), into pixels that are then copied into the text page.
+/// Drawing them on the GPU instead made the frame wait for the renderer before it could draw from the page.
+/// The glyph pages' coverage is read back once whenever they have glyphs not read before.
+/// </summary>
+internal sealed class TextRaster : IFontStashRenderer2
+{
+    /// <summary>One glyph quad, upright, in the line's own pixels.</summary>
+    private struct Quad
+    {
+        public Texture2D Texture;
+        public float X0, Y0, X1, Y1, U0, V0, U1, V1;
+        public float R, G, B, A;
+    }
+
+    /// <summary>The coverage of one glyph page, as read back, and the glyph places known to be in it.</summary>
+    private sealed class Coverage
+    {
+        public byte[] Alpha = [];
+        public int Width, Height;
+        public readonly HashSet<XnaRect> Known = new();
+    }
+
+    private readonly GraphicsDevice _device;
+    private readonly List<Quad> _quads = new();
+    private readonly ConditionalWeakTable<Texture2D, Coverage> _coverage = new();
+    private byte[] _readBack = [];
+    private float[] _acc = [];
+
+    public TextRaster(GraphicsDevice device) => _device = device;
+
+    public GraphicsDevice GraphicsDevice => _device;
+
+    /// <summary>Glyph pages read back since start (a figure for measuring).</summary>
+    public int ReadBacks { get; private set; }
+
+    public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+        ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+    {
+        var c = topLeft.Color;
+        _quads.Add(new Quad
+        {
+            Texture = texture,
+            X0 = topLeft.Position.X, Y0 = topLeft.Position.Y, X1 = bottomRight.Position.X, Y1 = bottomRight.Position.Y,
+            U0 = topLeft.TextureCoordinate.X, V0 = topLeft.TextureCoordinate.Y,
+            U1 = bottomRight.TextureCoordinate.X, V1 = bottomRight.TextureCoordinate.Y,
+            R = c.R / 255f, G = c.G / 255f, B = c.B / 255f, A = c.A / 255f,
+        });
+    }
+
+    /// <summary>Draws a line (as <see cref="TextBake.Draw"/> would, at <paramref name="at"/>) into w × h pixels, starting transparent.</summary>
+    public void Draw(in TextBake.Line line, Microsoft.Xna.Framework.Vector2 at, int w, int h, uint[] pixels)
+    {
+        _quads.Clear();
+        TextBake.Draw(this, line, at, 1f);
+        ReadCoverage();
+        int n = w * h * 4;
+        if (_acc.Length < n) _acc = new float[n];
+        var acc = _acc.AsSpan(0, n);
+        acc.Clear();
+        foreach (ref readonly var q in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_quads))
+            if (_coverage.TryGetValue(q.Texture, out var cov)) Fill(acc, w, h, q, cov);
+        for (int i = 0; i < w * h; i++)
+        {
+            int k = i * 4;
+            uint r = ToByte(acc[k]), g = ToByte(acc[k + 1]), b = ToByte(acc[k + 2]), a = ToByte(acc[k + 3]);
+            pixels[i] = r | g << 8 | b << 16 | a << 24;
+        }
+    }
+
+    private static uint ToByte(float v) => (uint)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    /// <summary>Reads back the glyph pages that hold glyphs of the recorded quads not read before.</summary>
+    private void ReadCoverage()
+    {
+        foreach (var q in _quads)
+        {
+            var cov = _coverage.GetValue(q.Texture, _ => new Coverage());
+            var rect = TexelRect(q, q.Texture.Width, q.Texture.Height);
+            if (cov.Known.Contains(rect)) continue;
+            var t = q.Texture;
+            int n = t.Width * t.Height * 4;
+            if (_readBack.Length < n) _readBack = new byte[n];
+            t.GetData(_readBack, 0, n);
+            if (cov.Alpha.Length != t.Width * t.Height) cov.Alpha = new byte[t.Width * t.Height];
+            for (int i = 0; i < cov.Alpha.Length; i++) cov.Alpha[i] = _readBack[i * 4 + 3];
+            cov.Width = t.Width;
+            cov.Height = t.Height;
+            ReadBacks++;
+            // Everything drawn into the page so far is read now.
+            foreach (var other in _quads)
+                if (ReferenceEquals(other.Texture, t)) cov.Known.Add(TexelRect(other, t.Width, t.Height));
+        }
+    }
+
+    private static XnaRect TexelRect(in Quad q, int w, int h)
+    {
+        int x0 = (int)MathF.Round(q.U0 * w), y0 = (int)MathF.Round(q.V0 * h);
+        int x1 = (int)MathF.Round(q.U1 * w), y1 = (int)MathF.Round(q.V1 * h);
+        return new XnaRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>
+    /// One quad blended (premultiplied, over) into the line: pixels whose centre lies in the quad (left and top edges
+    /// included), each sampled at its centre with linear filtering, clamped at the page's edges, as the GPU does.
+    /// </summary>
+    private static void Fill(Span<float> acc, int w, int h, in Quad q, Coverage cov)
+    {
+        if (q.X1 <= q.X0 || q.Y1 <= q.Y0) return;
+        int px0 = Math.Max(0, (int)MathF.Ceiling(q.X0 - 0.5f)), px1 = Math.Min(w, (int)MathF.Ceiling(q.X1 - 0.5f));
+        int py0 = Math.Max(0, (int)MathF.Ceiling(q.Y0 - 0.5f)), py1 = Math.Min(h, (int)MathF.Ceiling(q.Y1 - 0.5f));
+        int tw = cov.Width, th = cov.Height;
+        float su = (q.U1 - q.U0) / (q.X1 - q.X0) * tw, sv = (q.V1 - q.V0) / (q.Y1 - q.Y0) * th;
+        var alpha = cov.Alpha;
+        for (int py = py0; py < py1; py++)
+        {
+            float ty = q.V0 * th + (py + 0.5f - q.Y0) * sv - 0.5f;
+            int iy = (int)MathF.Floor(ty);
+            float fy = ty - iy;
+            int ra = Math.Clamp(iy, 0, th - 1) * tw, rb = Math.Clamp(iy + 1, 0, th - 1) * tw;
+            int row = py * w;
+            for (int px = px0; px < px1; px++)
+            {
+                float tx = q.U0 * tw + (px + 0.5f - q.X0) * su - 0.5f;
+                int ix = (int)MathF.Floor(tx);
+                float fx = tx - ix;
+                int xa = Math.Clamp(ix, 0, tw - 1), xb = Math.Clamp(ix + 1, 0, tw - 1);
+                float top = alpha[ra + xa] + (alpha[ra + xb] - alpha[ra + xa]) * fx;
+                float bottom = alpha[rb + xa] + (alpha[rb + xb] - alpha[rb + xa]) * fx;
+                float a = (top + (bottom - top) * fy) * (1f / 255f);
+                if (a <= 0) continue;
+                int k = (row + px) * 4;
+                float sa = q.A * a, keep = 1 - sa;
+                acc[k] = q.R * a + acc[k] * keep;
+                acc[k + 1] = q.G * a + acc[k + 1] * keep;
+                acc[k + 2] = q.B * a + acc[k + 2] * keep;
+                acc[k + 3] = sa + acc[k + 3] * keep;
+            }
+        }
+    }
+}
