@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -10,7 +9,7 @@ namespace Desktop;
 /// Draws lines of text on the processor, the way the GPU draws them (each glyph a quad sampled with linear filtering
 /// from the font's glyph page, blended over what is below), into pixels that are then copied into the text page.
 /// Drawing them on the GPU instead made the frame wait for the renderer before it could draw from the page.
-/// The glyph pages' coverage is read back once whenever they have glyphs not read before.
+/// The glyphs' coverage comes from <see cref="GlyphCoverage"/>.
 /// </summary>
 internal sealed class TextRaster : IFontStashRenderer2
 {
@@ -22,17 +21,8 @@ internal sealed class TextRaster : IFontStashRenderer2
         public float R, G, B, A;
     }
 
-    /// <summary>The coverage of one glyph page, as read back, and the glyph places known to be in it.</summary>
-    private sealed class Coverage
-    {
-        public byte[] Alpha = [];
-        public int Width, Height;
-        public readonly HashSet<XnaRect> Known = new();
-    }
-
     private readonly GraphicsDevice _device;
     private readonly List<Quad> _quads = new();
-    private readonly ConditionalWeakTable<Texture2D, Coverage> _coverage = new();
     private byte[] _readBack = [];
     private float[] _acc = [];
 
@@ -46,6 +36,7 @@ internal sealed class TextRaster : IFontStashRenderer2
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
+        GlyphCoverage.Quad(texture, topLeft, bottomRight);
         var c = topLeft.Color;
         _quads.Add(new Quad
         {
@@ -68,7 +59,7 @@ internal sealed class TextRaster : IFontStashRenderer2
         var acc = _acc.AsSpan(0, n);
         acc.Clear();
         foreach (ref readonly var q in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_quads))
-            if (_coverage.TryGetValue(q.Texture, out var cov)) Fill(acc, w, h, q, cov);
+            if (GlyphCoverage.TryGet(q.Texture, out var cov)) Fill(acc, w, h, q, cov);
         for (int i = 0; i < w * h; i++)
         {
             int k = i * 4;
@@ -79,41 +70,33 @@ internal sealed class TextRaster : IFontStashRenderer2
 
     private static uint ToByte(float v) => (uint)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
-    /// <summary>Reads back the glyph pages that hold glyphs of the recorded quads not read before.</summary>
+    /// <summary>
+    /// Reads back a glyph page that holds glyphs of the recorded quads not caught on their way in (none, unless the
+    /// font draws its glyphs otherwise than expected).
+    /// </summary>
     private void ReadCoverage()
     {
         foreach (var q in _quads)
         {
-            var cov = _coverage.GetValue(q.Texture, _ => new Coverage());
-            var rect = TexelRect(q, q.Texture.Width, q.Texture.Height);
-            if (cov.Known.Contains(rect)) continue;
             var t = q.Texture;
+            var cov = GlyphCoverage.For(t);
+            if (cov.Known.Contains(GlyphCoverage.TexelRect(t, q.U0, q.V0, q.U1, q.V1))) continue;
             int n = t.Width * t.Height * 4;
             if (_readBack.Length < n) _readBack = new byte[n];
             t.GetData(_readBack, 0, n);
-            if (cov.Alpha.Length != t.Width * t.Height) cov.Alpha = new byte[t.Width * t.Height];
             for (int i = 0; i < cov.Alpha.Length; i++) cov.Alpha[i] = _readBack[i * 4 + 3];
-            cov.Width = t.Width;
-            cov.Height = t.Height;
             ReadBacks++;
             // Everything drawn into the page so far is read now.
             foreach (var other in _quads)
-                if (ReferenceEquals(other.Texture, t)) cov.Known.Add(TexelRect(other, t.Width, t.Height));
+                if (ReferenceEquals(other.Texture, t)) cov.Known.Add(GlyphCoverage.TexelRect(t, other.U0, other.V0, other.U1, other.V1));
         }
-    }
-
-    private static XnaRect TexelRect(in Quad q, int w, int h)
-    {
-        int x0 = (int)MathF.Round(q.U0 * w), y0 = (int)MathF.Round(q.V0 * h);
-        int x1 = (int)MathF.Round(q.U1 * w), y1 = (int)MathF.Round(q.V1 * h);
-        return new XnaRect(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>
     /// One quad blended (premultiplied, over) into the line: pixels whose centre lies in the quad (left and top edges
     /// included), each sampled at its centre with linear filtering, clamped at the page's edges, as the GPU does.
     /// </summary>
-    private static void Fill(Span<float> acc, int w, int h, in Quad q, Coverage cov)
+    private static void Fill(Span<float> acc, int w, int h, in Quad q, GlyphCoverage.Page cov)
     {
         if (q.X1 <= q.X0 || q.Y1 <= q.Y0) return;
         int px0 = Math.Max(0, (int)MathF.Ceiling(q.X0 - 0.5f)), px1 = Math.Min(w, (int)MathF.Ceiling(q.X1 - 0.5f));
