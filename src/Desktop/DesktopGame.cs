@@ -270,6 +270,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _lastShown = _background ? 0 : shown;
     }
 
+    /// <summary>CE_TEXT_CHECK=1 with --frames: the last frame's lines are drawn on the processor and on the GPU and compared (logged).</summary>
+    public const string TextCheckVariable = "CE_TEXT_CHECK";
+
     /// <summary>CE_SLOW_FRAMES=MS logs every frame of the main thread longer than MS milliseconds, with where its time went.</summary>
     public const string SlowFramesVariable = "CE_SLOW_FRAMES";
 
@@ -315,6 +318,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         if (_options.Frames is int n && _frames >= n)
         {
+            if (Environment.GetEnvironmentVariable(TextCheckVariable) != null)
+            {
+                var (lines, difference) = _renderer.CompareText(_renderList, _scale);
+                Log.Info($"text check: {lines} lines, largest difference {difference}");
+            }
             if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
             Exit();
         }

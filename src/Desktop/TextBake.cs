@@ -102,9 +102,7 @@ internal sealed class TextBake
         }
         if (_entries.ContainsKey(line.Look)) return true;
         int PageSize = Size, halfHeight = Size / 2;
-        int pad = 2 + (int)MathF.Ceiling(line.OutlineWidth + line.Look.Size * 0.12f);
-        int sx = (int)MathF.Ceiling(MathF.Abs(line.ShadowOffset.X)), sy = (int)MathF.Ceiling(MathF.Abs(line.ShadowOffset.Y));
-        int w = (int)MathF.Ceiling(line.Width) + 2 * pad + sx, h = (int)MathF.Ceiling(line.Height) + 2 * pad + sy;
+        var (w, h, corner) = Extent(line);
         if (w > PageSize / 2 || h > PageSize / 4) return false;
         if (_x + w > PageSize)
         {
@@ -123,7 +121,7 @@ internal sealed class TextBake
         {
             Half = _half,
             Slot = new XnaRect(_x, _half * halfHeight + _y, w, h),
-            Corner = new XnaVec2(pad + (line.ShadowOffset.X < 0 ? sx : 0), pad + (line.ShadowOffset.Y < 0 ? sy : 0)),
+            Corner = corner,
         };
         _x += w;
         _shelf = Math.Max(_shelf, h);
@@ -131,6 +129,45 @@ internal sealed class TextBake
         _pending.Add((line, entry));
         _pendingLooks.Add(line.Look);
         return true;
+    }
+
+    /// <summary>A line's slot size in the page and where its top-left corner lies in the slot.</summary>
+    private static (int w, int h, XnaVec2 corner) Extent(in Line line)
+    {
+        int pad = 2 + (int)MathF.Ceiling(line.OutlineWidth + line.Look.Size * 0.12f);
+        int sx = (int)MathF.Ceiling(MathF.Abs(line.ShadowOffset.X)), sy = (int)MathF.Ceiling(MathF.Abs(line.ShadowOffset.Y));
+        int w = (int)MathF.Ceiling(line.Width) + 2 * pad + sx, h = (int)MathF.Ceiling(line.Height) + 2 * pad + sy;
+        return (w, h, new XnaVec2(pad + (line.ShadowOffset.X < 0 ? sx : 0), pad + (line.ShadowOffset.Y < 0 ? sy : 0)));
+    }
+
+    /// <summary>
+    /// Draws each line both on the processor and, glyph by glyph, on the GPU, and gives the largest difference of any
+    /// channel of any pixel (0-255): the lines in the page must look as the GPU draws them.
+    /// </summary>
+    public int Compare(QuadBatch batch, GraphicsDevice device, IEnumerable<Line> lines)
+    {
+        int worst = 0;
+        var clip = new RasterizerState { CullMode = CullMode.None };
+        foreach (var line in lines)
+        {
+            var (w, h, corner) = Extent(line);
+            var cpu = new uint[w * h];
+            _raster.Draw(line, corner, w, h, cpu);
+            using var target = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+            device.SetRenderTarget(target);
+            device.Clear(XnaColor.Transparent);
+            batch.Begin(clip);
+            batch.SetState(BlendState.AlphaBlend, SamplerState.LinearClamp);
+            Draw(batch, line, corner, 1f);
+            batch.End();
+            device.SetRenderTarget(null);
+            var gpu = new uint[w * h];
+            target.GetData(gpu);
+            for (int i = 0; i < cpu.Length; i++)
+                for (int shift = 0; shift < 32; shift += 8)
+                    worst = Math.Max(worst, Math.Abs((int)(cpu[i] >> shift & 255) - (int)(gpu[i] >> shift & 255)));
+        }
+        return worst;
     }
 
     /// <summary>True after the page was emptied for lack of room (the frame's lines must be asked for again).</summary>

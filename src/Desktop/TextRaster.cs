@@ -99,8 +99,10 @@ internal sealed class TextRaster : IFontStashRenderer2
     private static void Fill(Span<float> acc, int w, int h, in Quad q, GlyphCoverage.Page cov)
     {
         if (q.X1 <= q.X0 || q.Y1 <= q.Y0) return;
-        int px0 = Math.Max(0, (int)MathF.Ceiling(q.X0 - 0.5f)), px1 = Math.Min(w, (int)MathF.Ceiling(q.X1 - 0.5f));
-        int py0 = Math.Max(0, (int)MathF.Ceiling(q.Y0 - 0.5f)), py1 = Math.Min(h, (int)MathF.Ceiling(q.Y1 - 0.5f));
+        // Edges on the rasteriser's grid of 1/256 pixel, as the GPU places them.
+        static float Snap(float v) => MathF.Round(v * 256f) / 256f;
+        int px0 = Math.Max(0, (int)MathF.Ceiling(Snap(q.X0) - 0.5f)), px1 = Math.Min(w, (int)MathF.Ceiling(Snap(q.X1) - 0.5f));
+        int py0 = Math.Max(0, (int)MathF.Ceiling(Snap(q.Y0) - 0.5f)), py1 = Math.Min(h, (int)MathF.Ceiling(Snap(q.Y1) - 0.5f));
         int tw = cov.Width, th = cov.Height;
         float su = (q.U1 - q.U0) / (q.X1 - q.X0) * tw, sv = (q.V1 - q.V0) / (q.Y1 - q.Y0) * th;
         var alpha = cov.Alpha;
