@@ -219,12 +219,21 @@ internal sealed class TextBake
             Clear(new XnaRect(_region.X, _region.Y + _clearHalf * hh, _region.Width, hh));
             _clearHalf = -1;
         }
-        foreach (var (line, entry) in _pending)
+        // The glyphs are laid out here; the lines are drawn side by side on worker threads when there are several
+        // (a screen opening brings dozens), then copied in.
+        var jobs = new (XnaRect rect, TextRaster.Quad[] quads, uint[] pixels)[_pending.Count];
+        for (int i = 0; i < jobs.Length; i++)
         {
-            int n = entry.Slot.Width * entry.Slot.Height;
-            var pixels = System.Buffers.ArrayPool<uint>.Shared.Rent(n);
-            _raster.Draw(line, entry.Corner, entry.Slot.Width, entry.Slot.Height, pixels);
-            _page!.SetData(0, new XnaRect(_region.X + entry.Slot.X, _region.Y + entry.Slot.Y, entry.Slot.Width, entry.Slot.Height), pixels, 0, n);
+            var (line, entry) = _pending[i];
+            var rect = new XnaRect(_region.X + entry.Slot.X, _region.Y + entry.Slot.Y, entry.Slot.Width, entry.Slot.Height);
+            jobs[i] = (rect, _raster.Record(line, entry.Corner), System.Buffers.ArrayPool<uint>.Shared.Rent(rect.Width * rect.Height));
+        }
+        void Composite(int i) => TextRaster.Composite(jobs[i].quads, jobs[i].rect.Width, jobs[i].rect.Height, jobs[i].pixels);
+        if (jobs.Length >= 4) Parallel.For(0, jobs.Length, Composite);
+        else for (int i = 0; i < jobs.Length; i++) Composite(i);
+        foreach (var (rect, _, pixels) in jobs)
+        {
+            _page!.SetData(0, rect, pixels, 0, rect.Width * rect.Height);
             System.Buffers.ArrayPool<uint>.Shared.Return(pixels);
             Baked++;
         }

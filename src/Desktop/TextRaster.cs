@@ -14,7 +14,7 @@ namespace Desktop;
 internal sealed class TextRaster : IFontStashRenderer2
 {
     /// <summary>One glyph quad, upright, in the line's own pixels.</summary>
-    private struct Quad
+    public struct Quad
     {
         public Texture2D Texture;
         public float X0, Y0, X1, Y1, U0, V0, U1, V1;
@@ -24,7 +24,6 @@ internal sealed class TextRaster : IFontStashRenderer2
     private readonly GraphicsDevice _device;
     private readonly List<Quad> _quads = new();
     private byte[] _readBack = [];
-    private float[] _acc = [];
 
     public TextRaster(GraphicsDevice device) => _device = device;
 
@@ -49,16 +48,26 @@ internal sealed class TextRaster : IFontStashRenderer2
     }
 
     /// <summary>Draws a line (as <see cref="TextBake.Draw"/> would, at <paramref name="at"/>) into w × h pixels, starting transparent.</summary>
-    public void Draw(in TextBake.Line line, Microsoft.Xna.Framework.Vector2 at, int w, int h, uint[] pixels)
+    public void Draw(in TextBake.Line line, Microsoft.Xna.Framework.Vector2 at, int w, int h, uint[] pixels) =>
+        Composite(Record(line, at), w, h, pixels);
+
+    /// <summary>A line's glyph quads, on the thread that draws (the font makes its glyphs then), to be drawn on any thread.</summary>
+    public Quad[] Record(in TextBake.Line line, Microsoft.Xna.Framework.Vector2 at)
     {
         _quads.Clear();
         TextBake.Draw(this, line, at, 1f);
         ReadCoverage();
+        return _quads.ToArray();
+    }
+
+    /// <summary>Draws recorded quads into w × h pixels, starting transparent; safe on any thread.</summary>
+    public static void Composite(Quad[] quads, int w, int h, uint[] pixels)
+    {
         int n = w * h * 4;
-        if (_acc.Length < n) _acc = new float[n];
-        var acc = _acc.AsSpan(0, n);
+        var buffer = System.Buffers.ArrayPool<float>.Shared.Rent(n);
+        var acc = buffer.AsSpan(0, n);
         acc.Clear();
-        foreach (ref readonly var q in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_quads))
+        foreach (ref readonly var q in quads.AsSpan())
             if (GlyphCoverage.TryGet(q.Texture, out var cov)) Fill(acc, w, h, q, cov);
         for (int i = 0; i < w * h; i++)
         {
@@ -66,6 +75,7 @@ internal sealed class TextRaster : IFontStashRenderer2
             uint r = ToByte(acc[k]), g = ToByte(acc[k + 1]), b = ToByte(acc[k + 2]), a = ToByte(acc[k + 3]);
             pixels[i] = r | g << 8 | b << 16 | a << 24;
         }
+        System.Buffers.ArrayPool<float>.Shared.Return(buffer);
     }
 
     private static uint ToByte(float v) => (uint)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
