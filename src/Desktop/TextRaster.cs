@@ -1,6 +1,5 @@
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
-using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaRect = Microsoft.Xna.Framework.Rectangle;
 
 namespace Desktop;
@@ -28,9 +27,6 @@ internal sealed class TextRaster : IFontStashRenderer2
     public TextRaster(GraphicsDevice device) => _device = device;
 
     public GraphicsDevice GraphicsDevice => _device;
-
-    /// <summary>Glyph pages read back since start (a figure for measuring).</summary>
-    public int ReadBacks { get; private set; }
 
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
@@ -95,7 +91,6 @@ internal sealed class TextRaster : IFontStashRenderer2
             if (_readBack.Length < n) _readBack = new byte[n];
             t.GetData(_readBack, 0, n);
             for (int i = 0; i < cov.Alpha.Length; i++) cov.Alpha[i] = _readBack[i * 4 + 3];
-            ReadBacks++;
             // Everything drawn into the page so far is read now.
             foreach (var other in _quads)
                 if (ReferenceEquals(other.Texture, t)) cov.Known.Add(GlyphCoverage.TexelRect(t, other.U0, other.V0, other.U1, other.V1));
