@@ -152,7 +152,14 @@ public static class AllBench
         {
             _env = env;
             Process = Process.Start(psi)!;
-            Process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_lines) _lines.Add(e.Data); };
+            // With CE_SLOW_FRAMES set the game logs its slow frames; they are passed on to the bench's error output.
+            bool slow = Environment.GetEnvironmentVariable("CE_SLOW_FRAMES") != null;
+            Process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == null) return;
+                lock (_lines) _lines.Add(e.Data);
+                if (slow && e.Data.Contains("slow frame", StringComparison.Ordinal)) Console.Error.WriteLine(e.Data);
+            };
             Process.ErrorDataReceived += (_, _) => { };
             Process.BeginOutputReadLine();
             Process.BeginErrorReadLine();

@@ -305,9 +305,37 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _presentPending = false;
         base.EndDraw();
         long shown = Stopwatch.GetTimestamp();
-        GameApp.ReportFrameTime(_updateMs, _submitMs + Stopwatch.GetElapsedTime(start, shown).TotalMilliseconds);
+        double presentMs = Stopwatch.GetElapsedTime(start, shown).TotalMilliseconds;
+        GameApp.ReportFrameTime(_updateMs, _submitMs + presentMs);
+        if (SlowFrameMs > 0) LogSlowFrame(presentMs);
         if (_lastShown != 0 && !_background) GameApp.ReportFrameShown(Stopwatch.GetElapsedTime(_lastShown, shown).TotalMilliseconds);
         _lastShown = _background ? 0 : shown;
+    }
+
+    /// <summary>CE_TEXT_CHECK=1 with --frames: the last frame's lines are drawn on the processor and on the GPU and compared (logged).</summary>
+    public const string TextCheckVariable = "CE_TEXT_CHECK";
+
+    /// <summary>CE_SLOW_FRAMES=MS logs every frame of the main thread longer than MS milliseconds, with where its time went.</summary>
+    public const string SlowFramesVariable = "CE_SLOW_FRAMES";
+
+    private static readonly double SlowFrameMs =
+        double.TryParse(Environment.GetEnvironmentVariable(SlowFramesVariable), System.Globalization.NumberStyles.Float,
+            System.Globalization.CultureInfo.InvariantCulture, out var ms) ? ms : 0;
+
+    private double _renderMs, _prepareMs;
+    private int _bakedBefore, _uploadsBefore, _collectionsBefore;
+
+    private void LogSlowFrame(double presentMs)
+    {
+        int baked = _renderer?.TextLinesBaked ?? 0, uploads = _renderer?.TextureUploads ?? 0, collections = GC.CollectionCount(0);
+        double total = _updateMs + _submitMs + presentMs;
+        if (total >= SlowFrameMs)
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"slow frame {total:F2} ms: update {_updateMs:F2} render-list {_renderMs:F2} text {_prepareMs:F2} ({baked - _bakedBefore} lines) " +
+                $"draw {_submitMs - _renderMs - _prepareMs:F2} ({uploads - _uploadsBefore} pictures) present {presentMs:F2} collections {collections - _collectionsBefore}"));
+        _bakedBefore = baked;
+        _uploadsBefore = uploads;
+        _collectionsBefore = collections;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -315,7 +343,10 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_renderer == null || _blit == null) return;
         _drawStart = Stopwatch.GetTimestamp();
         GameApp.Render(_renderList);
+        long rendered = Stopwatch.GetTimestamp();
+        _renderMs = Stopwatch.GetElapsedTime(_drawStart, rendered).TotalMilliseconds;
         _renderer.PrepareText(_renderList, _scale);
+        _prepareMs = Stopwatch.GetElapsedTime(rendered).TotalMilliseconds;
         var pp = GraphicsDevice.PresentationParameters;
         // Straight into the window at its own pixel size: no full-size picture to draw first and scale after.
         GraphicsDevice.SetRenderTarget(null);
@@ -329,6 +360,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         if (_options.Frames is int n && _frames >= n)
         {
+            if (Environment.GetEnvironmentVariable(TextCheckVariable) != null)
+            {
+                var (lines, difference) = _renderer.CompareText(_renderList, _scale);
+                Log.Info($"text check: {lines} lines, largest difference {difference}");
+            }
             if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
             Exit();
         }

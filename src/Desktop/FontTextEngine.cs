@@ -1,5 +1,6 @@
 using Clicker;
 using FontStashSharp;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 using Engine;
 using TextStyle = Engine.TextStyle;
 
@@ -15,6 +16,7 @@ internal sealed class FontTextEngine : ITextEngine
     private static readonly FontSystemSettings Settings = new()
     {
         FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0, TextureWidth = 512, TextureHeight = 512,
+        FontLoader = GlyphCoverage.Catching(new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings { KernelWidth = 0, KernelHeight = 0 })),
     };
 
     private readonly Dictionary<string, byte[]?> _files = new(StringComparer.Ordinal);

@@ -483,7 +483,25 @@ internal sealed class GpuRenderer
             }
             if (!_bake.WasReset) break;
         }
-        _bake.Bake(_batch);
+        _bake.Bake();
+    }
+
+    /// <summary>
+    /// For checking: the frame's upright lines drawn both on the processor and on the GPU; the number of lines and
+    /// the largest difference of a channel between the two.
+    /// </summary>
+    public (int lines, int difference) CompareText(RenderList list, float scale)
+    {
+        var lines = new List<TextBake.Line>();
+        foreach (var item in list.Items)
+        {
+            if (item.Text is not { } t || !Shows(item)) continue;
+            var f = Frame(t, scale);
+            if (!f.Bakes || f.Alpha <= 0) continue;
+            foreach (var line in t.Lines)
+                if (!string.IsNullOrEmpty(line.Text) && !_text.Shapes(line.Text)) lines.Add(Describe(f, t, line, scale));
+        }
+        return (lines.Count, _bake.Compare(_batch, _device, lines));
     }
 
     /// <summary>Each item's scale in the frame before and in this one (by its lines, which a label keeps while its text stays).</summary>

@@ -109,6 +109,7 @@ internal sealed class QuadBatch : IFontStashRenderer2
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
+        GlyphCoverage.Quad(texture, topLeft, bottomRight);
         if (!ReferenceEquals(texture, _texture) || _quads == MaxQuads)
         {
             Flush();

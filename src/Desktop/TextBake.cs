@@ -8,7 +8,8 @@ namespace Desktop;
 
 /// <summary>
 /// Lines of text drawn once, with their outline and shadow, into a page of the window's pixel size, then drawn from
-/// there as one quad each: an outlined line is otherwise ten drawings of every glyph, every frame. A line is found by
+/// there as one quad each: an outlined line is otherwise ten drawings of every glyph, every frame. New lines are drawn
+/// on the processor (<see cref="TextRaster"/>) and copied in before the frame is drawn. A line is found by
 /// what it looks like (text, size, colours), so a fade only tints it. New lines fill one half of the square; when it
 /// is full they go on in the other half, emptied for them, so the lines drawn just before stay (a screen opened again
 /// finds its lines there). The page is a
@@ -44,15 +45,13 @@ internal sealed class TextBake
         public XnaVec2 Corner;
     }
 
-    private readonly GraphicsDevice _device;
     private readonly PicturePages _pages;
     private readonly Dictionary<Look, Entry> _entries = new();
     private readonly List<(Line line, Entry entry)> _pending = new();
-    private readonly RasterizerState _clip = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    private readonly TextRaster _raster;
     private RenderTarget2D? _page;
     private XnaRect _region;
     private int _generation = -1;
-    private Texture2D? _white;
     private bool _clear = true;
     private int _x, _y, _shelf;
     /// <summary>The half new lines go into; the other holds the lines drawn before it, still in use until it is needed.</summary>
@@ -61,8 +60,8 @@ internal sealed class TextBake
 
     public TextBake(GraphicsDevice device, PicturePages pages)
     {
-        _device = device;
         _pages = pages;
+        _raster = new TextRaster(device);
     }
 
     /// <summary>Side of the square of text lines: as many lines at the window's pixel size whatever the window.</summary>
@@ -103,9 +102,7 @@ internal sealed class TextBake
         }
         if (_entries.ContainsKey(line.Look)) return true;
         int PageSize = Size, halfHeight = Size / 2;
-        int pad = 2 + (int)MathF.Ceiling(line.OutlineWidth + line.Look.Size * 0.12f);
-        int sx = (int)MathF.Ceiling(MathF.Abs(line.ShadowOffset.X)), sy = (int)MathF.Ceiling(MathF.Abs(line.ShadowOffset.Y));
-        int w = (int)MathF.Ceiling(line.Width) + 2 * pad + sx, h = (int)MathF.Ceiling(line.Height) + 2 * pad + sy;
+        var (w, h, corner) = Extent(line);
         if (w > PageSize / 2 || h > PageSize / 4) return false;
         if (_x + w > PageSize)
         {
@@ -124,7 +121,7 @@ internal sealed class TextBake
         {
             Half = _half,
             Slot = new XnaRect(_x, _half * halfHeight + _y, w, h),
-            Corner = new XnaVec2(pad + (line.ShadowOffset.X < 0 ? sx : 0), pad + (line.ShadowOffset.Y < 0 ? sy : 0)),
+            Corner = corner,
         };
         _x += w;
         _shelf = Math.Max(_shelf, h);
@@ -132,6 +129,45 @@ internal sealed class TextBake
         _pending.Add((line, entry));
         _pendingLooks.Add(line.Look);
         return true;
+    }
+
+    /// <summary>A line's slot size in the page and where its top-left corner lies in the slot.</summary>
+    private static (int w, int h, XnaVec2 corner) Extent(in Line line)
+    {
+        int pad = 2 + (int)MathF.Ceiling(line.OutlineWidth + line.Look.Size * 0.12f);
+        int sx = (int)MathF.Ceiling(MathF.Abs(line.ShadowOffset.X)), sy = (int)MathF.Ceiling(MathF.Abs(line.ShadowOffset.Y));
+        int w = (int)MathF.Ceiling(line.Width) + 2 * pad + sx, h = (int)MathF.Ceiling(line.Height) + 2 * pad + sy;
+        return (w, h, new XnaVec2(pad + (line.ShadowOffset.X < 0 ? sx : 0), pad + (line.ShadowOffset.Y < 0 ? sy : 0)));
+    }
+
+    /// <summary>
+    /// Draws each line both on the processor and, glyph by glyph, on the GPU, and gives the largest difference of any
+    /// channel of any pixel (0-255): the lines in the page must look as the GPU draws them.
+    /// </summary>
+    public int Compare(QuadBatch batch, GraphicsDevice device, IEnumerable<Line> lines)
+    {
+        int worst = 0;
+        var clip = new RasterizerState { CullMode = CullMode.None };
+        foreach (var line in lines)
+        {
+            var (w, h, corner) = Extent(line);
+            var cpu = new uint[w * h];
+            _raster.Draw(line, corner, w, h, cpu);
+            using var target = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+            device.SetRenderTarget(target);
+            device.Clear(XnaColor.Transparent);
+            batch.Begin(clip);
+            batch.SetState(BlendState.AlphaBlend, SamplerState.LinearClamp);
+            Draw(batch, line, corner, 1f);
+            batch.End();
+            device.SetRenderTarget(null);
+            var gpu = new uint[w * h];
+            target.GetData(gpu);
+            for (int i = 0; i < cpu.Length; i++)
+                for (int shift = 0; shift < 32; shift += 8)
+                    worst = Math.Max(worst, Math.Abs((int)(cpu[i] >> shift & 255) - (int)(gpu[i] >> shift & 255)));
+        }
+        return worst;
     }
 
     /// <summary>True after the page was emptied for lack of room (the frame's lines must be asked for again).</summary>
@@ -163,48 +199,59 @@ internal sealed class TextBake
         WasReset = true;
     }
 
-    /// <summary>Draws the lines asked for into the page; call before the frame's target is set.</summary>
-    public void Bake(QuadBatch batch)
+    /// <summary>
+    /// Draws the lines asked for into the page; call before the frame is drawn, when the renderer no longer reads the
+    /// page. The lines are drawn on the processor and copied in: drawn on the GPU, the frame would wait for them.
+    /// </summary>
+    public void Bake()
     {
         if (Page == null || (_pending.Count == 0 && !_clear && _clearHalf < 0)) return;
-        _device.SetRenderTarget(_page);
-        _device.ScissorRectangle = _region;
-        batch.Begin(_clip);
-        if (_white == null)
-        {
-            _white = new Texture2D(_device, 1, 1);
-            _white.SetData([XnaColor.White]);
-        }
         if (_clear)
         {
             // Only this square: the rest of the page holds pictures.
-            batch.SetState(BlendState.Opaque, SamplerState.PointClamp);
-            batch.Draw(_white, new XnaVec2(_region.X, _region.Y), new XnaVec2(_region.Width, _region.Height), XnaVec2.Zero, 0, 0, 0, 1, 1, XnaColor.Transparent);
+            Clear(_region);
             _clear = false;
             _clearHalf = -1;
         }
         if (_clearHalf >= 0)
         {
             int hh = _region.Height / 2;
-            batch.SetState(BlendState.Opaque, SamplerState.PointClamp);
-            batch.Draw(_white, new XnaVec2(_region.X, _region.Y + _clearHalf * hh), new XnaVec2(_region.Width, hh), XnaVec2.Zero, 0, 0, 0, 1, 1, XnaColor.Transparent);
+            Clear(new XnaRect(_region.X, _region.Y + _clearHalf * hh, _region.Width, hh));
             _clearHalf = -1;
         }
-        batch.SetState(BlendState.AlphaBlend, SamplerState.LinearClamp);
-        foreach (var (line, entry) in _pending)
+        // The glyphs are laid out here; the lines are drawn side by side on worker threads when there are several
+        // (a screen opening brings dozens), then copied in.
+        var jobs = new (XnaRect rect, TextRaster.Quad[] quads, uint[] pixels)[_pending.Count];
+        for (int i = 0; i < jobs.Length; i++)
         {
-            var at = new XnaVec2(_region.X + entry.Slot.X, _region.Y + entry.Slot.Y) + entry.Corner;
-            Draw(batch, line, at, 1f);
+            var (line, entry) = _pending[i];
+            var rect = new XnaRect(_region.X + entry.Slot.X, _region.Y + entry.Slot.Y, entry.Slot.Width, entry.Slot.Height);
+            jobs[i] = (rect, _raster.Record(line, entry.Corner), System.Buffers.ArrayPool<uint>.Shared.Rent(rect.Width * rect.Height));
+        }
+        void Composite(int i) => TextRaster.Composite(jobs[i].quads, jobs[i].rect.Width, jobs[i].rect.Height, jobs[i].pixels);
+        if (jobs.Length >= 4) Parallel.For(0, jobs.Length, Composite);
+        else for (int i = 0; i < jobs.Length; i++) Composite(i);
+        foreach (var (rect, _, pixels) in jobs)
+        {
+            _page!.SetData(0, rect, pixels, 0, rect.Width * rect.Height);
+            System.Buffers.ArrayPool<uint>.Shared.Return(pixels);
             Baked++;
         }
-        batch.End();
-        _device.SetRenderTarget(null);
         _pending.Clear();
         _pendingLooks.Clear();
     }
 
+    private void Clear(XnaRect rect)
+    {
+        int n = rect.Width * rect.Height;
+        var zeros = System.Buffers.ArrayPool<uint>.Shared.Rent(n);
+        Array.Clear(zeros, 0, n);
+        _page!.SetData(0, rect, zeros, 0, n);
+        System.Buffers.ArrayPool<uint>.Shared.Return(zeros);
+    }
+
     /// <summary>A line drawn glyph by glyph: shadow, eight outline copies around, then the fill; colours times <paramref name="alpha"/>.</summary>
-    public static void Draw(QuadBatch batch, in Line line, XnaVec2 at, float alpha, float rotation = 0)
+    public static void Draw(FontStashSharp.Interfaces.IFontStashRenderer2 batch, in Line line, XnaVec2 at, float alpha, float rotation = 0)
     {
         if (line.Shadow.A > 0)
             line.Font.DrawText(batch, line.Look.Text, at + line.ShadowOffset, line.Shadow * alpha, rotation, XnaVec2.Zero, line.Scale);

@@ -93,4 +93,45 @@ public class PrefsTests : EngineTest
         Assert.Contains("\"a\": 3", File.ReadAllText(path));
         World.SetPaused(false);
     }
+
+    [Fact]
+    public void A_value_set_late_waits_for_the_next_write_half_a_minute_at_most_and_goes_out_when_pausing()
+    {
+        Prefs.Open(_dir);
+        var path = Path.Combine(_dir, Prefs.FileName);
+        Prefs.SetInt("a", 1);
+        World.Step(0.1f);
+        string Written() => File.ReadAllText(path);
+
+        // Not written at the end of the frame, yet read back at once.
+        Prefs.SetIntLate("seconds", 1);
+        World.Step(2f);
+        Assert.Equal(1, Prefs.GetInt("seconds", 0));
+        Assert.DoesNotContain("seconds", Written());
+        Assert.True(Prefs.IsDirty);
+
+        // Goes out with the next ordinary change.
+        Prefs.SetInt("a", 2);
+        World.Step(0.1f);
+        Assert.Contains("\"seconds\": 1", Written());
+        Assert.False(Prefs.IsDirty);
+
+        // Alone, it waits at most LateSeconds.
+        for (int s = 2; s < 30; s++)
+        {
+            Prefs.SetIntLate("seconds", s);
+            World.Step(1f);
+        }
+        Assert.Contains("\"seconds\": 1", Written());
+        Prefs.SetIntLate("seconds", 30);
+        World.Step(1f);
+        World.Step(1f);
+        Assert.Contains("\"seconds\": 30", Written());
+
+        Prefs.SetIntLate("seconds", 31);
+        World.Step(1f);
+        World.SetPaused(true);
+        Assert.Contains("\"seconds\": 31", Written());
+        World.SetPaused(false);
+    }
 }

@@ -23,7 +23,7 @@ public static class Prefs
     public const long MaxFileBytes = 1 << 20;
 
     public static string? FilePath => _path;
-    public static bool IsDirty => _dirty;
+    public static bool IsDirty => _dirty || _lateSince != null;
 
     /// <summary>Opens the store in a folder, reading its file if any. Without a folder the store lives in memory only.</summary>
     public static void Open(string? folder)
@@ -37,6 +37,7 @@ public static class Prefs
     {
         Values.Clear();
         _dirty = false;
+        _lateSince = null;
         _writeFailing = false;
         _lastFlush = double.NegativeInfinity;
         _path = folder == null ? null : Path.Combine(folder, FileName);
@@ -136,6 +137,36 @@ public static class Prefs
         MarkDirty();
     }
 
+    /// <summary>
+    /// Sets a value that changes often (a count of seconds of play): it is written with the next other change, or
+    /// <see cref="LateSeconds"/> after it at the latest, and when the game pauses or closes. Each write of the file
+    /// waits for the disk; a write every second made a slow frame every second.
+    /// </summary>
+    public static void SetIntLate(string key, int value)
+    {
+        if (Values.TryGetValue(key, out var old) && old is int i && i == value) return;
+        Values[key] = value;
+        if (_dirty || _lateSince != null) return;
+        _lateSince = Time.realtimeSinceStartup;
+        World.AtEndOfFrame(FlushLateWhenDue);
+    }
+
+    /// <summary>Seconds of wall time a change by <see cref="SetIntLate"/> may wait for the file.</summary>
+    public static double LateSeconds { get; set; } = 30.0;
+
+    private static double? _lateSince;
+    private static readonly Action FlushLateWhenDue = () =>
+    {
+        if (_lateSince is not { } since) return;
+        if (Time.realtimeSinceStartup - since < LateSeconds)
+        {
+            World.AtEndOfFrame(FlushLateWhenDue!);
+            return;
+        }
+        _dirty = true;
+        Flush();
+    };
+
     public static void SetString(string key, string value)
     {
         if (Values.TryGetValue(key, out var old) && old is string s && s == value) return;
@@ -189,6 +220,7 @@ public static class Prefs
     {
         if (!_dirty) return;
         _dirty = false;
+        _lateSince = null;
         _lastFlush = Time.realtimeSinceStartup;
         if (_path == null) return;
         var obj = new JsonObject();

@@ -111,7 +111,7 @@ public sealed class BonusPopups : Component
         _savedSeconds = (int)schedule.PlaySeconds;
     }
 
-    /// <summary>Writes the schedule once per second of play, and at once when a gift opened.</summary>
+    /// <summary>Writes the schedule once per second of play (the file follows within half a minute), and at once when a gift opened.</summary>
     private void Save(bool opened)
     {
         int seconds = (int)schedule.PlaySeconds;

@@ -100,7 +100,7 @@ public static class StoreEntries
     public static long VideoEvolveBonusTime { get => GetTicks(VideoEvolveBonusKey); set => SetTicks(VideoEvolveBonusKey, value); }
 
     /// <summary>Seconds of play counted for the bonus gifts since the game was new.</summary>
-    public static int BonusPlaySeconds { get => Prefs.GetInt(BonusPlaySecondsKey, 0); set => Prefs.SetInt(BonusPlaySecondsKey, value); }
+    public static int BonusPlaySeconds { get => Prefs.GetInt(BonusPlaySecondsKey, 0); set => Prefs.SetIntLate(BonusPlaySecondsKey, value); }
 
     /// <summary>Seconds of play at which the last bonus gift opened; none before the first.</summary>
     public static int? BonusLastShown
