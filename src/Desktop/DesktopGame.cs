@@ -112,6 +112,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private double _nextFrame;
 
+    /// <summary>Time left before the next frame that work between frames needs (a save ~2 ms, a collection ~2 ms).</summary>
+    private const double IdleMarginSeconds = 0.006;
+
     /// <summary>Seconds between two frames: the game's frame rate in front, 5 a second in the background.</summary>
     private double FrameSeconds => _background ? BackgroundFrameSeconds : 1.0 / Math.Clamp(Application.targetFrameRate, 1, 1000);
 
@@ -120,6 +123,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         double period = FrameSeconds;
         double wait = _nextFrame - _clock.Elapsed.TotalSeconds;
+        // Work put off to this wait (a scheduled save, a young collection) when it fits before the frame is due;
+        // put off for at most half a second when frames leave no room.
+        if (wait > IdleMarginSeconds || IdleWork.WaitingSeconds > 0.5) IdleWork.RunPending();
+        if (wait > IdleMarginSeconds) CollectYoung(YoungBudget);
+        wait = _nextFrame - _clock.Elapsed.TotalSeconds;
         if (wait > 0) Native.Sleep(Math.Min(wait, period));
         double now = _clock.Elapsed.TotalSeconds;
         _nextFrame = Math.Max(_nextFrame + period, now);
@@ -202,11 +210,15 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         // A run of a fixed number of frames does not wait in the background (tests).
-        if (!_options.FixedStep && !(_background && _options.Frames != null)) WaitForNextFrame();
+        bool waits = !_options.FixedStep && !(_background && _options.Frames != null);
+        IdleWork.HostRuns = waits;
+        if (waits) WaitForNextFrame();
+        else IdleWork.RunPending();
         if (_presentPending) PresentFrame();
         SettleStartUp();
         long updateStart = Stopwatch.GetTimestamp();
-        CollectYoung();
+        // Normally done in the wait between frames; here only when frames leave no time for it.
+        CollectYoung(waits ? 4 * YoungBudget : YoungBudget);
         if (_quitting) { Exit(); return; }
         UpdateLetterbox();
         double now = _clock.Elapsed.TotalSeconds;
@@ -238,13 +250,14 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>
     /// The collector's own budget for new objects is sized to the processor's cache (tens of MiB here) and every page
     /// it passes through stays resident; a young collection after every few MiB allocated keeps the same few pages in
-    /// use (about 10 MiB less resident memory in a late game, ~2 ms every second or so). Counted in the frame's time.
+    /// use (about 10 MiB less resident memory in a late game, ~2 ms every second or so), done in the wait between
+    /// frames where it delays none.
     /// </summary>
-    private void CollectYoung()
+    private void CollectYoung(long budget)
     {
         if (!_settled) return;
         long allocated = GC.GetTotalAllocatedBytes();
-        if (allocated - _allocatedAtCollection < YoungBudget) return;
+        if (allocated - _allocatedAtCollection < budget) return;
         GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         _allocatedAtCollection = GC.GetTotalAllocatedBytes();
     }

@@ -55,6 +55,7 @@ public static class World
         ComponentDestroyQueue.Clear();
         PendingLoads.Clear();
         EndOfFrame.Clear();
+        IdleWork.Clear();
         FrameEnded = null;
         FrameStarting = null;
         _fixedAccumulator = 0;

@@ -312,7 +312,7 @@ public sealed class Core : Component
         if (now - _lastSaveTime > 3.0f)
         {
             _lastSaveTime = now;
-            Auth.SaveLocal();
+            Engine.IdleWork.Post(_saveLocal ??= SaveLocalScheduled);
         }
     }
 
@@ -323,9 +323,14 @@ public sealed class Core : Component
         if (savePlayerDataTimer < 0)
         {
             savePlayerDataTimer = 10.0f;
-            Auth.SaveLocal();
+            Engine.IdleWork.Post(_saveLocal ??= SaveLocalScheduled);
         }
     }
+
+    private Action? _saveLocal;
+
+    /// <summary>A scheduled save, written between frames where the host waits for the next one.</summary>
+    private void SaveLocalScheduled() => Auth?.SaveLocal();
 
     // ---- helpers ----
 
