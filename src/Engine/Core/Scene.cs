@@ -21,9 +21,8 @@ public sealed class SceneLoadOperation : IAsyncOperation
     public bool IsDone { get; internal set; }
     public float Progress { get; internal set; }
 
-    /// <summary>Frames to wait before the scene is built. Scenes are built by code, with nothing to read first: it is
-    /// built in the next frame.</summary>
-    internal int FramesLeft;
+    /// <summary>Frames to wait before the scene is built: a stand-in for reading it from disk.</summary>
+    internal int FramesLeft = 1;
 
     /// <summary>Raised once the scene is active.</summary>
     public event Action<SceneLoadOperation>? Completed;
