@@ -23,7 +23,7 @@ public static class Prefs
     public const long MaxFileBytes = 1 << 20;
 
     public static string? FilePath => _path;
-    public static bool IsDirty => _dirty || _lateSince != null;
+    public static bool IsDirty => _dirty;
 
     /// <summary>Opens the store in a folder, reading its file if any. Without a folder the store lives in memory only.</summary>
     public static void Open(string? folder)
@@ -37,7 +37,8 @@ public static class Prefs
     {
         Values.Clear();
         _dirty = false;
-        _lateSince = null;
+        _flushAt = double.PositiveInfinity;
+        _flushScheduled = false;
         _writeFailing = false;
         _lastFlush = double.NegativeInfinity;
         _path = folder == null ? null : Path.Combine(folder, FileName);
@@ -146,26 +147,11 @@ public static class Prefs
     {
         if (Values.TryGetValue(key, out var old) && old is int i && i == value) return;
         Values[key] = value;
-        if (_dirty || _lateSince != null) return;
-        _lateSince = Time.realtimeSinceStartup;
-        World.AtEndOfFrame(FlushLateWhenDue);
+        FlushBy(Time.realtimeSinceStartup + LateSeconds);
     }
 
     /// <summary>Seconds of wall time a change by <see cref="SetIntLate"/> may wait for the file.</summary>
     public static double LateSeconds { get; set; } = 30.0;
-
-    private static double? _lateSince;
-    private static readonly Action FlushLateWhenDue = () =>
-    {
-        if (_lateSince is not { } since) return;
-        if (Time.realtimeSinceStartup - since < LateSeconds)
-        {
-            World.AtEndOfFrame(FlushLateWhenDue!);
-            return;
-        }
-        _dirty = true;
-        Flush();
-    };
 
     public static void SetString(string key, string value)
     {
@@ -195,18 +181,32 @@ public static class Prefs
 
     private static double _lastFlush = double.NegativeInfinity;
 
-    private static void MarkDirty()
+    /// <summary>When the pending changes are written (the earliest any of them asked for).</summary>
+    private static double _flushAt = double.PositiveInfinity;
+    private static bool _flushScheduled;
+
+    private static void MarkDirty() => FlushBy(_lastFlush + FlushInterval);
+
+    /// <summary>Marks the store changed, to be written at <paramref name="time"/> (wall time) at the latest.</summary>
+    private static void FlushBy(double time)
     {
-        if (_dirty) return;
         _dirty = true;
+        _flushAt = Math.Min(_flushAt, time);
+        if (_flushScheduled) return;
+        _flushScheduled = true;
         World.AtEndOfFrame(FlushWhenDue);
     }
 
     private static void FlushWhenDue()
     {
+        _flushScheduled = false;
         if (!_dirty) return;
-        if (Time.realtimeSinceStartup - _lastFlush >= FlushInterval) Flush();
-        else World.AtEndOfFrame(FlushWhenDue);
+        if (Time.realtimeSinceStartup >= _flushAt) Flush();
+        else
+        {
+            _flushScheduled = true;
+            World.AtEndOfFrame(FlushWhenDue);
+        }
     }
 
     /// <summary>Writes pending changes now.</summary>
@@ -220,7 +220,7 @@ public static class Prefs
     {
         if (!_dirty) return;
         _dirty = false;
-        _lateSince = null;
+        _flushAt = double.PositiveInfinity;
         _lastFlush = Time.realtimeSinceStartup;
         if (_path == null) return;
         var obj = new JsonObject();
