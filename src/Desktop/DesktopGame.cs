@@ -433,7 +433,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void SetIcon()
     {
         var sprite = Sprites.Get("Creatures/1");
-        var pixels = sprite?.Texture.ReadPixels();
+        var pixels = sprite == null ? null : WindowIcon.PixelsOf(sprite);
         if (sprite == null || pixels == null || pixels.Length == 0) return;
         var icon = WindowIcon.Make(sprite, pixels, 64);
         if (!SdlInput.SetWindowIcon(Window.Handle, icon, 64, 64)) Log.Info("The window icon cannot be set here");

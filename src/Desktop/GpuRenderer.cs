@@ -139,7 +139,7 @@ internal sealed class GpuRenderer
                 });
             return placed ? held : null;
         }
-        var copy = t.Level(want);
+        using var copy = t.Level(want);
         // No pixels to make it from (a released picture without a way back): keep what the GPU still holds.
         if (copy.Pixels.Length == 0) return placed ? held : null;
         // Large opaque pictures (landscapes) come and go; they get textures of their own instead of filling the pages.
@@ -161,7 +161,7 @@ internal sealed class GpuRenderer
                 if (held is { Own: true }) held.Gpu.Dispose();
                 gpu = new Texture2D(_device, copy.Width, copy.Height, false, SurfaceFormat.Color);
             }
-            gpu.SetData(copy.Pixels);
+            PicturePages.UploadWhole(gpu, copy.Pixels, copy.Width, copy.Height);
         }
         else
         {
@@ -308,13 +308,13 @@ internal sealed class GpuRenderer
     private const int ClearBlock = 8;
 
     /// <summary>Per block of <see cref="ClearBlock"/>² texels, whether every texel is fully transparent.</summary>
-    private static bool[]? ClearBlocks(byte[] px, int w, int h, out int bw)
+    private static bool[]? ClearBlocks(ReadOnlySpan<byte> px, int w, int h, out int bw)
     {
         bw = (w + ClearBlock - 1) / ClearBlock;
         int bh = (h + ClearBlock - 1) / ClearBlock;
         var clear = new bool[bw * bh];
         Array.Fill(clear, true);
-        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(px.AsSpan());
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(px);
         bool any = false;
         for (int y = 0; y < h; y++)
         {

@@ -26,7 +26,7 @@ internal static class IconFiles
         GameApp.StartArt();
         GameApp.EnsureArt();
         var creature = Sprites.Get("Creatures/1");
-        if (creature == null || creature.Texture.ReadPixels().Length == 0)
+        if (creature == null || WindowIcon.PixelsOf(creature).Length == 0)
         {
             Console.Error.WriteLine("the creature picture could not be drawn");
             return 1;
@@ -34,7 +34,7 @@ internal static class IconFiles
         string path = args[0];
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        byte[] bytes = path.EndsWith(".icns", StringComparison.OrdinalIgnoreCase) ? Icns(creature) : Png(WindowIcon.Make(creature, creature.Texture.ReadPixels(), size), size);
+        byte[] bytes = path.EndsWith(".icns", StringComparison.OrdinalIgnoreCase) ? Icns(creature) : Png(WindowIcon.Make(creature, WindowIcon.PixelsOf(creature), size), size);
         File.WriteAllBytes(path, bytes);
         Console.WriteLine("wrote " + path);
         return 0;
@@ -54,7 +54,7 @@ internal static class IconFiles
     /// <summary>An ICNS holding PNGs of 128, 256, 512 and 1024 pixels (the kinds ic07, ic08, ic09 and ic10).</summary>
     public static byte[] Icns(Sprite creature)
     {
-        var pixels = creature.Texture.ReadPixels();
+        var pixels = WindowIcon.PixelsOf(creature);
         var parts = new List<(string kind, byte[] png)>
         {
             ("ic07", Png(WindowIcon.Make(creature, pixels, 128), 128)),

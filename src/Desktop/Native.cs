@@ -82,6 +82,23 @@ internal static partial class Native
         catch (EntryPointNotFoundException) { return false; }
     }
 
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int mallopt(int param, int value);
+
+    /// <summary>
+    /// Blocks of 256 KiB and more are mapped on their own and given back to the system when freed: glibc otherwise
+    /// raises that line to the largest block freed so far, and pictures of a few MiB (halved copies, the renderer's
+    /// textures) are then carved from heaps that keep what they held.
+    /// </summary>
+    public static void MapLargeBlocks()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        const int MmapThreshold = -3;
+        try { mallopt(MmapThreshold, 256 * 1024); }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+    }
+
     /// <summary>Sets a variable for native code too (the managed setter does not reach getenv on Unix).</summary>
     public static void SetNativeEnvironment(string name, string value, bool overwrite = true)
     {

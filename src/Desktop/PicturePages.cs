@@ -114,26 +114,44 @@ internal sealed class PicturePages : IDisposable
 
     /// <summary>
     /// Copies the top-left w × h of a picture (RGBA, rows of <paramref name="stride"/> pixels) to its place, with its
-    /// edge pixels repeated into the gutter.
+    /// edge pixels repeated into the gutter; a band of rows at a time, so no copy of the whole picture is made.
     /// </summary>
-    public static void Upload(RenderTarget2D target, XnaPoint at, byte[] pixels, int stride, int w, int h)
+    public static void Upload(Texture2D target, XnaPoint at, ReadOnlySpan<byte> pixels, int stride, int w, int h)
     {
         int gw = w + 2 * Gutter, gh = h + 2 * Gutter;
-        var padded = System.Buffers.ArrayPool<byte>.Shared.Rent(gw * gh * 4);
-        var src = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels.AsSpan());
-        var dst = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(padded.AsSpan(0, gw * gh * 4));
-        for (int row = 0; row < gh; row++)
+        var src = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels);
+        var band = new uint[Math.Min(gh, BandRows(gw)) * gw];
+        for (int top = 0; top < gh; top += band.Length / gw)
         {
-            int sy = Math.Clamp(row - Gutter, 0, h - 1);
-            var line = src.Slice(sy * stride, w);
-            var outLine = dst.Slice(row * gw, gw);
-            outLine[..Gutter].Fill(line[0]);
-            line.CopyTo(outLine[Gutter..]);
-            outLine[(Gutter + w)..].Fill(line[w - 1]);
+            int rows = Math.Min(band.Length / gw, gh - top);
+            for (int r = 0; r < rows; r++)
+            {
+                int sy = Math.Clamp(top + r - Gutter, 0, h - 1);
+                var line = src.Slice(sy * stride, w);
+                var outLine = band.AsSpan(r * gw, gw);
+                outLine[..Gutter].Fill(line[0]);
+                line.CopyTo(outLine[Gutter..]);
+                outLine[(Gutter + w)..].Fill(line[w - 1]);
+            }
+            target.SetData(0, new XnaRect(at.X - Gutter, at.Y - Gutter + top, gw, rows), band, 0, rows * gw);
         }
-        target.SetData(0, new XnaRect(at.X - Gutter, at.Y - Gutter, gw, gh), padded, 0, gw * gh * 4);
-        System.Buffers.ArrayPool<byte>.Shared.Return(padded);
     }
+
+    /// <summary>Copies a whole picture (RGBA, w × h) into a texture of its size, a band of rows at a time.</summary>
+    public static void UploadWhole(Texture2D target, ReadOnlySpan<byte> pixels, int w, int h)
+    {
+        var src = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels);
+        var band = new uint[Math.Min(h, BandRows(w)) * w];
+        for (int top = 0; top < h; top += band.Length / w)
+        {
+            int rows = Math.Min(band.Length / w, h - top);
+            src.Slice(top * w, rows * w).CopyTo(band);
+            target.SetData(0, new XnaRect(0, top, w, rows), band, 0, rows * w);
+        }
+    }
+
+    /// <summary>Rows of that many pixels in a band that stays a small object (the collector's large-object heap keeps what it held).</summary>
+    private static int BandRows(int width) => Math.Max(1, 16 * 1024 / width);
 
     public void Dispose()
     {

@@ -34,6 +34,7 @@ public static class Program
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             Native.SetNativeEnvironment("SDL_VIDEODRIVER", "offscreen", overwrite: false);
 
+        Native.MapLargeBlocks();
         GameApp.StartArt();
         DesktopGame.StartEarly();
         try

@@ -89,6 +89,26 @@ public sealed class Texture
         }
     }
 
+    /// <summary>
+    /// The w × h pixels at (x, y) (clamped to the picture), from the CPU copy or read from <see cref="Source"/> without
+    /// the whole picture in memory where it can; empty when neither holds them.
+    /// </summary>
+    public byte[] ReadRect(int x, int y, int w, int h)
+    {
+        x = Math.Clamp(x, 0, Width);
+        y = Math.Clamp(y, 0, Height);
+        w = Math.Clamp(w, 0, Width - x);
+        h = Math.Clamp(h, 0, Height - y);
+        var px = _pixels;
+        if (px.Length == 0 && Source is IRectSource part) return part.ReadRect(x, y, w, h) ?? Array.Empty<byte>();
+        if (px.Length == 0) px = ReadPixels();
+        if (px.Length == 0) return px;
+        var rect = new byte[w * h * 4];
+        for (int row = 0; row < h; row++)
+            px.AsSpan(((y + row) * Width + x) * 4, w * 4).CopyTo(rect.AsSpan(row * w * 4));
+        return rect;
+    }
+
     /// <summary>The full-size pixels: the CPU copy, or read again from <see cref="Source"/> (not kept); empty when neither.</summary>
     public byte[] ReadPixels()
     {
@@ -106,6 +126,7 @@ public sealed class Texture
         {
             _pixels = premultipliedRgba;
             _released = false;
+            _prepared?.Dispose();
             _prepared = null;
             Version++;
         }
@@ -119,7 +140,7 @@ public sealed class Texture
     /// <summary>
     /// The picture at a level of halving: level 0 is the picture itself, level 1 half as wide and high (each pixel
     /// the average of 2 × 2, premultiplied), and so on; a level made ahead by <see cref="PrepareLevel"/> is handed
-    /// over (and forgotten). Any thread.
+    /// over (and forgotten). Any thread; the caller disposes the copy when done with it.
     /// </summary>
     public TextureLevel Level(int level)
     {
@@ -166,6 +187,7 @@ public sealed class Texture
             {
                 _preparing = -1;
                 if (made != null && made.Version == Version) _prepared = made;
+                else made?.Dispose();
                 Monitor.PulseAll(_levelGate);
             }
         }
@@ -195,7 +217,9 @@ public sealed class Texture
     {
         lock (_levelGate)
         {
-            if (Source != null) _prepared = null;
+            if (Source == null) return;
+            _prepared?.Dispose();
+            _prepared = null;
         }
     }
 

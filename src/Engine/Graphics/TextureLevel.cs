@@ -12,24 +12,56 @@ public interface ITextureSource
     TextureLevel? ReadLevel(int level, int version);
 }
 
-/// <summary>A picture halved <see cref="Level"/> times: RGBA premultiplied, top row first.</summary>
-public sealed class TextureLevel
+/// <summary>A source that reads part of a picture without the whole of it in memory.</summary>
+public interface IRectSource
 {
+    /// <summary>The w × h pixels at (x, y) of the full-size picture (RGBA premultiplied, top row first), or null.</summary>
+    byte[]? ReadRect(int x, int y, int w, int h);
+}
+
+/// <summary>
+/// A picture halved <see cref="Level"/> times: RGBA premultiplied, top row first. A halved copy lives outside the
+/// collected heap and goes back to the system at <see cref="Dispose"/> (the host disposes it once uploaded): copies of
+/// a few MiB each, made and dropped as pictures come and go, would otherwise leave the large-object heap holding
+/// their sum.
+/// </summary>
+public sealed unsafe class TextureLevel : IDisposable
+{
+    private readonly byte[]? _array;
+    private IntPtr _native;
+    private readonly int _length;
+
     private TextureLevel(int level, int width, int height, byte[] pixels, int version)
     {
         Level = level;
         Width = width;
         Height = height;
-        Pixels = pixels;
+        _array = pixels;
+        _length = pixels.Length;
         Version = version;
     }
+
+    private TextureLevel(int level, int width, int height, NativePixels pixels, int version)
+    {
+        Level = level;
+        Width = width;
+        Height = height;
+        _native = pixels.Take();
+        _length = pixels.Length;
+        Version = version;
+        GC.AddMemoryPressure(Math.Max(1, _length));
+    }
+
+    ~TextureLevel() => Free();
 
     public int Level { get; }
 
     /// <summary>Size of this copy: the full size divided by 2^level, rounded up (the last column or row averages what there is).</summary>
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+
+    /// <summary>The pixels; empty once disposed.</summary>
+    public ReadOnlySpan<byte> Pixels => _array ?? (_native == IntPtr.Zero ? default : new ReadOnlySpan<byte>((void*)_native, _length));
 
     /// <summary>The texture's <see cref="Texture.Version"/> the copy was made from.</summary>
     public int Version { get; }
@@ -39,13 +71,51 @@ public sealed class TextureLevel
 
     private bool? _opaque;
 
-    private static bool AllOpaque(byte[] px)
+    /// <summary>Lets the pixels go (a copy of a picture kept whole leaves the picture's own pixels alone).</summary>
+    public void Dispose()
+    {
+        Free();
+        GC.SuppressFinalize(this);
+    }
+
+    private void Free()
+    {
+        var p = Interlocked.Exchange(ref _native, IntPtr.Zero);
+        if (p == IntPtr.Zero) return;
+        NativeMemory.Free((void*)p);
+        GC.RemoveMemoryPressure(Math.Max(1, _length));
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<byte> px)
     {
         if (px.Length == 0) return false;
-        var words = MemoryMarshal.Cast<byte, uint>(px.AsSpan());
+        var words = MemoryMarshal.Cast<byte, uint>(px);
         foreach (uint w in words)
             if ((w & 0xFF000000u) != 0xFF000000u) return false;
         return true;
+    }
+
+    /// <summary>Pixels outside the collected heap, owned until handed to a level (or freed).</summary>
+    private sealed class NativePixels : IDisposable
+    {
+        private IntPtr _p;
+
+        public NativePixels(int length)
+        {
+            Length = length;
+            _p = (IntPtr)NativeMemory.Alloc((nuint)Math.Max(1, length));
+        }
+
+        public int Length { get; }
+        public Span<byte> Span => new((void*)_p, Length);
+
+        public IntPtr Take() => Interlocked.Exchange(ref _p, IntPtr.Zero);
+
+        public void Dispose()
+        {
+            var p = Take();
+            if (p != IntPtr.Zero) NativeMemory.Free((void*)p);
+        }
     }
 
     /// <summary>
@@ -79,11 +149,11 @@ public sealed class TextureLevel
             }
             OutWidth = w;
             OutHeight = h;
-            _bytes = GC.AllocateUninitializedArray<byte>(w * h * 4);
+            _bytes = new NativePixels(w * h * 4);
         }
 
-        private readonly byte[] _bytes;
-        private Span<uint> Out => MemoryMarshal.Cast<byte, uint>(_bytes.AsSpan());
+        private readonly NativePixels _bytes;
+        private Span<uint> Out => MemoryMarshal.Cast<byte, uint>(_bytes.Span);
 
         public int OutWidth { get; }
         public int OutHeight { get; }
@@ -129,9 +199,16 @@ public sealed class TextureLevel
                     _pending[stage] = null;
                     Push(stage + 1, HalveRows(held, held, _widths[stage]));
                 }
-            if (_outRow != OutHeight) throw new InvalidOperationException($"Expected {_height} rows of {_width}");
+            if (_outRow != OutHeight)
+            {
+                _bytes.Dispose();
+                throw new InvalidOperationException($"Expected {_height} rows of {_width}");
+            }
             return new TextureLevel(_level, OutWidth, OutHeight, _bytes, _version);
         }
+
+        /// <summary>Lets the pixels go when the picture is not finished (it could not be read).</summary>
+        public void Abandon() => _bytes.Dispose();
     }
 
     private static uint Average(uint a, uint b, uint c, uint e)
@@ -142,29 +219,37 @@ public sealed class TextureLevel
         return ((lo >> 2) & 0x00FF00FFu) | (((hi >> 2) & 0x00FF00FFu) << 8);
     }
 
-    /// <summary>Halves <paramref name="full"/> <paramref name="level"/> times.</summary>
+    /// <summary>Halves <paramref name="full"/> <paramref name="level"/> times (level 0 is the array itself).</summary>
     public static TextureLevel Make(byte[] full, int width, int height, int level, int version)
     {
-        if (full.Length != width * height * 4) return new TextureLevel(0, width, height, full, version);
-        byte[] px = full;
+        if (full.Length != width * height * 4 || level <= 0) return new TextureLevel(0, width, height, full, version);
+        NativePixels? px = null;
         int w = width, h = height;
-        for (int l = 0; l < level; l++)
+        try
         {
-            var (half, w2, h2) = Halve(px, w, h);
-            px = half;
-            w = w2;
-            h = h2;
+            for (int l = 0; l < level; l++)
+            {
+                var (half, w2, h2) = Halve(px == null ? full : px.Span, w, h);
+                px?.Dispose();
+                px = half;
+                w = w2;
+                h = h2;
+            }
+            return new TextureLevel(level, w, h, px!, version);
         }
-        return new TextureLevel(level, w, h, px, version);
+        finally
+        {
+            px?.Dispose();
+        }
     }
 
     /// <summary>Each pixel of the result is the rounded average of up to 2 × 2 pixels (an odd last row or column counts twice).</summary>
-    private static (byte[] px, int w, int h) Halve(byte[] src, int w, int h)
+    private static (NativePixels px, int w, int h) Halve(ReadOnlySpan<byte> src, int w, int h)
     {
         int w2 = (w + 1) / 2, h2 = (h + 1) / 2;
-        var dst = GC.AllocateUninitializedArray<byte>(w2 * h2 * 4);
-        var s = MemoryMarshal.Cast<byte, uint>(src.AsSpan());
-        var d = MemoryMarshal.Cast<byte, uint>(dst.AsSpan());
+        var dst = new NativePixels(w2 * h2 * 4);
+        var s = MemoryMarshal.Cast<byte, uint>(src);
+        var d = MemoryMarshal.Cast<byte, uint>(dst.Span);
         for (int y = 0; y < h2; y++)
         {
             int r0 = 2 * y * w, r1 = Math.Min(2 * y + 1, h - 1) * w, o = y * w2;
