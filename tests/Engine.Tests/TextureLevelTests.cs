@@ -53,6 +53,31 @@ public class TextureLevelTests
         Assert.False(half.Opaque);
     }
 
+    [Fact]
+    public void A_halved_copy_lets_its_pixels_go_when_disposed_and_one_of_a_whole_picture_leaves_the_picture_alone()
+    {
+        var px = Picture(16, 8, 3);
+        var half = TextureLevel.Make(px, 16, 8, 1, 0);
+        Assert.Equal(8 * 4 * 4, half.Pixels.Length);
+        half.Dispose();
+        Assert.Equal(0, half.Pixels.Length);
+        half.Dispose();
+        var whole = TextureLevel.Make(px, 16, 8, 0, 0);
+        whole.Dispose();
+        Assert.Equal(px, whole.Pixels);
+        // A copy made ahead and forgotten is let go; the next one is made again from the source.
+        var big = Picture(64, 64, 4);
+        var source = new CountingSource(big, 64, 64);
+        var t = new Texture("held", 64, 64, source);
+        t.PrepareLevel(1, dropFull: true);
+        t.ForgetPrepared();
+        Assert.False(t.HasPrepared(1));
+        using var again = t.Level(1);
+        using var expected = TextureLevel.Make(big, 64, 64, 1, 0);
+        Assert.Equal(expected.Pixels, again.Pixels);
+        Assert.Equal(2, source.Reads);
+    }
+
     private sealed class CountingSource(byte[] pixels, int w, int h) : ITextureSource
     {
         public int Reads;
@@ -72,7 +97,8 @@ public class TextureLevelTests
         Assert.True(t.HasPrepared(1));
         var ready = t.Level(1);
         Assert.Equal(32, ready.Width);
-        Assert.Equal(TextureLevel.Make(px, 64, 64, 1, 0).Pixels, ready.Pixels);
+        using var expected = TextureLevel.Make(px, 64, 64, 1, 0);
+        Assert.Equal(expected.Pixels, ready.Pixels);
         Assert.False(t.HasPrepared(1));
         Assert.Equal(1, source.Reads);
         Assert.Empty(t.Pixels);

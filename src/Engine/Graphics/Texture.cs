@@ -186,7 +186,11 @@ public sealed class Texture
             lock (_levelGate)
             {
                 _preparing = -1;
-                if (made != null && made.Version == Version) _prepared = made;
+                if (made != null && made.Version == Version)
+                {
+                    _prepared?.Dispose();
+                    _prepared = made;
+                }
                 else made?.Dispose();
                 Monitor.PulseAll(_levelGate);
             }

@@ -60,7 +60,7 @@ public sealed unsafe class TextureLevel : IDisposable
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>The pixels; empty once disposed.</summary>
+    /// <summary>The pixels; empty once disposed. Hold the level while reading them: a level no longer referenced may be finalized and its pixels let go.</summary>
     public ReadOnlySpan<byte> Pixels => _array ?? (_native == IntPtr.Zero ? default : new ReadOnlySpan<byte>((void*)_native, _length));
 
     /// <summary>The texture's <see cref="Texture.Version"/> the copy was made from.</summary>

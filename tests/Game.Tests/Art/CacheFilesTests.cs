@@ -118,11 +118,27 @@ public class CacheFilesTests : IDisposable
         Assert.True(packed.Packed.Length < full.Length / 3);
         Assert.Equal(full, packed.ReadPixels());
         for (int level = 1; level <= 2; level++)
-            Assert.Equal(TextureLevel.Make(full, texture.Width, texture.Height, level, 0).Pixels, packed.ReadLevel(level, 0)!.Pixels);
+        {
+            using var whole = TextureLevel.Make(full, texture.Width, texture.Height, level, 0);
+            using var inflated = packed.ReadLevel(level, 0)!;
+            Assert.Equal(whole.Pixels, inflated.Pixels);
+        }
         // In a file, the same.
         var file = Path.Combine(_dir, "part.bin");
         File.WriteAllBytes(file, [.. new byte[100], .. packed.Packed, .. new byte[7]]);
         var inFile = new PackedPixels(file, 100, packed.Packed.Length, texture.Width, texture.Height);
         Assert.Equal(full, inFile.ReadPixels());
+        using (var whole = TextureLevel.Make(full, texture.Width, texture.Height, 1, 0))
+        using (var inflated = inFile.ReadLevel(1, 0)!)
+            Assert.Equal(whole.Pixels, inflated.Pixels);
+        // A rectangle is read without the rest: what cropping the whole gives, at the corners and inside.
+        foreach (var (x, y, w, h) in new[] { (0, 0, 5, 3), (texture.Width - 7, texture.Height - 2, 7, 2), (31, 40, 64, 33) })
+        {
+            var crop = new byte[w * h * 4];
+            for (int r = 0; r < h; r++) full.AsSpan(((y + r) * texture.Width + x) * 4, w * 4).CopyTo(crop.AsSpan(r * w * 4));
+            Assert.Equal(crop, inFile.ReadRect(x, y, w, h));
+            Assert.Equal(crop, new Texture("t", texture.Width, texture.Height, inFile).ReadRect(x, y, w, h));
+            Assert.Equal(crop, new Texture("t", texture.Width, texture.Height, full).ReadRect(x, y, w, h));
+        }
     }
 }
