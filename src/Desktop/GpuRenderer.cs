@@ -504,11 +504,16 @@ internal sealed class GpuRenderer
         return (lines.Count, _bake.Compare(_batch, _device, lines));
     }
 
-    /// <summary>Each item's scale in the frame before and in this one (by its lines, which a label keeps while its text stays).</summary>
-    private Dictionary<TextLine[], float> _scaledBefore = new(ReferenceEqualityComparer.Instance), _scaledNow = new(ReferenceEqualityComparer.Instance);
+    /// <summary>
+    /// Each item's scale in the frame before and in this one, by what it comes from (a label moving with its scale
+    /// is laid out anew), or by its lines.
+    /// </summary>
+    private Dictionary<object, float> _scaledBefore = new(ReferenceEqualityComparer.Instance), _scaledNow = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Items of this frame whose scale changed since the frame before.</summary>
-    private readonly HashSet<TextLine[]> _growing = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<object> _growing = new(ReferenceEqualityComparer.Instance);
+
+    private static object KeyOf(TextItem t) => t.Owner ?? t.Lines;
 
     /// <summary>
     /// Whether an item's scale changes from frame to frame (a label popping in): such lines are drawn from the page
@@ -517,10 +522,11 @@ internal sealed class GpuRenderer
     /// </summary>
     private bool Growing(TextItem t, float sy)
     {
-        if (_growing.Contains(t.Lines)) return true;
-        bool growing = _scaledBefore.TryGetValue(t.Lines, out var before) && MathF.Abs(before - sy) > 1e-4f * sy && MathF.Abs(sy - 1) > 1e-4f;
-        _scaledNow[t.Lines] = sy;
-        if (growing) _growing.Add(t.Lines);
+        var key = KeyOf(t);
+        if (_growing.Contains(key)) return true;
+        bool growing = _scaledBefore.TryGetValue(key, out var before) && MathF.Abs(before - sy) > 1e-4f * sy && MathF.Abs(sy - 1) > 1e-4f;
+        _scaledNow[key] = sy;
+        if (growing) _growing.Add(key);
         return growing;
     }
 
@@ -529,7 +535,7 @@ internal sealed class GpuRenderer
         _batch.SetState(BlendState.AlphaBlend, SamplerState.LinearClamp);
         var f = Frame(t, scale);
         if (f.Alpha <= 0) return;
-        bool growing = f.Bakes && _growing.Contains(t.Lines);
+        bool growing = f.Bakes && _growing.Contains(KeyOf(t));
         var fb = growing ? Unscaled(t, scale, f.Sy) : f;
         var m = t.Transform;
         var page = _bake.Page;

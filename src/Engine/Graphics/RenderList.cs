@@ -38,6 +38,8 @@ public sealed class TextItem
     public Color Color;
     /// <summary>Layout space (where the lines are placed) to screen space.</summary>
     public Matrix3x2 Transform = Matrix3x2.Identity;
+    /// <summary>What the item comes from (a label), the same from frame to frame while its lines may be laid out anew.</summary>
+    public object? Owner;
 }
 
 public enum DrawItemKind : byte { Quad, Text }

@@ -122,6 +122,6 @@ public sealed class Label : Graphic
         var style = Style(_fittedSize);
         style.OutlineColor = outlineColor.WithAlpha(outlineColor.A * alpha);
         style.ShadowColor = shadowColor.WithAlpha(shadowColor.A * alpha);
-        list.AddText(new TextItem { Lines = _lines, Style = style, Color = c, Transform = rectTransform.ToScreen }, clip);
+        list.AddText(new TextItem { Lines = _lines, Style = style, Color = c, Transform = rectTransform.ToScreen, Owner = this }, clip);
     }
 }
