@@ -378,26 +378,34 @@ public static class AllBench
     /// <summary>CPU of the focused window at 60 frames a second, game beside bare, measured from outside over 5 s.</summary>
     private static void Front(string dll, string bench, Env env)
     {
+        // One 5-second sample moves by 10–20 points between runs on a shared machine: three rounds, the game and the
+        // bare program in turn, and the median of each.
         var dir = TempDir();
         var script = Script("fill 16 1", "wait 60", "quit");
         try
         {
-            double gameCpu, bareCpu;
-            using (var game = new Child(Start(dll, env, ["--data-dir", dir, "--script", script]), env))
+            var gameCpu = new List<double>();
+            var bareCpu = new List<double>();
+            for (int round = 0; round < 3; round++)
             {
-                game.Focus("Critter Epochs");
-                game.WaitFor("FIELD step wait", 60);
-                Thread.Sleep(3000);
-                gameCpu = CpuOver(game.Process, 5);
+                using (var game = new Child(Start(dll, env, ["--data-dir", dir, "--script", script]), env))
+                {
+                    game.Focus("Critter Epochs");
+                    game.WaitFor("FIELD step wait", 60);
+                    Thread.Sleep(3000);
+                    gameCpu.Add(CpuOver(game.Process, 5));
+                }
+                using (var bare = new Child(Start(bench, env, ["bare", "--run", "30"]), env))
+                {
+                    bare.Focus("Bare");
+                    bare.WaitFor("BARE first frame", 30);
+                    Thread.Sleep(3000);
+                    bareCpu.Add(CpuOver(bare.Process, 5));
+                }
             }
-            using (var bare = new Child(Start(bench, env, ["bare", "--run", "30"]), env))
-            {
-                bare.Focus("Bare");
-                bare.WaitFor("BARE first frame", 30);
-                Thread.Sleep(3000);
-                bareCpu = CpuOver(bare.Process, 5);
-            }
-            Add("window in front at 60 frames a second, full field + HUD: process CPU", $"{F(gameCpu, "F0")} % of a core", $"bare {F(bareCpu, "F0")} %", "≤ 60 %");
+            static string Range(List<double> v) => $"{F(v.Min(), "F0")}–{F(v.Max(), "F0")}";
+            Add("window in front at 60 frames a second, full field + HUD: process CPU (median of 3 rounds, range)",
+                $"{F(Pct(gameCpu, 0.5), "F0")} % of a core ({Range(gameCpu)})", $"bare {F(Pct(bareCpu, 0.5), "F0")} % ({Range(bareCpu)})", "≤ 60 %");
         }
         finally
         {
