@@ -114,11 +114,12 @@ internal sealed class PicturePages : IDisposable
 
     /// <summary>
     /// Copies the top-left w × h of a picture (RGBA, rows of <paramref name="stride"/> pixels) to its place, with its
-    /// edge pixels repeated into the gutter; a band of rows at a time, so no copy of the whole picture is made.
+    /// edge pixels repeated into a gutter of <paramref name="gutter"/> texels around it; a band of rows at a time, so
+    /// no copy of the whole picture is made.
     /// </summary>
-    public static void Upload(Texture2D target, XnaPoint at, ReadOnlySpan<byte> pixels, int stride, int w, int h)
+    public static void Upload(Texture2D target, XnaPoint at, ReadOnlySpan<byte> pixels, int stride, int w, int h, int gutter = Gutter)
     {
-        int gw = w + 2 * Gutter, gh = h + 2 * Gutter;
+        int gw = w + 2 * gutter, gh = h + 2 * gutter;
         var src = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels);
         var band = new uint[Math.Min(gh, BandRows(gw)) * gw];
         for (int top = 0; top < gh; top += band.Length / gw)
@@ -126,27 +127,30 @@ internal sealed class PicturePages : IDisposable
             int rows = Math.Min(band.Length / gw, gh - top);
             for (int r = 0; r < rows; r++)
             {
-                int sy = Math.Clamp(top + r - Gutter, 0, h - 1);
+                int sy = Math.Clamp(top + r - gutter, 0, h - 1);
                 var line = src.Slice(sy * stride, w);
                 var outLine = band.AsSpan(r * gw, gw);
-                outLine[..Gutter].Fill(line[0]);
-                line.CopyTo(outLine[Gutter..]);
-                outLine[(Gutter + w)..].Fill(line[w - 1]);
+                outLine[..gutter].Fill(line[0]);
+                line.CopyTo(outLine[gutter..]);
+                outLine[(gutter + w)..].Fill(line[w - 1]);
             }
-            target.SetData(0, new XnaRect(at.X - Gutter, at.Y - Gutter + top, gw, rows), band, 0, rows * gw);
+            target.SetData(0, new XnaRect(at.X - gutter, at.Y - gutter + top, gw, rows), band, 0, rows * gw);
         }
     }
 
-    /// <summary>Copies a whole picture (RGBA, w × h) into a texture of its size, a band of rows at a time.</summary>
-    public static void UploadWhole(Texture2D target, ReadOnlySpan<byte> pixels, int w, int h)
+    /// <summary>Copies a whole picture (RGBA, w × h) into a texture of its size.</summary>
+    public static void UploadWhole(Texture2D target, ReadOnlySpan<byte> pixels, int w, int h) =>
+        Upload(target, XnaPoint.Zero, pixels, w, w, h, gutter: 0);
+
+    /// <summary>Clears a rectangle of a texture to transparent, a band of rows at a time.</summary>
+    public static void Clear(Texture2D target, XnaRect rect)
     {
-        var src = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels);
-        var band = new uint[Math.Min(h, BandRows(w)) * w];
-        for (int top = 0; top < h; top += band.Length / w)
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        var band = new uint[Math.Min(rect.Height, BandRows(rect.Width)) * rect.Width];
+        for (int top = 0; top < rect.Height; top += band.Length / rect.Width)
         {
-            int rows = Math.Min(band.Length / w, h - top);
-            src.Slice(top * w, rows * w).CopyTo(band);
-            target.SetData(0, new XnaRect(0, top, w, rows), band, 0, rows * w);
+            int rows = Math.Min(band.Length / rect.Width, rect.Height - top);
+            target.SetData(0, new XnaRect(rect.X, rect.Y + top, rect.Width, rows), band, 0, rows * rect.Width);
         }
     }
 

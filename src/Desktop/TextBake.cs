@@ -241,14 +241,8 @@ internal sealed class TextBake
         _pendingLooks.Clear();
     }
 
-    private void Clear(XnaRect rect)
-    {
-        int n = rect.Width * rect.Height;
-        var zeros = System.Buffers.ArrayPool<uint>.Shared.Rent(n);
-        Array.Clear(zeros, 0, n);
-        _page!.SetData(0, rect, zeros, 0, n);
-        System.Buffers.ArrayPool<uint>.Shared.Return(zeros);
-    }
+    // In bands: a pooled array of the whole square (4 MiB in a small window) would stay in the pool for good.
+    private void Clear(XnaRect rect) => PicturePages.Clear(_page!, rect);
 
     /// <summary>A line drawn glyph by glyph: shadow, eight outline copies around, then the fill; colours times <paramref name="alpha"/>.</summary>
     public static void Draw(FontStashSharp.Interfaces.IFontStashRenderer2 batch, in Line line, XnaVec2 at, float alpha, float rotation = 0)

@@ -49,7 +49,6 @@ public sealed unsafe class TextureLevel : IDisposable
         _native = pixels.Take();
         _length = pixels.Length;
         Version = version;
-        GC.AddMemoryPressure(Math.Max(1, _length));
     }
 
     ~TextureLevel() => Free();
@@ -83,7 +82,6 @@ public sealed unsafe class TextureLevel : IDisposable
         var p = Interlocked.Exchange(ref _native, IntPtr.Zero);
         if (p == IntPtr.Zero) return;
         NativeMemory.Free((void*)p);
-        GC.RemoveMemoryPressure(Math.Max(1, _length));
     }
 
     private static bool AllOpaque(ReadOnlySpan<byte> px)

@@ -39,8 +39,7 @@ internal sealed class PackedPixels : ITextureSource, IRectSource
         get
         {
             if (_packed != null) return _packed;
-            using var fs = new FileStream(_file!, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1 << 16);
-            fs.Seek(_offset, SeekOrigin.Begin);
+            using var fs = Open();
             var bytes = new byte[_length];
             fs.ReadExactly(bytes);
             return bytes;
